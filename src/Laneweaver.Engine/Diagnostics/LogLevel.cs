@@ -1,0 +1,8 @@
+namespace Laneweaver.Engine.Diagnostics;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

@@ -1,0 +1,10 @@
+namespace Laneweaver.Engine.Platform;
+
+public enum RuntimePlatform
+{
+    LinuxPlayer,
+    WindowsPlayer,
+    OSXPlayer,
+    Android,
+    Headless,
+}

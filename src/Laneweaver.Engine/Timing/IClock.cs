@@ -1,0 +1,7 @@
+namespace Laneweaver.Engine.Timing;
+
+/// <summary>A source of real time in seconds, counted from an arbitrary origin.</summary>
+public interface IClock
+{
+    double Now { get; }
+}
