@@ -266,7 +266,7 @@ public sealed class SceneManager
         var roots = scene.Roots;
         while (roots.Count > 0)
         {
-            var root = roots[^1];
+            var root = roots[0];
             runtime.DestroyNow(root);
             roots.Remove(root);
         }
