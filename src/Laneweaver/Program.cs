@@ -1,0 +1,3 @@
+using Laneweaver;
+
+return AppCommand.Run(args);
