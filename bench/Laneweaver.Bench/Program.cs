@@ -1,0 +1,3 @@
+using BenchmarkDotNet.Running;
+
+BenchmarkSwitcher.FromAssembly(typeof(Laneweaver.Bench.FrameBenchmarks).Assembly).Run(args);
