@@ -62,6 +62,7 @@ public sealed class EngineHost : IDisposable
         Scenes = new SceneManager(Runtime, () => InFrame);
         App = new ApplicationState(options.Shell ?? new RecordingShell(), options.Platform);
         Settings = new SettingsStore(options.DataDirectory);
+        Window = options.Window ?? new VirtualWindow();
     }
 
     /// <summary>The running host, or null between runs.</summary>
@@ -80,6 +81,8 @@ public sealed class EngineHost : IDisposable
     public SettingsStore Settings { get; }
 
     public ApplicationState App { get; }
+
+    public IWindow Window { get; }
 
     /// <summary>True between the start and the end of <see cref="RunFrame"/>.</summary>
     public bool InFrame { get; private set; }

@@ -27,6 +27,9 @@ public sealed class EngineOptions
 
     public RuntimePlatform Platform { get; init; } = RuntimePlatform.Headless;
 
+    /// <summary>The window; a 1280×720 <see cref="VirtualWindow"/> when null.</summary>
+    public IWindow? Window { get; init; }
+
     /// <summary>Options for a test: in-memory store, manual clock, fixed seed, console quiet.</summary>
     public static EngineOptions Headless(MemoryLogSink? sink = null, int seed = 1, string? dataDirectory = null) => new()
     {

@@ -1,0 +1,35 @@
+namespace Laneweaver.Engine.Platform;
+
+/// <summary>The headless window: a size that tests can change, and flags they can set.</summary>
+public sealed class VirtualWindow : IWindow
+{
+    public VirtualWindow(int width = Screen.ReferenceWidth, int height = Screen.ReferenceHeight)
+    {
+        Resize(width, height);
+    }
+
+    public int Width { get; private set; }
+
+    public int Height { get; private set; }
+
+    public bool IsFullscreen { get; set; }
+
+    public bool VSync { get; set; } = true;
+
+    public string Title { get; set; } = "Laneweaver";
+
+    public bool CloseRequested { get; set; }
+
+    public bool IsFocused { get; set; } = true;
+
+    public void Resize(int width, int height)
+    {
+        if (width < 1 || height < 1)
+        {
+            throw new ArgumentOutOfRangeException(nameof(width), "A window is at least one pixel wide and high.");
+        }
+
+        Width = width;
+        Height = height;
+    }
+}
