@@ -112,7 +112,48 @@ public sealed class EngineHost : IDisposable
         staticResets.Add(reset);
     }
 
-    public void AddModule(IEngineModule module) => modules.Add(module);
+    /// <summary>Adds a module; modules run in their <see cref="IEngineModule.Order"/>, then in the order added.</summary>
+    public void AddModule(IEngineModule module)
+    {
+        ArgumentNullException.ThrowIfNull(module);
+        var at = modules.Count;
+        while (at > 0 && modules[at - 1].Order > module.Order)
+        {
+            at--;
+        }
+
+        modules.Insert(at, module);
+    }
+
+    /// <summary>The module of type T, or null.</summary>
+    public T? GetModule<T>()
+        where T : class, IEngineModule
+    {
+        for (var i = 0; i < modules.Count; i++)
+        {
+            if (modules[i] is T match)
+            {
+                return match;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>The module of type T, made and added by <paramref name="create"/> on first use.</summary>
+    public T GetOrAddModule<T>(Func<EngineHost, T> create)
+        where T : class, IEngineModule
+    {
+        ArgumentNullException.ThrowIfNull(create);
+        var module = GetModule<T>();
+        if (module == null)
+        {
+            module = create(this);
+            AddModule(module);
+        }
+
+        return module;
+    }
 
     /// <summary>
     /// Runs one frame at the clock's current time: fixed steps with physics, input, start,

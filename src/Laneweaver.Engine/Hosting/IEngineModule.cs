@@ -6,6 +6,9 @@ namespace Laneweaver.Engine.Hosting;
 /// </summary>
 public interface IEngineModule
 {
+    /// <summary>Place in the frame among modules, lowest first (3D drawing before UI, for instance).</summary>
+    int Order => 0;
+
     /// <summary>Runs once per fixed step, after every fixed-step callback.</summary>
     void FixedStep(float deltaTime)
     {
