@@ -8,6 +8,13 @@ namespace Laneweaver.Engine.Scene;
 /// </summary>
 internal sealed class SceneRuntime
 {
+    private enum ApplicationEvent
+    {
+        Pause,
+        Focus,
+        Quit,
+    }
+
     private readonly List<Component> fixedUpdates = new();
     private readonly List<Component> updates = new();
     private readonly List<Component> lateUpdates = new();
@@ -199,41 +206,11 @@ internal sealed class SceneRuntime
         }
     }
 
-    public void NotifyPause(bool paused)
-    {
-        for (var i = 0; i < applicationListeners.Count; i++)
-        {
-            var component = applicationListeners[i];
-            if (component.Lifecycle.EnabledNotified && !component.Lifecycle.Destroyed)
-            {
-                Call(component, nameof(Component.OnApplicationPause), c => c.OnApplicationPause(paused));
-            }
-        }
-    }
+    public void NotifyPause(bool paused) => NotifyApplication(ApplicationEvent.Pause, paused);
 
-    public void NotifyFocus(bool focused)
-    {
-        for (var i = 0; i < applicationListeners.Count; i++)
-        {
-            var component = applicationListeners[i];
-            if (component.Lifecycle.EnabledNotified && !component.Lifecycle.Destroyed)
-            {
-                Call(component, nameof(Component.OnApplicationFocus), c => c.OnApplicationFocus(focused));
-            }
-        }
-    }
+    public void NotifyFocus(bool focused) => NotifyApplication(ApplicationEvent.Focus, focused);
 
-    public void NotifyQuit()
-    {
-        for (var i = 0; i < applicationListeners.Count; i++)
-        {
-            var component = applicationListeners[i];
-            if (component.Lifecycle.EnabledNotified && !component.Lifecycle.Destroyed)
-            {
-                Call(component, nameof(Component.OnApplicationQuit), static c => c.OnApplicationQuit());
-            }
-        }
-    }
+    public void NotifyQuit() => NotifyApplication(ApplicationEvent.Quit, false);
 
     public void RequestDestroy(SceneObject sceneObject)
     {
@@ -503,15 +480,35 @@ internal sealed class SceneRuntime
         list.RemoveRange(write, list.Count - write);
     }
 
-    private static void Call(Component component, string name, Action<Component> call)
+    private void NotifyApplication(ApplicationEvent kind, bool value)
     {
-        try
+        for (var i = 0; i < applicationListeners.Count; i++)
         {
-            call(component);
-        }
-        catch (Exception e)
-        {
-            LogException(component, name, e);
+            var component = applicationListeners[i];
+            if (!component.Lifecycle.EnabledNotified || component.Lifecycle.Destroyed)
+            {
+                continue;
+            }
+
+            try
+            {
+                switch (kind)
+                {
+                    case ApplicationEvent.Pause:
+                        component.OnApplicationPause(value);
+                        break;
+                    case ApplicationEvent.Focus:
+                        component.OnApplicationFocus(value);
+                        break;
+                    default:
+                        component.OnApplicationQuit();
+                        break;
+                }
+            }
+            catch (Exception e)
+            {
+                LogException(component, "OnApplication" + kind, e);
+            }
         }
     }
 
