@@ -1,4 +1,6 @@
 using Laneweaver.Engine.Scene;
+using Laneweaver.Game.Core;
+using Laneweaver.Game.Track;
 
 namespace Laneweaver.Game.Scenes;
 
@@ -7,7 +9,11 @@ public static class GameScene
 {
     public static IEnumerable<float> Build(LoadedScene scene)
     {
-        _ = new SceneObject("Level");
+        new SceneObject("TimeManager").AddComponent<TimeManager>();
+        yield return 0.5f;
+
+        // The level root: the level's messages are broadcast from here to every manager, world and car.
+        new SceneObject("Level").AddComponent<LevelManager>();
         yield return 1f;
     }
 }

@@ -1,5 +1,4 @@
 using System.Collections;
-using Laneweaver.Engine.Diagnostics;
 using Laneweaver.Engine.Routines;
 using Laneweaver.Engine.Scene;
 
@@ -16,8 +15,7 @@ public sealed class GameSceneLoader : Behaviour
     private IEnumerator Load()
     {
         yield return new WaitForSeconds(delay);
-        var operation = Engine.Hosting.EngineHost.Require().Scenes.LoadAsync(GameScenes.GameIndex);
-        yield return operation;
-        Log.Info("Game scene is in");
+        // The game scene replaces this one when it is in, which ends this routine with its object.
+        Engine.Hosting.EngineHost.Require().Scenes.LoadAsync(GameScenes.GameIndex);
     }
 }
