@@ -1,0 +1,498 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Laneweaver.Engine.Diagnostics;
+using Laneweaver.Engine.Rendering;
+using Raylib_cs;
+using EngineColor = Laneweaver.Engine.Mathematics.Color;
+using EngineMesh = Laneweaver.Engine.Rendering.Mesh;
+using EngineMaterial = Laneweaver.Engine.Rendering.Material;
+using EngineTexture = Laneweaver.Engine.Rendering.Texture;
+using RL = Raylib_cs.Raylib;
+using RlMesh = Raylib_cs.Mesh;
+
+namespace Laneweaver.Engine.Raylib;
+
+/// <summary>
+/// Draws the engine's 3D pass with raylib: meshes uploaded once (again when their version moves) and
+/// drawn with model matrices through one lit, fogged shader; particles as camera-facing quads.
+/// The engine's matrices are used as they are, so world +x is on the right of the screen; front faces
+/// (clockwise seen from the front in the left-handed world) stay clockwise on screen, so the culled
+/// side is OpenGL's counter-clockwise "front".
+/// </summary>
+public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
+{
+    private const int MaxVerticesPerPart = 65535;
+
+    private readonly Shader shader;
+    private readonly int locLightDirection;
+    private readonly int locLightColor;
+    private readonly int locAmbient;
+    private readonly int locViewPosition;
+    private readonly int locFogColor;
+    private readonly int locFogStart;
+    private readonly int locFogEnd;
+    private readonly int locUnlit;
+    private readonly int locUvOffset;
+    private readonly int locUvScale;
+    private readonly Texture2D white;
+    private readonly List<GpuMesh> uploaded = new();
+    private readonly List<Texture2D> textures = new();
+    private Raylib_cs.Material material;
+    private RenderView view;
+    private bool inFrame;
+
+    public RaylibRenderer()
+    {
+        shader = RL.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
+        if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
+        {
+            throw new InvalidOperationException("The lit shader did not compile (OpenGL 3.3 is needed).");
+        }
+
+        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocation(shader, "matModel");
+        shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = RL.GetShaderLocation(shader, "matNormal");
+        locLightDirection = RL.GetShaderLocation(shader, "lightDirection");
+        locLightColor = RL.GetShaderLocation(shader, "lightColor");
+        locAmbient = RL.GetShaderLocation(shader, "ambientColor");
+        locViewPosition = RL.GetShaderLocation(shader, "viewPosition");
+        locFogColor = RL.GetShaderLocation(shader, "fogColor");
+        locFogStart = RL.GetShaderLocation(shader, "fogStart");
+        locFogEnd = RL.GetShaderLocation(shader, "fogEnd");
+        locUnlit = RL.GetShaderLocation(shader, "unlit");
+        locUvOffset = RL.GetShaderLocation(shader, "uvOffset");
+        locUvScale = RL.GetShaderLocation(shader, "uvScale");
+
+        var image = RL.GenImageColor(2, 2, Raylib_cs.Color.White);
+        white = RL.LoadTextureFromImage(image);
+        RL.UnloadImage(image);
+
+        material = RL.LoadMaterialDefault();
+        material.Shader = shader;
+    }
+
+    /// <summary>Draw calls made in the last frame (each mesh part counts).</summary>
+    public int DrawCalls { get; private set; }
+
+    public void BeginFrame(in RenderView frame)
+    {
+        view = frame;
+        DrawCalls = 0;
+        inFrame = true;
+        RL.ClearBackground(ToRaylib(frame.ClearColor));
+        if (!frame.HasCamera)
+        {
+            return;
+        }
+
+        if (frame.ClearWithSky && frame.HasSky)
+        {
+            DrawSky(frame);
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        var projection = frame.Projection;
+        Rlgl.MultMatrixf((float*)&projection);
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        var viewMatrix = frame.View;
+        Rlgl.MultMatrixf((float*)&viewMatrix);
+        Rlgl.EnableDepthTest();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.SetCullFace(0); // 0 culls OpenGL's front (counter-clockwise) faces: our back faces
+
+        var light = frame.HasLight ? Scale(frame.LightColor, frame.LightIntensity) : Vector3.Zero;
+        var direction = frame.HasLight ? frame.LightDirection : -Vector3.UnitY;
+        var ambient = Scale(frame.AmbientColor, frame.AmbientIntensity);
+        var fogColor = new Vector3(frame.Fog.Color.R, frame.Fog.Color.G, frame.Fog.Color.B);
+        var fogStart = frame.Fog.Enabled ? frame.Fog.Start : 1e9f;
+        var fogEnd = frame.Fog.Enabled ? frame.Fog.End : 2e9f;
+        var cameraPosition = frame.CameraPosition;
+        RL.SetShaderValue(shader, locLightDirection, &direction, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(shader, locLightColor, &light, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(shader, locAmbient, &ambient, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(shader, locViewPosition, &cameraPosition, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(shader, locFogColor, &fogColor, ShaderUniformDataType.Vec3);
+        RL.SetShaderValue(shader, locFogStart, &fogStart, ShaderUniformDataType.Float);
+        RL.SetShaderValue(shader, locFogEnd, &fogEnd, ShaderUniformDataType.Float);
+    }
+
+    public void DrawMesh(EngineMesh mesh, EngineMaterial engineMaterial, in Matrix4x4 world)
+    {
+        if (!inFrame || mesh.VertexCount == 0 || mesh.IndexCount == 0)
+        {
+            return;
+        }
+
+        var gpu = Upload(mesh);
+        var map = material.Maps;
+        map[(int)MaterialMapIndex.Albedo].Color = ToRaylib(engineMaterial.Color);
+        map[(int)MaterialMapIndex.Albedo].Texture = engineMaterial.Texture == null ? white : TextureOf(engineMaterial.Texture);
+        var unlit = engineMaterial.Unlit ? 1f : 0f;
+        var offset = engineMaterial.TextureOffset;
+        var scale = engineMaterial.TextureScale;
+        RL.SetShaderValue(shader, locUnlit, &unlit, ShaderUniformDataType.Float);
+        RL.SetShaderValue(shader, locUvOffset, &offset, ShaderUniformDataType.Vec2);
+        RL.SetShaderValue(shader, locUvScale, &scale, ShaderUniformDataType.Vec2);
+        if (engineMaterial.IgnoreFog)
+        {
+            var far = 1e9f;
+            var farther = 2e9f;
+            RL.SetShaderValue(shader, locFogStart, &far, ShaderUniformDataType.Float);
+            RL.SetShaderValue(shader, locFogEnd, &farther, ShaderUniformDataType.Float);
+        }
+
+        if (engineMaterial.DoubleSided)
+        {
+            Rlgl.DisableBackfaceCulling();
+        }
+
+        if (engineMaterial.IsTransparent)
+        {
+            RL.BeginBlendMode(engineMaterial.Additive ? BlendMode.Additive : BlendMode.Alpha);
+            Rlgl.DisableDepthMask();
+        }
+
+        // raylib's matrices are column-vector ones: the transpose of the engine's row-vector matrix.
+        var transform = Matrix4x4.Transpose(world);
+        for (var i = 0; i < gpu.Parts.Length; i++)
+        {
+            RL.DrawMesh(gpu.Parts[i], material, transform);
+            DrawCalls++;
+        }
+
+        if (engineMaterial.IsTransparent)
+        {
+            Rlgl.EnableDepthMask();
+            RL.EndBlendMode();
+        }
+
+        if (engineMaterial.DoubleSided)
+        {
+            Rlgl.EnableBackfaceCulling();
+        }
+
+        if (engineMaterial.IgnoreFog)
+        {
+            var fogStart = view.Fog.Enabled ? view.Fog.Start : 1e9f;
+            var fogEnd = view.Fog.Enabled ? view.Fog.End : 2e9f;
+            RL.SetShaderValue(shader, locFogStart, &fogStart, ShaderUniformDataType.Float);
+            RL.SetShaderValue(shader, locFogEnd, &fogEnd, ShaderUniformDataType.Float);
+        }
+    }
+
+    public void DrawParticles(ParticleEmitter emitter)
+    {
+        if (!inFrame)
+        {
+            return;
+        }
+
+        var particles = emitter.Particles;
+        if (particles.Length == 0)
+        {
+            return;
+        }
+
+        var additive = emitter.Material?.Additive ?? false;
+        var tint = emitter.Material?.Color ?? EngineColor.White;
+        Rlgl.DrawRenderBatchActive();
+        RL.BeginBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        var right = view.CameraRight;
+        var up = view.CameraUp;
+        Rlgl.SetTexture(white.Id);
+        Rlgl.Begin(DrawMode.Quads);
+        for (var i = 0; i < particles.Length; i++)
+        {
+            ref readonly var p = ref particles[i];
+            var half = p.Size * 0.5f;
+            var r = right * half;
+            var u = up * half;
+            var c = p.Color;
+            Rlgl.Color4f(c.R * tint.R, c.G * tint.G, c.B * tint.B, c.A * tint.A);
+            Rlgl.TexCoord2f(0, 0);
+            Vertex(p.Position - r - u);
+            Rlgl.TexCoord2f(1, 0);
+            Vertex(p.Position + r - u);
+            Rlgl.TexCoord2f(1, 1);
+            Vertex(p.Position + r + u);
+            Rlgl.TexCoord2f(0, 1);
+            Vertex(p.Position - r + u);
+        }
+
+        Rlgl.End();
+        Rlgl.SetTexture(0);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.EnableDepthMask();
+        RL.EndBlendMode();
+        DrawCalls++;
+    }
+
+    public void EndFrame()
+    {
+        if (!inFrame)
+        {
+            return;
+        }
+
+        inFrame = false;
+        if (!view.HasCamera)
+        {
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableDepthTest();
+        Rlgl.DisableBackfaceCulling();
+    }
+
+    public void Dispose()
+    {
+        foreach (var gpu in uploaded)
+        {
+            gpu.Release();
+        }
+
+        uploaded.Clear();
+        foreach (var texture in textures)
+        {
+            RL.UnloadTexture(texture);
+        }
+
+        textures.Clear();
+        RL.UnloadTexture(white);
+        RL.UnloadShader(shader);
+    }
+
+    private static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
+
+    private static Vector3 Scale(EngineColor c, float intensity) => new(c.R * intensity, c.G * intensity, c.B * intensity);
+
+    private static Raylib_cs.Color ToRaylib(EngineColor c) => new(
+        (byte)Math.Clamp((int)MathF.Round(c.R * 255f), 0, 255),
+        (byte)Math.Clamp((int)MathF.Round(c.G * 255f), 0, 255),
+        (byte)Math.Clamp((int)MathF.Round(c.B * 255f), 0, 255),
+        (byte)Math.Clamp((int)MathF.Round(c.A * 255f), 0, 255));
+
+    /// <summary>Fills the viewport with the sky: top colour to the horizon line, horizon colour to the ground below it.</summary>
+    private static void DrawSky(in RenderView frame)
+    {
+        var width = RL.GetRenderWidth();
+        var height = RL.GetRenderHeight();
+        // Where the horizon crosses the screen: project a far point straight ahead at eye height.
+        var flat = new Vector3(frame.CameraForward.X, 0f, frame.CameraForward.Z);
+        var horizonY = height * 0.5f;
+        if (flat.LengthSquared() > 1e-6f)
+        {
+            var far = frame.CameraPosition + (Vector3.Normalize(flat) * frame.FarClip * 0.9f);
+            var clip = Vector4.Transform(new Vector4(far, 1f), frame.ViewProjection);
+            if (clip.W > 1e-4f)
+            {
+                horizonY = (0.5f - (0.5f * clip.Y / clip.W)) * height;
+            }
+        }
+
+        var h = (int)Math.Clamp(horizonY, 0f, height);
+        RL.DrawRectangleGradientV(0, 0, width, h, ToRaylib(frame.SkyTop), ToRaylib(frame.SkyHorizon));
+        RL.DrawRectangleGradientV(0, h, width, height - h, ToRaylib(frame.SkyHorizon), ToRaylib(frame.SkyGround));
+    }
+
+    private GpuMesh Upload(EngineMesh mesh)
+    {
+        if (mesh.BackendHandle is GpuMesh current && current.Version == mesh.Version)
+        {
+            return current;
+        }
+
+        if (mesh.BackendHandle is GpuMesh stale)
+        {
+            stale.Release();
+            uploaded.Remove(stale);
+        }
+
+        var gpu = new GpuMesh(mesh.Version, Split(mesh));
+        mesh.BackendHandle = gpu;
+        uploaded.Add(gpu);
+        return gpu;
+    }
+
+    private static RlMesh[] Split(EngineMesh mesh)
+    {
+        var positions = mesh.Positions;
+        var normals = mesh.Normals;
+        var colors = mesh.Colors;
+        var uvs = mesh.Uvs;
+        var indices = mesh.Indices;
+        if (mesh.VertexCount <= MaxVerticesPerPart)
+        {
+            return new[] { Build(positions, normals, colors, uvs, indices, null) };
+        }
+
+        // raylib draws with 16-bit indices: cut big merged meshes into parts by triangles.
+        var parts = new List<RlMesh>();
+        var remap = new Dictionary<int, int>();
+        var order = new List<int>();
+        var partIndices = new List<int>();
+        for (var t = 0; t < indices.Length; t += 3)
+        {
+            if (remap.Count + 3 > MaxVerticesPerPart)
+            {
+                parts.Add(Build(positions, normals, colors, uvs, CollectionsMarshal.AsSpan(partIndices), order));
+                remap.Clear();
+                order.Clear();
+                partIndices.Clear();
+            }
+
+            for (var k = 0; k < 3; k++)
+            {
+                var source = indices[t + k];
+                if (!remap.TryGetValue(source, out var local))
+                {
+                    local = order.Count;
+                    remap[source] = local;
+                    order.Add(source);
+                }
+
+                partIndices.Add(local);
+            }
+        }
+
+        if (partIndices.Count > 0)
+        {
+            parts.Add(Build(positions, normals, colors, uvs, CollectionsMarshal.AsSpan(partIndices), order));
+        }
+
+        return parts.ToArray();
+    }
+
+    private static RlMesh Build(Span<Vector3> positions, Span<Vector3> normals, Span<EngineColor> colors, Span<Vector2> uvs, Span<int> indices, List<int>? order)
+    {
+        var count = order?.Count ?? positions.Length;
+        var m = new RlMesh
+        {
+            VertexCount = count,
+            TriangleCount = indices.Length / 3,
+            Vertices = (float*)RL.MemAlloc((uint)(count * 3 * sizeof(float))),
+            Normals = (float*)RL.MemAlloc((uint)(count * 3 * sizeof(float))),
+            TexCoords = (float*)RL.MemAlloc((uint)(count * 2 * sizeof(float))),
+            Colors = (byte*)RL.MemAlloc((uint)(count * 4)),
+            Indices = (ushort*)RL.MemAlloc((uint)(indices.Length * sizeof(ushort))),
+        };
+        for (var i = 0; i < count; i++)
+        {
+            var s = order == null ? i : order[i];
+            var p = positions[s];
+            var n = s < normals.Length ? normals[s] : Vector3.UnitY;
+            var c = s < colors.Length ? colors[s] : EngineColor.White;
+            var uv = s < uvs.Length ? uvs[s] : Vector2.Zero;
+            m.Vertices[(i * 3) + 0] = p.X;
+            m.Vertices[(i * 3) + 1] = p.Y;
+            m.Vertices[(i * 3) + 2] = p.Z;
+            m.Normals[(i * 3) + 0] = n.X;
+            m.Normals[(i * 3) + 1] = n.Y;
+            m.Normals[(i * 3) + 2] = n.Z;
+            // The engine's UV origin is the bottom left; OpenGL samples the first row uploaded at v = 0.
+            m.TexCoords[(i * 2) + 0] = uv.X;
+            m.TexCoords[(i * 2) + 1] = 1f - uv.Y;
+            var rc = ToRaylib(c);
+            m.Colors[(i * 4) + 0] = rc.R;
+            m.Colors[(i * 4) + 1] = rc.G;
+            m.Colors[(i * 4) + 2] = rc.B;
+            m.Colors[(i * 4) + 3] = rc.A;
+        }
+
+        for (var i = 0; i < indices.Length; i++)
+        {
+            m.Indices[i] = (ushort)indices[i];
+        }
+
+        RL.UploadMesh(&m, false);
+        return m;
+    }
+
+    private Texture2D TextureOf(EngineTexture texture)
+    {
+        if (texture.BackendHandle is GpuTexture cached && cached.Version == texture.Version)
+        {
+            return cached.Texture;
+        }
+
+        var pixels = texture.Pixels;
+        var image = RL.GenImageColor(texture.Width, texture.Height, Raylib_cs.Color.White);
+        var data = (byte*)image.Data;
+        for (var y = 0; y < texture.Height; y++)
+        {
+            // Engine rows run bottom-up, image rows top-down.
+            var row = texture.Height - 1 - y;
+            for (var x = 0; x < texture.Width; x++)
+            {
+                var c = ToRaylib(pixels[(row * texture.Width) + x]);
+                var o = ((y * texture.Width) + x) * 4;
+                data[o] = c.R;
+                data[o + 1] = c.G;
+                data[o + 2] = c.B;
+                data[o + 3] = c.A;
+            }
+        }
+
+        Texture2D gpu;
+        if (texture.BackendHandle is GpuTexture old && old.Texture.Width == texture.Width && old.Texture.Height == texture.Height)
+        {
+            RL.UpdateTexture(old.Texture, image.Data);
+            gpu = old.Texture;
+        }
+        else
+        {
+            gpu = RL.LoadTextureFromImage(image);
+            textures.Add(gpu);
+            if (texture.Smooth)
+            {
+                RL.GenTextureMipmaps(&gpu);
+                RL.SetTextureFilter(gpu, TextureFilter.Trilinear);
+            }
+            else
+            {
+                RL.SetTextureFilter(gpu, TextureFilter.Point);
+            }
+
+            RL.SetTextureWrap(gpu, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
+        }
+
+        RL.UnloadImage(image);
+        texture.BackendHandle = new GpuTexture(texture.Version, gpu);
+        Log.Info("Uploaded texture " + texture.Name + " (" + texture.Width + "×" + texture.Height + ")");
+        return gpu;
+    }
+
+    private sealed record GpuTexture(int Version, Texture2D Texture);
+
+    private sealed class GpuMesh
+    {
+        public GpuMesh(int version, RlMesh[] parts)
+        {
+            Version = version;
+            Parts = parts;
+        }
+
+        public int Version { get; }
+
+        public RlMesh[] Parts { get; }
+
+        public void Release()
+        {
+            for (var i = 0; i < Parts.Length; i++)
+            {
+                RL.UnloadMesh(Parts[i]);
+            }
+        }
+    }
+}
