@@ -1,0 +1,101 @@
+using Laneweaver.Engine.Diagnostics;
+
+namespace Laneweaver.Engine.Ui;
+
+/// <summary>
+/// A widget's event: listeners run in the order they were added. Removing a listener while the
+/// event runs is safe; one added while it runs is first called next time. A listener that throws is
+/// logged and the others still run. A copied widget starts with no listeners.
+/// </summary>
+public sealed class UiEvent
+{
+    private readonly List<Action?> listeners = new();
+    private int depth;
+    private bool removedWhileRunning;
+
+    public int ListenerCount
+    {
+        get
+        {
+            var count = 0;
+            for (var i = 0; i < listeners.Count; i++)
+            {
+                count += listeners[i] == null ? 0 : 1;
+            }
+
+            return count;
+        }
+    }
+
+    public void AddListener(Action listener)
+    {
+        ArgumentNullException.ThrowIfNull(listener);
+        listeners.Add(listener);
+    }
+
+    public void RemoveListener(Action listener)
+    {
+        var at = listeners.IndexOf(listener);
+        if (at < 0)
+        {
+            return;
+        }
+
+        if (depth > 0)
+        {
+            listeners[at] = null;
+            removedWhileRunning = true;
+        }
+        else
+        {
+            listeners.RemoveAt(at);
+        }
+    }
+
+    public void RemoveAllListeners()
+    {
+        if (depth > 0)
+        {
+            for (var i = 0; i < listeners.Count; i++)
+            {
+                listeners[i] = null;
+            }
+
+            removedWhileRunning = true;
+        }
+        else
+        {
+            listeners.Clear();
+        }
+    }
+
+    public void Invoke()
+    {
+        depth++;
+        var count = listeners.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var listener = listeners[i];
+            if (listener == null)
+            {
+                continue;
+            }
+
+            try
+            {
+                listener();
+            }
+            catch (Exception e)
+            {
+                Log.Error("Exception in a UI event listener: " + e);
+            }
+        }
+
+        depth--;
+        if (depth == 0 && removedWhileRunning)
+        {
+            listeners.RemoveAll(static l => l == null);
+            removedWhileRunning = false;
+        }
+    }
+}

@@ -1,0 +1,109 @@
+using Laneweaver.Engine.Mathematics;
+
+namespace Laneweaver.Engine.Ui;
+
+public sealed partial class UiModule
+{
+    private void BuildDrawList()
+    {
+        var window = host.Window;
+        DrawList.Clear();
+        DrawList.Width = window.Width;
+        DrawList.Height = window.Height;
+
+        // Tints first: a widget's target graphic may be drawn before the widget's own object.
+        for (var i = 0; i < nodes.Count; i++)
+        {
+            var components = nodes[i].SceneObject.Components;
+            for (var c = 0; c < components.Count; c++)
+            {
+                if (components[c] is Selectable { IsActiveAndEnabled: true, targetGraphic: { } target } selectable)
+                {
+                    target.Tint = selectable.StateTint();
+                }
+            }
+        }
+
+        for (var i = 0; i < nodes.Count; i++)
+        {
+            var rect = nodes[i];
+            var components = rect.SceneObject.Components;
+            for (var c = 0; c < components.Count; c++)
+            {
+                if (components[c] is not Graphic { IsActiveAndEnabled: true } graphic)
+                {
+                    continue;
+                }
+
+                var color = Multiply(graphic.color, graphic.Tint);
+                color.A *= rect.LastAlpha;
+                var pixels = rect.LastPixelRect;
+                if (color.A <= 0f || pixels.Width <= 0f || pixels.Height <= 0f)
+                {
+                    continue;
+                }
+
+                if (graphic is Image image)
+                {
+                    AddImage(image, pixels, rect.LastClip, color);
+                }
+                else if (graphic is Text text)
+                {
+                    AddText(text, rect, color);
+                }
+            }
+        }
+    }
+
+    private void AddImage(Image image, Rect pixels, Rect clip, Color color)
+    {
+        var texture = image.texture;
+        if (texture != null && image.preserveAspect)
+        {
+            var aspect = image.uvRect.Width * texture.Width / (image.uvRect.Height * texture.Height);
+            if (aspect > 0f && float.IsFinite(aspect))
+            {
+                var width = MathF.Min(pixels.Width, pixels.Height * aspect);
+                var height = width / aspect;
+                pixels = new Rect(pixels.CenterX - (width * 0.5f), pixels.CenterY - (height * 0.5f), width, height);
+            }
+        }
+
+        ref var command = ref DrawList.Add();
+        command.Kind = texture == null ? UiDrawKind.Rect : UiDrawKind.Image;
+        command.Source = image;
+        command.Rect = pixels;
+        command.Clip = clip;
+        command.Color = color;
+        command.Texture = texture;
+        command.Uv = image.uvRect;
+        command.FillMethod = image.fillMethod;
+        command.FillOrigin = image.fillOrigin;
+        command.FillAmount = image.fillMethod == FillMethod.None ? 1f : image.fillAmount;
+        command.FillClockwise = image.fillClockwise;
+    }
+
+    private void AddText(Text text, UiRect rect, Color color)
+    {
+        if (text.text.Length == 0)
+        {
+            return;
+        }
+
+        var pixels = rect.LastPixelRect;
+        text.Layout(measurer, rect.LastPixelsPerUnitY, pixels.Width, pixels.Height);
+        ref var command = ref DrawList.Add();
+        command.Kind = UiDrawKind.Text;
+        command.Source = text;
+        command.Rect = pixels;
+        command.Clip = rect.LastClip;
+        command.Color = color;
+        command.Text = text;
+        command.FontSize = text.PixelFontSize;
+        command.Bold = text.bold;
+        command.FillAmount = 1f;
+        command.Uv = new Rect(0f, 0f, 1f, 1f);
+    }
+
+    private static Color Multiply(Color a, Color b) => new(a.R * b.R, a.G * b.G, a.B * b.B, a.A * b.A);
+}
