@@ -1,0 +1,428 @@
+using System.Numerics;
+using Laneweaver.Engine.Hosting;
+using Laneweaver.Engine.Mathematics;
+
+namespace Laneweaver.Engine.Rendering;
+
+/// <summary>
+/// The engine's 3D drawing module. Renderers, emitters, cameras, lights and skies register here while
+/// they are active and enabled. Each frame it simulates the playing particle emitters on the engine
+/// clock, then, from the main camera, culls what is behind it, outside its view or beyond the fog's
+/// end (or the far plane) and hands the rest to <see cref="Renderer"/>: opaque draws first, then
+/// transparent draws and particles from far to near. Nothing is allocated per frame.
+/// </summary>
+public sealed class RenderWorld : IEngineModule
+{
+    /// <summary>Place of the 3D pass among modules; the UI pass comes later.</summary>
+    public const int RenderOrder = 100;
+
+    private static readonly Comparison<DrawItem> drawOrder = CompareDrawItems;
+
+    private readonly List<MeshRenderer> renderers = new();
+    private readonly List<ParticleEmitter> emitters = new();
+    private readonly List<Camera> cameras = new();
+    private readonly List<Light> lights = new();
+    private readonly List<Sky> skies = new();
+    private DrawItem[] opaque = new DrawItem[64];
+    private DrawItem[] transparent = new DrawItem[16];
+    private IRenderer renderer = new NullRenderer();
+    private RenderView view;
+
+    public RenderWorld(EngineHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        Host = host;
+    }
+
+    public EngineHost Host { get; }
+
+    public int Order => RenderOrder;
+
+    /// <summary>The device the draws go to; a <see cref="NullRenderer"/> until the backend installs its own.</summary>
+    public IRenderer Renderer
+    {
+        get => renderer;
+        set => renderer = value ?? new NullRenderer();
+    }
+
+    /// <summary>The first enabled camera tagged "MainCamera", else the first enabled camera, else null.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            for (var i = 0; i < cameras.Count; i++)
+            {
+                if (cameras[i].CompareTag(Camera.MainCameraTag))
+                {
+                    return cameras[i];
+                }
+            }
+
+            return cameras.Count > 0 ? cameras[0] : null;
+        }
+    }
+
+    /// <summary>The directional light used for drawing: the first enabled one.</summary>
+    public Light? MainLight => lights.Count > 0 ? lights[0] : null;
+
+    /// <summary>The sky whose colours, ambient and fog apply: the one enabled last.</summary>
+    public Sky? ActiveSky => skies.Count > 0 ? skies[^1] : null;
+
+    /// <summary>Ambient colour while no sky is active.</summary>
+    public Color DefaultAmbientColor { get; set; } = new(0.5f, 0.5f, 0.5f);
+
+    /// <summary>Ambient intensity while no sky is active.</summary>
+    public float DefaultAmbientIntensity { get; set; } = 1f;
+
+    public int RendererCount => renderers.Count;
+
+    public int EmitterCount => emitters.Count;
+
+    public int CameraCount => cameras.Count;
+
+    /// <summary>Draw calls handed to the renderer in the last frame.</summary>
+    public int SubmittedCount { get; private set; }
+
+    /// <summary>Renderers and emitters left out by culling in the last frame.</summary>
+    public int CulledCount { get; private set; }
+
+    /// <summary>Opaque draws of the last frame.</summary>
+    public int OpaqueCount { get; private set; }
+
+    /// <summary>Transparent mesh and particle draws of the last frame.</summary>
+    public int TransparentCount { get; private set; }
+
+    /// <summary>The view handed to the renderer in the last frame.</summary>
+    public ref readonly RenderView LastView => ref view;
+
+    /// <summary>The running engine's render module, made on first use.</summary>
+    public static RenderWorld Of(EngineHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        return host.GetOrAddModule(static h => new RenderWorld(h));
+    }
+
+    /// <summary>The current engine's render module if it has one; never makes one.</summary>
+    public static RenderWorld? Current => EngineHost.Current?.GetModule<RenderWorld>();
+
+    public void Render()
+    {
+        var time = Host.Time;
+        for (var i = 0; i < emitters.Count; i++)
+        {
+            emitters[i].Simulate(time.FrameDeltaTime, time.UnscaledDeltaTime);
+        }
+
+        SubmittedCount = 0;
+        CulledCount = 0;
+        OpaqueCount = 0;
+        TransparentCount = 0;
+
+        var camera = MainCamera;
+        FillView(camera);
+        renderer.BeginFrame(in view);
+        if (camera != null)
+        {
+            DrawScene();
+        }
+
+        renderer.EndFrame();
+    }
+
+    public void Shutdown()
+    {
+        renderers.Clear();
+        emitters.Clear();
+        cameras.Clear();
+        lights.Clear();
+        skies.Clear();
+    }
+
+    internal void Add(MeshRenderer item) => AddIndexed(renderers, item);
+
+    internal void Remove(MeshRenderer item)
+    {
+        RemoveIndexed(renderers, item);
+        item.IsVisible = false;
+    }
+
+    internal void Add(ParticleEmitter item) => AddIndexed(emitters, item);
+
+    internal void Remove(ParticleEmitter item) => RemoveIndexed(emitters, item);
+
+    internal void Add(Camera item) => cameras.Add(item);
+
+    internal void Remove(Camera item) => cameras.Remove(item);
+
+    internal void Add(Light item) => lights.Add(item);
+
+    internal void Remove(Light item) => lights.Remove(item);
+
+    internal void Add(Sky item) => skies.Add(item);
+
+    internal void Remove(Sky item) => skies.Remove(item);
+
+    /// <summary>World-space box of a local box moved by a row-vector matrix.</summary>
+    internal static Bounds TransformBounds(in Bounds local, in Matrix4x4 m)
+    {
+        var e = local.Extents;
+        return new Bounds
+        {
+            Center = Vector3.Transform(local.Center, m),
+            Extents = new Vector3(
+                (MathF.Abs(m.M11) * e.X) + (MathF.Abs(m.M21) * e.Y) + (MathF.Abs(m.M31) * e.Z),
+                (MathF.Abs(m.M12) * e.X) + (MathF.Abs(m.M22) * e.Y) + (MathF.Abs(m.M32) * e.Z),
+                (MathF.Abs(m.M13) * e.X) + (MathF.Abs(m.M23) * e.Y) + (MathF.Abs(m.M33) * e.Z)),
+        };
+    }
+
+    internal static void AddIndexed<T>(List<T> list, T item)
+        where T : class, IRegistered
+    {
+        if (item.RegistryIndex >= 0)
+        {
+            return;
+        }
+
+        item.RegistryIndex = list.Count;
+        list.Add(item);
+    }
+
+    internal static void RemoveIndexed<T>(List<T> list, T item)
+        where T : class, IRegistered
+    {
+        var index = item.RegistryIndex;
+        if (index < 0)
+        {
+            return;
+        }
+
+        // Swap with the last so that leaving costs the same whatever the list's size.
+        var last = list.Count - 1;
+        if (index != last)
+        {
+            var moved = list[last];
+            list[index] = moved;
+            moved.RegistryIndex = index;
+        }
+
+        list.RemoveAt(last);
+        item.RegistryIndex = -1;
+    }
+
+    private void FillView(Camera? camera)
+    {
+        var sky = ActiveSky;
+        var light = MainLight;
+        view = default;
+        view.ClearColor = camera?.ClearColor ?? Color.Black;
+        if (sky != null)
+        {
+            view.HasSky = true;
+            view.SkyTop = sky.TopColor;
+            view.SkyHorizon = sky.HorizonColor;
+            view.SkyGround = sky.GroundColor;
+            view.AmbientColor = sky.AmbientColor;
+            view.AmbientIntensity = sky.AmbientIntensity;
+            view.Fog = sky.Fog;
+        }
+        else
+        {
+            view.AmbientColor = DefaultAmbientColor;
+            view.AmbientIntensity = DefaultAmbientIntensity;
+        }
+
+        if (light != null)
+        {
+            view.HasLight = true;
+            view.LightDirection = light.Direction;
+            view.LightColor = light.Color;
+            view.LightIntensity = light.Intensity;
+        }
+
+        if (camera == null)
+        {
+            return;
+        }
+
+        var window = Host.Window;
+        camera.FillView(ref view, window.Width, window.Height);
+        view.ClearWithSky = view.HasSky && camera.ClearMode == CameraClearMode.Sky;
+    }
+
+    private void DrawScene()
+    {
+        var frustum = new CullingFrustum(view);
+        var fogEnd = view.Fog.Enabled && view.Fog.End > 0f ? MathF.Min(view.Fog.End, view.FarClip) : view.FarClip;
+        var opaqueCount = 0;
+        var transparentCount = 0;
+
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            var item = renderers[i];
+            item.IsVisible = false;
+            var mesh = item.Mesh;
+            var material = item.Material;
+            if (mesh == null || material == null || mesh.IndexCount == 0)
+            {
+                continue;
+            }
+
+            var world = item.WorldBounds;
+            var farLimit = material.IgnoreFog ? view.FarClip : fogEnd;
+            if (!frustum.Sees(world, farLimit, out var depth))
+            {
+                CulledCount++;
+                continue;
+            }
+
+            item.IsVisible = true;
+            if (material.Queue == RenderQueue.Transparent)
+            {
+                Append(ref transparent, ref transparentCount, new DrawItem(item, null, item.SortingOrder, -depth, i));
+            }
+            else
+            {
+                Append(ref opaque, ref opaqueCount, new DrawItem(item, null, item.SortingOrder, 0f, i));
+            }
+        }
+
+        for (var i = 0; i < emitters.Count; i++)
+        {
+            var item = emitters[i];
+            if (item.ParticleCount == 0)
+            {
+                continue;
+            }
+
+            var farLimit = item.Material is { IgnoreFog: true } ? view.FarClip : fogEnd;
+            if (!frustum.Sees(item.ParticleBounds, farLimit, out var depth))
+            {
+                CulledCount++;
+                continue;
+            }
+
+            Append(ref transparent, ref transparentCount, new DrawItem(null, item, item.SortingOrder, -depth, renderers.Count + i));
+        }
+
+        var opaqueSpan = opaque.AsSpan(0, opaqueCount);
+        var transparentSpan = transparent.AsSpan(0, transparentCount);
+        opaqueSpan.Sort(drawOrder);
+        transparentSpan.Sort(drawOrder);
+
+        for (var i = 0; i < opaqueSpan.Length; i++)
+        {
+            Submit(opaqueSpan[i]);
+        }
+
+        for (var i = 0; i < transparentSpan.Length; i++)
+        {
+            Submit(transparentSpan[i]);
+        }
+
+        OpaqueCount = opaqueCount;
+        TransparentCount = transparentCount;
+        SubmittedCount = opaqueCount + transparentCount;
+
+        // Drop the references so that destroyed objects are not kept alive by last frame's lists.
+        opaqueSpan.Clear();
+        transparentSpan.Clear();
+    }
+
+    private void Submit(in DrawItem item)
+    {
+        if (item.Renderer is MeshRenderer meshRenderer)
+        {
+            var world = meshRenderer.Transform.LocalToWorldMatrix;
+            renderer.DrawMesh(meshRenderer.Mesh!, meshRenderer.Material!, in world);
+        }
+        else
+        {
+            renderer.DrawParticles(item.Emitter!);
+        }
+    }
+
+    private static void Append(ref DrawItem[] items, ref int count, in DrawItem item)
+    {
+        if (count == items.Length)
+        {
+            Array.Resize(ref items, items.Length * 2);
+        }
+
+        items[count++] = item;
+    }
+
+    private static int CompareDrawItems(DrawItem a, DrawItem b)
+    {
+        if (a.Order != b.Order)
+        {
+            return a.Order < b.Order ? -1 : 1;
+        }
+
+        if (a.Depth != b.Depth)
+        {
+            return a.Depth < b.Depth ? -1 : 1;
+        }
+
+        return a.Sequence.CompareTo(b.Sequence);
+    }
+
+    /// <summary>One draw waiting to be sorted: by sorting order, then depth key, then registration.</summary>
+    private readonly struct DrawItem
+    {
+        public readonly MeshRenderer? Renderer;
+        public readonly ParticleEmitter? Emitter;
+        public readonly int Order;
+        public readonly float Depth;
+        public readonly int Sequence;
+
+        public DrawItem(MeshRenderer? renderer, ParticleEmitter? emitter, int order, float depth, int sequence)
+        {
+            Renderer = renderer;
+            Emitter = emitter;
+            Order = order;
+            Depth = depth;
+            Sequence = sequence;
+        }
+    }
+
+    /// <summary>The camera's view volume as planes in view space, tested against bounding spheres.</summary>
+    private readonly struct CullingFrustum
+    {
+        private readonly Matrix4x4 toView;
+        private readonly float near;
+        private readonly float cosV;
+        private readonly float sinV;
+        private readonly float cosH;
+        private readonly float sinH;
+
+        public CullingFrustum(in RenderView view)
+        {
+            toView = view.View;
+            near = view.NearClip;
+            var tanV = MathF.Tan(view.FieldOfView * 0.5f * (MathF.PI / 180f));
+            var tanH = tanV * view.Aspect;
+            cosV = 1f / MathF.Sqrt(1f + (tanV * tanV));
+            sinV = tanV * cosV;
+            cosH = 1f / MathF.Sqrt(1f + (tanH * tanH));
+            sinH = tanH * cosH;
+        }
+
+        /// <summary>True when the sphere around <paramref name="bounds"/> may show; <paramref name="depth"/> is its centre's distance along the view.</summary>
+        public bool Sees(in Bounds bounds, float far, out float depth)
+        {
+            var c = Vector3.Transform(bounds.Center, toView);
+            var r = bounds.Extents.Length();
+            depth = c.Z;
+            if (c.Z + r < near || c.Z - r > far)
+            {
+                return false;
+            }
+
+            return (c.Y * cosV) - (c.Z * sinV) <= r
+                && (-c.Y * cosV) - (c.Z * sinV) <= r
+                && (c.X * cosH) - (c.Z * sinH) <= r
+                && (-c.X * cosH) - (c.Z * sinH) <= r;
+        }
+    }
+}
