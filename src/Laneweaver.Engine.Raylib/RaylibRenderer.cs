@@ -1,12 +1,10 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
-using Laneweaver.Engine.Diagnostics;
 using Laneweaver.Engine.Rendering;
 using Raylib_cs;
 using EngineColor = Laneweaver.Engine.Mathematics.Color;
 using EngineMesh = Laneweaver.Engine.Rendering.Mesh;
 using EngineMaterial = Laneweaver.Engine.Rendering.Material;
-using EngineTexture = Laneweaver.Engine.Rendering.Texture;
 using RL = Raylib_cs.Raylib;
 using RlMesh = Raylib_cs.Mesh;
 
@@ -35,14 +33,16 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly int locUvOffset;
     private readonly int locUvScale;
     private readonly Texture2D white;
+    private readonly TextureCache textures;
     private readonly List<GpuMesh> uploaded = new();
-    private readonly List<Texture2D> textures = new();
     private Raylib_cs.Material material;
     private RenderView view;
     private bool inFrame;
 
-    public RaylibRenderer()
+    public RaylibRenderer(TextureCache textures)
     {
+        ArgumentNullException.ThrowIfNull(textures);
+        this.textures = textures;
         shader = RL.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
         if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
         {
@@ -62,9 +62,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         locUvOffset = RL.GetShaderLocation(shader, "uvOffset");
         locUvScale = RL.GetShaderLocation(shader, "uvScale");
 
-        var image = RL.GenImageColor(2, 2, Raylib_cs.Color.White);
-        white = RL.LoadTextureFromImage(image);
-        RL.UnloadImage(image);
+        white = textures.White;
 
         material = RL.LoadMaterialDefault();
         material.Shader = shader;
@@ -129,7 +127,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var gpu = Upload(mesh);
         var map = material.Maps;
         map[(int)MaterialMapIndex.Albedo].Color = ToRaylib(engineMaterial.Color);
-        map[(int)MaterialMapIndex.Albedo].Texture = engineMaterial.Texture == null ? white : TextureOf(engineMaterial.Texture);
+        map[(int)MaterialMapIndex.Albedo].Texture = engineMaterial.Texture == null ? white : textures.Get(engineMaterial.Texture);
         var unlit = engineMaterial.Unlit ? 1f : 0f;
         var offset = engineMaterial.TextureOffset;
         var scale = engineMaterial.TextureScale;
@@ -263,13 +261,6 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
 
         uploaded.Clear();
-        foreach (var texture in textures)
-        {
-            RL.UnloadTexture(texture);
-        }
-
-        textures.Clear();
-        RL.UnloadTexture(white);
         RL.UnloadShader(shader);
     }
 
@@ -418,62 +409,6 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         RL.UploadMesh(&m, false);
         return m;
     }
-
-    private Texture2D TextureOf(EngineTexture texture)
-    {
-        if (texture.BackendHandle is GpuTexture cached && cached.Version == texture.Version)
-        {
-            return cached.Texture;
-        }
-
-        var pixels = texture.Pixels;
-        var image = RL.GenImageColor(texture.Width, texture.Height, Raylib_cs.Color.White);
-        var data = (byte*)image.Data;
-        for (var y = 0; y < texture.Height; y++)
-        {
-            // Engine rows run bottom-up, image rows top-down.
-            var row = texture.Height - 1 - y;
-            for (var x = 0; x < texture.Width; x++)
-            {
-                var c = ToRaylib(pixels[(row * texture.Width) + x]);
-                var o = ((y * texture.Width) + x) * 4;
-                data[o] = c.R;
-                data[o + 1] = c.G;
-                data[o + 2] = c.B;
-                data[o + 3] = c.A;
-            }
-        }
-
-        Texture2D gpu;
-        if (texture.BackendHandle is GpuTexture old && old.Texture.Width == texture.Width && old.Texture.Height == texture.Height)
-        {
-            RL.UpdateTexture(old.Texture, image.Data);
-            gpu = old.Texture;
-        }
-        else
-        {
-            gpu = RL.LoadTextureFromImage(image);
-            textures.Add(gpu);
-            if (texture.Smooth)
-            {
-                RL.GenTextureMipmaps(&gpu);
-                RL.SetTextureFilter(gpu, TextureFilter.Trilinear);
-            }
-            else
-            {
-                RL.SetTextureFilter(gpu, TextureFilter.Point);
-            }
-
-            RL.SetTextureWrap(gpu, texture.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
-        }
-
-        RL.UnloadImage(image);
-        texture.BackendHandle = new GpuTexture(texture.Version, gpu);
-        Log.Info("Uploaded texture " + texture.Name + " (" + texture.Width + "×" + texture.Height + ")");
-        return gpu;
-    }
-
-    private sealed record GpuTexture(int Version, Texture2D Texture);
 
     private sealed class GpuMesh
     {

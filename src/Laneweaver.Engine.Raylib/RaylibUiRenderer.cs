@@ -1,0 +1,269 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Laneweaver.Engine.Mathematics;
+using Laneweaver.Engine.Ui;
+using Raylib_cs;
+using EngineColor = Laneweaver.Engine.Mathematics.Color;
+using RL = Raylib_cs.Raylib;
+
+namespace Laneweaver.Engine.Raylib;
+
+/// <summary>
+/// Draws the UI's draw list after the 3D pass: rectangles, images (linear and radial fills) and texts
+/// with the system font. Each text's codepoints are cached until the text changes, so a steady frame
+/// allocates nothing.
+/// </summary>
+public sealed unsafe class RaylibUiRenderer : IUiRenderer, ITextMeasurer, IDisposable
+{
+    // Fonts are rasterised at a few sizes and scaled by raylib in between.
+    private static readonly int[] baseSizes = { 18, 28, 40, 56, 80, 112 };
+    private readonly FontLibrary fonts;
+    private readonly TextureCache textures;
+    private readonly ConditionalWeakTable<Text, Codepoints> cache = new();
+    private readonly Vector2[] fanPositions = new Vector2[UiFill.MaxRadialVertices];
+    private readonly Vector2[] fanUvs = new Vector2[UiFill.MaxRadialVertices];
+    private Rect currentClip;
+    private bool clipping;
+
+    public RaylibUiRenderer(FontLibrary fonts, TextureCache textures)
+    {
+        this.fonts = fonts;
+        this.textures = textures;
+    }
+
+    public void Draw(UiDrawList list)
+    {
+        ArgumentNullException.ThrowIfNull(list);
+        var commands = list.Commands;
+        var screen = new Rect(0, 0, list.Width, list.Height);
+        for (var i = 0; i < commands.Length; i++)
+        {
+            ref readonly var command = ref commands[i];
+            SetClip(command.Clip, screen);
+            switch (command.Kind)
+            {
+                case UiDrawKind.Text:
+                    DrawText(command);
+                    break;
+                default:
+                    DrawImage(command);
+                    break;
+            }
+        }
+
+        if (clipping)
+        {
+            RL.EndScissorMode();
+            clipping = false;
+        }
+    }
+
+    public float MeasureWidth(ReadOnlySpan<char> text, float fontSize, bool bold)
+    {
+        var font = FontFor(fontSize);
+        var scale = fontSize / font.BaseSize;
+        var width = 0f;
+        for (var i = 0; i < text.Length; i++)
+        {
+            width += Advance(font, text[i]) * scale;
+            if (i < text.Length - 1)
+            {
+                width += Spacing(fontSize);
+            }
+        }
+
+        return width;
+    }
+
+    public float LineHeight(float fontSize) => fontSize * 1.2f;
+
+    public void Dispose() => fonts.Dispose();
+
+    private static float Spacing(float fontSize) => fontSize / 20f;
+
+    private static float Advance(Font font, char c)
+    {
+        var index = RL.GetGlyphIndex(font, c);
+        var advance = font.Glyphs[index].AdvanceX;
+        return advance == 0 ? font.Recs[index].Width : advance;
+    }
+
+    private static Raylib_cs.Color ToRaylib(EngineColor c) => new(
+        (byte)Math.Clamp((int)MathF.Round(c.R * 255f), 0, 255),
+        (byte)Math.Clamp((int)MathF.Round(c.G * 255f), 0, 255),
+        (byte)Math.Clamp((int)MathF.Round(c.B * 255f), 0, 255),
+        (byte)Math.Clamp((int)MathF.Round(c.A * 255f), 0, 255));
+
+    private Font FontFor(float fontSize)
+    {
+        var pick = baseSizes[^1];
+        for (var i = 0; i < baseSizes.Length; i++)
+        {
+            if (baseSizes[i] >= fontSize)
+            {
+                pick = baseSizes[i];
+                break;
+            }
+        }
+
+        return fonts.Get(pick);
+    }
+
+    private void SetClip(Rect clip, Rect screen)
+    {
+        var full = clip.XMin <= screen.XMin && clip.YMin <= screen.YMin && clip.XMax >= screen.XMax && clip.YMax >= screen.YMax;
+        if (full)
+        {
+            if (clipping)
+            {
+                RL.EndScissorMode();
+                clipping = false;
+            }
+
+            return;
+        }
+
+        if (clipping && clip == currentClip)
+        {
+            return;
+        }
+
+        if (clipping)
+        {
+            RL.EndScissorMode();
+        }
+
+        RL.BeginScissorMode((int)MathF.Floor(clip.X), (int)MathF.Floor(clip.Y), (int)MathF.Ceiling(clip.Width), (int)MathF.Ceiling(clip.Height));
+        currentClip = clip;
+        clipping = true;
+    }
+
+    private void DrawImage(in UiDrawCommand command)
+    {
+        var tint = ToRaylib(command.Color);
+        if (tint.A == 0)
+        {
+            return;
+        }
+
+        var hasTexture = command.Texture != null;
+        var texture = hasTexture ? textures.Get(command.Texture!) : textures.White;
+        if (command.FillMethod == FillMethod.Radial360)
+        {
+            var count = UiFill.GetRadialFan(command, fanPositions, fanUvs);
+            if (count < 3)
+            {
+                return;
+            }
+
+            Rlgl.SetTexture(texture.Id);
+            Rlgl.Begin(DrawMode.Triangles);
+            Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
+            for (var i = 1; i < count - 1; i++)
+            {
+                // Screen y grows downwards, so a counter-clockwise triangle on screen lists centre, next, current.
+                FanVertex(0, hasTexture);
+                FanVertex(i + 1, hasTexture);
+                FanVertex(i, hasTexture);
+            }
+
+            Rlgl.End();
+            Rlgl.SetTexture(0);
+            return;
+        }
+
+        UiFill.GetLinear(command, out var rect, out var uv);
+        if (rect.Width <= 0 || rect.Height <= 0)
+        {
+            return;
+        }
+
+        var destination = new Rectangle(rect.X, rect.Y, rect.Width, rect.Height);
+        if (!hasTexture)
+        {
+            RL.DrawRectangleRec(destination, tint);
+            return;
+        }
+
+        // Texture regions are v-up; raylib's source rectangles are in pixels from the top row.
+        var source = new Rectangle(
+            uv.X * texture.Width,
+            (1f - uv.Y - uv.Height) * texture.Height,
+            uv.Width * texture.Width,
+            uv.Height * texture.Height);
+        RL.DrawTexturePro(texture, source, destination, Vector2.Zero, 0f, tint);
+    }
+
+    private void FanVertex(int index, bool textured)
+    {
+        var uv = fanUvs[index];
+        Rlgl.TexCoord2f(textured ? uv.X : 0.5f, textured ? 1f - uv.Y : 0.5f);
+        Rlgl.Vertex2f(fanPositions[index].X, fanPositions[index].Y);
+    }
+
+    private void DrawText(in UiDrawCommand command)
+    {
+        var text = command.Text;
+        if (text == null || command.FontSize <= 0f)
+        {
+            return;
+        }
+
+        var tint = ToRaylib(command.Color);
+        if (tint.A == 0)
+        {
+            return;
+        }
+
+        var codepoints = CodepointsOf(text);
+        var font = FontFor(command.FontSize);
+        var spacing = Spacing(command.FontSize);
+        var lines = text.Lines;
+        fixed (int* all = codepoints.Values)
+        {
+            for (var i = 0; i < lines.Length; i++)
+            {
+                var line = lines[i];
+                if (line.Length == 0)
+                {
+                    continue;
+                }
+
+                var position = new Vector2(command.Rect.X + line.X, command.Rect.Y + line.Y);
+                RL.DrawTextCodepoints(font, all + line.Start, line.Length, position, command.FontSize, spacing, tint);
+            }
+        }
+    }
+
+    private Codepoints CodepointsOf(Text text)
+    {
+        if (!cache.TryGetValue(text, out var entry))
+        {
+            entry = new Codepoints();
+            cache.Add(text, entry);
+        }
+
+        if (entry.Version != text.Version || entry.Values.Length != text.text.Length)
+        {
+            // One codepoint per UTF-16 unit keeps line starts and lengths valid as they are.
+            var source = text.text;
+            var values = entry.Values.Length == source.Length ? entry.Values : new int[source.Length];
+            for (var i = 0; i < source.Length; i++)
+            {
+                values[i] = char.IsSurrogate(source[i]) ? '?' : source[i];
+            }
+
+            entry.Values = values;
+            entry.Version = text.Version;
+        }
+
+        return entry;
+    }
+
+    private sealed class Codepoints
+    {
+        public int Version = -1;
+
+        public int[] Values = Array.Empty<int>();
+    }
+}
