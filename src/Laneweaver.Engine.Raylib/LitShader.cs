@@ -59,7 +59,9 @@ internal static class LitShader
             vec4 texel = texture(texture0, fragTexCoord);
             vec4 albedo = texel * colDiffuse * fragColor;
             vec3 n = normalize(fragNormal);
-            if (!gl_FrontFacing) n = -n;
+            // Our front faces are clockwise, which OpenGL calls back faces: a "front-facing"
+            // fragment is the back of a double-sided face, lit from its other side.
+            if (gl_FrontFacing) n = -n;
             float diffuse = max(dot(n, -lightDirection), 0.0);
             vec3 lit = albedo.rgb * (ambientColor + lightColor * diffuse);
             vec3 color = mix(lit, albedo.rgb, unlit);
