@@ -68,8 +68,8 @@ public sealed class FontLibrary : IDisposable
 
     private static unsafe Font LoadFont(string file, int pixelSize)
     {
-        // Latin-1 covers the game's texts, the euro sign and arrows cover the rest of its symbols.
-        var codepoints = new int[95 + 96 + 4];
+        // Latin-1 covers the game's texts; dashes, quotes, bullets, the euro sign, arrows and a star the rest.
+        var codepoints = new int[95 + 96 + 24 + 4];
         var n = 0;
         for (var c = 32; c < 127; c++)
         {
@@ -77,6 +77,11 @@ public sealed class FontLibrary : IDisposable
         }
 
         for (var c = 160; c < 256; c++)
+        {
+            codepoints[n++] = c;
+        }
+
+        for (var c = 0x2010; c < 0x2028; c++)
         {
             codepoints[n++] = c;
         }

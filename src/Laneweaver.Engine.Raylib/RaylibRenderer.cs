@@ -33,6 +33,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly int locUvOffset;
     private readonly int locUvScale;
     private readonly Texture2D white;
+    private readonly Texture2D particle;
     private readonly TextureCache textures;
     private readonly List<GpuMesh> uploaded = new();
     private Raylib_cs.Material material;
@@ -63,6 +64,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         locUvScale = RL.GetShaderLocation(shader, "uvScale");
 
         white = textures.White;
+        particle = SoftDot();
 
         material = RL.LoadMaterialDefault();
         material.Shader = shader;
@@ -202,7 +204,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.DisableBackfaceCulling();
         var right = view.CameraRight;
         var up = view.CameraUp;
-        Rlgl.SetTexture(white.Id);
+        Rlgl.SetTexture(particle.Id);
         Rlgl.Begin(DrawMode.Quads);
         for (var i = 0; i < particles.Length; i++)
         {
@@ -261,7 +263,35 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
 
         uploaded.Clear();
+        RL.UnloadTexture(particle);
         RL.UnloadShader(shader);
+    }
+
+    /// <summary>A white dot that fades out to its rim: particles read as puffs and sparks, not squares.</summary>
+    private static Texture2D SoftDot()
+    {
+        const int size = 32;
+        var image = RL.GenImageColor(size, size, Raylib_cs.Color.Blank);
+        var data = (byte*)image.Data;
+        for (var y = 0; y < size; y++)
+        {
+            for (var x = 0; x < size; x++)
+            {
+                var dx = ((x + 0.5f) / size * 2f) - 1f;
+                var dy = ((y + 0.5f) / size * 2f) - 1f;
+                var falloff = Math.Clamp(1f - MathF.Sqrt((dx * dx) + (dy * dy)), 0f, 1f);
+                var o = ((y * size) + x) * 4;
+                data[o] = 255;
+                data[o + 1] = 255;
+                data[o + 2] = 255;
+                data[o + 3] = (byte)(255f * falloff * falloff * (3f - (2f * falloff)));
+            }
+        }
+
+        var texture = RL.LoadTextureFromImage(image);
+        RL.UnloadImage(image);
+        RL.SetTextureFilter(texture, TextureFilter.Bilinear);
+        return texture;
     }
 
     private static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);

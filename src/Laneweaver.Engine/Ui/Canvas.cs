@@ -13,6 +13,9 @@ namespace Laneweaver.Engine.Ui;
 /// </summary>
 public sealed class Canvas : Behaviour
 {
+    [NonSerialized]
+    private UiRect? uiRect;
+
     private float match = 0.5f;
 
     [NonSerialized]
@@ -53,7 +56,8 @@ public sealed class Canvas : Behaviour
     }
 
     /// <summary>The canvas's own rectangle, which always covers the window.</summary>
-    public UiRect UiRect { get; private set; } = null!;
+    /// <summary>The object's layout rectangle, added when missing; usable before the object wakes.</summary>
+    public UiRect UiRect => uiRect ??= GetComponent<UiRect>() ?? SceneObject.AddComponent<UiRect>();
 
     internal static float ScaleFor(int width, int height, float match)
     {
@@ -71,7 +75,7 @@ public sealed class Canvas : Behaviour
 
     protected internal override void Awake()
     {
-        UiRect = GetComponent<UiRect>() ?? SceneObject.AddComponent<UiRect>();
+        uiRect ??= GetComponent<UiRect>() ?? SceneObject.AddComponent<UiRect>();
         UiRect.OwnCanvas = this;
     }
 

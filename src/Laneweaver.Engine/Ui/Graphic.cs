@@ -9,6 +9,9 @@ namespace Laneweaver.Engine.Ui;
 /// </summary>
 public abstract class Graphic : Behaviour
 {
+    [NonSerialized]
+    private UiRect? uiRect;
+
     /// <summary>Base colour; widgets that own the graphic multiply their state's tint into it when drawn.</summary>
     public Color color = Color.White;
 
@@ -20,10 +23,11 @@ public abstract class Graphic : Behaviour
     internal Color Tint = Color.White;
 
     /// <summary>The object's layout rectangle, added with the graphic when missing.</summary>
-    public UiRect UiRect { get; private set; } = null!;
+    /// <summary>The object's layout rectangle, added when missing; usable before the object wakes.</summary>
+    public UiRect UiRect => uiRect ??= GetComponent<UiRect>() ?? SceneObject.AddComponent<UiRect>();
 
     protected internal override void Awake()
     {
-        UiRect = GetComponent<UiRect>() ?? SceneObject.AddComponent<UiRect>();
+        uiRect ??= GetComponent<UiRect>() ?? SceneObject.AddComponent<UiRect>();
     }
 }

@@ -15,6 +15,9 @@ namespace Laneweaver.Engine.Ui;
 /// </summary>
 public sealed class ScrollView : Behaviour
 {
+    [NonSerialized]
+    private UiRect? uiRect;
+
     /// <summary>The scrolled rectangle, a child of the viewport.</summary>
     public UiRect? content;
 
@@ -32,7 +35,8 @@ public sealed class ScrollView : Behaviour
     public readonly UiEvent<Vector2> onValueChanged = new();
 
     /// <summary>The viewport's layout rectangle; it clips the content.</summary>
-    public UiRect UiRect { get; private set; } = null!;
+    /// <summary>The object's layout rectangle, added when missing; usable before the object wakes.</summary>
+    public UiRect UiRect => uiRect ??= GetComponent<UiRect>() ?? SceneObject.AddComponent<UiRect>();
 
     /// <summary>Position along each axis, 0..1 (see the class summary); an axis whose content fits the viewport reads 0.</summary>
     public Vector2 normalizedPosition
@@ -97,7 +101,7 @@ public sealed class ScrollView : Behaviour
 
     protected internal override void Awake()
     {
-        UiRect = GetComponent<UiRect>() ?? SceneObject.AddComponent<UiRect>();
+        uiRect ??= GetComponent<UiRect>() ?? SceneObject.AddComponent<UiRect>();
         UiRect.ClipsChildren = true;
     }
 

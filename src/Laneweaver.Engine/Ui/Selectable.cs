@@ -12,6 +12,9 @@ namespace Laneweaver.Engine.Ui;
 /// </summary>
 public abstract class Selectable : Behaviour
 {
+    [NonSerialized]
+    private UiRect? uiRect;
+
     /// <summary>Whether the widget reacts to the pointer and the keyboard.</summary>
     public bool interactable = true;
 
@@ -22,7 +25,8 @@ public abstract class Selectable : Behaviour
     public Graphic? targetGraphic;
 
     /// <summary>The object's layout rectangle, added with the widget when missing.</summary>
-    public UiRect UiRect { get; private set; } = null!;
+    /// <summary>The object's layout rectangle, added when missing; usable before the object wakes.</summary>
+    public UiRect UiRect => uiRect ??= GetComponent<UiRect>() ?? SceneObject.AddComponent<UiRect>();
 
     /// <summary>The pointer is over the widget (its graphics or its children's).</summary>
     public bool IsHovered => UiSystem.Module.Hovered == this;
@@ -60,7 +64,7 @@ public abstract class Selectable : Behaviour
 
     protected internal override void Awake()
     {
-        UiRect = GetComponent<UiRect>() ?? SceneObject.AddComponent<UiRect>();
+        uiRect ??= GetComponent<UiRect>() ?? SceneObject.AddComponent<UiRect>();
         targetGraphic ??= GetComponent<Image>() ?? (Graphic?)GetComponent<Text>();
     }
 
