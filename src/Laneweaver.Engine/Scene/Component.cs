@@ -1,3 +1,4 @@
+using Laneweaver.Engine.Physics;
 using Laneweaver.Engine.Routines;
 
 namespace Laneweaver.Engine.Scene;
@@ -99,6 +100,32 @@ public abstract class Component
 
     /// <summary>Once, when the component or its object is destroyed (only if it had woken).</summary>
     protected internal virtual void OnDestroy()
+    {
+    }
+
+    /// <summary>
+    /// A collider of this object (or of the rigid body on it) began touching another solid collider;
+    /// after the physics step, once per touch.
+    /// </summary>
+    protected internal virtual void OnCollisionEnter(Collision collision)
+    {
+    }
+
+    /// <summary>The touch that <see cref="OnCollisionEnter"/> reported has ended, or one side was disabled or destroyed.</summary>
+    protected internal virtual void OnCollisionExit(Collision collision)
+    {
+    }
+
+    /// <summary>
+    /// A trigger of this object began overlapping <paramref name="other"/>, or a collider of this
+    /// object entered the trigger <paramref name="other"/>; after the physics step, once per overlap.
+    /// </summary>
+    protected internal virtual void OnTriggerEnter(Collider other)
+    {
+    }
+
+    /// <summary>The overlap that <see cref="OnTriggerEnter"/> reported has ended, or one side was disabled or destroyed.</summary>
+    protected internal virtual void OnTriggerExit(Collider other)
     {
     }
 

@@ -1,4 +1,5 @@
 using System.Reflection;
+using Laneweaver.Engine.Physics;
 
 namespace Laneweaver.Engine.Scene;
 
@@ -11,6 +12,8 @@ internal enum HookMask
     Update = 2,
     LateUpdate = 4,
     ApplicationEvents = 8,
+    Collisions = 16,
+    Triggers = 32,
 }
 
 internal static class HookMasks
@@ -45,6 +48,18 @@ internal static class HookMasks
             || Overrides(type, nameof(Component.OnApplicationQuit)))
         {
             mask |= HookMask.ApplicationEvents;
+        }
+
+        if (Overrides(type, nameof(Component.OnCollisionEnter), typeof(Collision))
+            || Overrides(type, nameof(Component.OnCollisionExit), typeof(Collision)))
+        {
+            mask |= HookMask.Collisions;
+        }
+
+        if (Overrides(type, nameof(Component.OnTriggerEnter), typeof(Collider))
+            || Overrides(type, nameof(Component.OnTriggerExit), typeof(Collider)))
+        {
+            mask |= HookMask.Triggers;
         }
 
         cache[type] = mask;
