@@ -39,6 +39,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private Raylib_cs.Material material;
     private RenderView view;
     private bool inFrame;
+    private EngineMaterial? lastMaterial;
+    private EngineColor lastColor;
 
     public RaylibRenderer(TextureCache textures)
     {
@@ -77,6 +79,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         view = frame;
         DrawCalls = 0;
+        lastMaterial = null;
         inFrame = true;
         RL.ClearBackground(ToRaylib(frame.ClearColor));
         if (!frame.HasCamera)
@@ -127,15 +130,22 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
 
         var gpu = Upload(mesh);
-        var map = material.Maps;
-        map[(int)MaterialMapIndex.Albedo].Color = ToRaylib(engineMaterial.Color);
-        map[(int)MaterialMapIndex.Albedo].Texture = engineMaterial.Texture == null ? white : textures.Get(engineMaterial.Texture);
-        var unlit = engineMaterial.Unlit ? 1f : 0f;
-        var offset = engineMaterial.TextureOffset;
-        var scale = engineMaterial.TextureScale;
-        RL.SetShaderValue(shader, locUnlit, &unlit, ShaderUniformDataType.Float);
-        RL.SetShaderValue(shader, locUvOffset, &offset, ShaderUniformDataType.Vec2);
-        RL.SetShaderValue(shader, locUvScale, &scale, ShaderUniformDataType.Vec2);
+        if (!ReferenceEquals(engineMaterial, lastMaterial) || engineMaterial.Color != lastColor)
+        {
+            // Runs of draws with one material (merged scenery, traffic of one kind) set it once.
+            lastMaterial = engineMaterial;
+            lastColor = engineMaterial.Color;
+            var map = material.Maps;
+            map[(int)MaterialMapIndex.Albedo].Color = ToRaylib(engineMaterial.Color);
+            map[(int)MaterialMapIndex.Albedo].Texture = engineMaterial.Texture == null ? white : textures.Get(engineMaterial.Texture);
+            var unlit = engineMaterial.Unlit ? 1f : 0f;
+            var offset = engineMaterial.TextureOffset;
+            var scale = engineMaterial.TextureScale;
+            RL.SetShaderValue(shader, locUnlit, &unlit, ShaderUniformDataType.Float);
+            RL.SetShaderValue(shader, locUvOffset, &offset, ShaderUniformDataType.Vec2);
+            RL.SetShaderValue(shader, locUvScale, &scale, ShaderUniformDataType.Vec2);
+        }
+
         if (engineMaterial.IgnoreFog)
         {
             var far = 1e9f;
@@ -198,6 +208,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
         var additive = emitter.Material?.Additive ?? false;
         var tint = emitter.Material?.Color ?? EngineColor.White;
+        lastMaterial = null;
         Rlgl.DrawRenderBatchActive();
         RL.BeginBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
         Rlgl.DisableDepthMask();

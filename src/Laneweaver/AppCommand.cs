@@ -1,9 +1,13 @@
 using System.CommandLine;
+using System.CommandLine.Parsing;
+using System.Globalization;
 using Laneweaver.Engine.Diagnostics;
 using Laneweaver.Engine.Hosting;
 using Laneweaver.Engine.Platform;
+using Laneweaver.Engine.Raylib;
 using Laneweaver.Engine.Timing;
 using Laneweaver.Game.Scenes;
+using Laneweaver.Game.Scenes.Showcase;
 
 namespace Laneweaver;
 
@@ -11,8 +15,8 @@ namespace Laneweaver;
 internal static class AppCommand
 {
     public const int ExitOk = 0;
-    public const int ExitUsage = 2;
     public const int ExitFailure = 1;
+    public const int ExitUsage = 2;
 
     public static int Run(string[] args)
     {
@@ -20,22 +24,7 @@ internal static class AppCommand
         {
             Description = "Folder for progress and the log (default: $XDG_DATA_HOME/laneweaver or ~/.local/share/laneweaver).",
             HelpName = "folder",
-        };
-        var seed = new Option<int?>("--seed")
-        {
-            Description = "Seed of the game's random generator, to repeat a run exactly.",
-            HelpName = "number",
-            CustomParser = result => ParseWholeNumber(result, "--seed", int.MinValue),
-        };
-        var headless = new Option<bool>("--headless")
-        {
-            Description = "Run without a window or sound device.",
-        };
-        var frames = new Option<int?>("--frames")
-        {
-            Description = "Run this many frames of 1/60 s as fast as possible, then exit.",
-            HelpName = "N",
-            CustomParser = result => ParseWholeNumber(result, "--frames", 1),
+            Recursive = true,
         };
         dataDir.Validators.Add(result =>
         {
@@ -45,6 +34,45 @@ internal static class AppCommand
                 result.AddError(problem);
             }
         });
+        var seed = new Option<int?>("--seed")
+        {
+            Description = "Seed of the game's random generator, to repeat a run exactly.",
+            HelpName = "number",
+            Recursive = true,
+            CustomParser = result => ParseWholeNumber(result, "--seed", int.MinValue),
+        };
+        var headless = new Option<bool>("--headless")
+        {
+            Description = "Run without a window or sound device.",
+            Recursive = true,
+        };
+        var frames = new Option<int?>("--frames")
+        {
+            Description = "Run this many frames, then exit (headless: 1/60 s each, as fast as possible).",
+            HelpName = "N",
+            Recursive = true,
+            CustomParser = result => ParseWholeNumber(result, "--frames", 1),
+        };
+        var screenshot = new Option<string?>("--screenshot")
+        {
+            Description = "Save the last frame as a PNG before exiting (with --frames, in a window).",
+            HelpName = "path",
+            Recursive = true,
+        };
+
+        RunOptions Read(ParseResult parse) => new(
+            parse.GetValue(dataDir),
+            parse.GetValue(seed),
+            parse.GetValue(headless),
+            parse.GetValue(frames),
+            parse.GetValue(screenshot));
+
+        var showcase = new Command("showcase", "A stretch of road that shows every engine service: light, fog, physics, a trigger, particles, sound and a button.");
+        showcase.SetAction(parse => Start(Read(parse), "showcase", static host =>
+        {
+            host.Scenes.Register(ShowcaseScene.BuildIndex, "Showcase", ShowcaseScene.Build);
+            host.Scenes.Load(ShowcaseScene.BuildIndex);
+        }));
 
         var root = new RootCommand("Laneweaver: an endless traffic-racing game. Weave through five lanes of traffic, collect coins, fire nitro and slow motion.")
         {
@@ -52,12 +80,10 @@ internal static class AppCommand
             seed,
             headless,
             frames,
+            screenshot,
+            showcase,
         };
-        root.SetAction(parse => Start(new RunOptions(
-            parse.GetValue(dataDir),
-            parse.GetValue(seed),
-            parse.GetValue(headless),
-            parse.GetValue(frames))));
+        root.SetAction(parse => Start(Read(parse), "game", GameScenes.Boot));
 
         var result = root.Parse(args);
         if (result.Errors.Count > 0)
@@ -74,10 +100,10 @@ internal static class AppCommand
         return result.Invoke();
     }
 
-    private static int? ParseWholeNumber(System.CommandLine.Parsing.ArgumentResult result, string option, int minimum)
+    private static int? ParseWholeNumber(ArgumentResult result, string option, int minimum)
     {
         var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
-        if (!int.TryParse(text, System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out var value))
+        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value))
         {
             result.AddError(option + " needs a whole number, got '" + text + "'.");
             return null;
@@ -112,8 +138,14 @@ internal static class AppCommand
         return null;
     }
 
-    private static int Start(RunOptions options)
+    private static int Start(RunOptions options, string what, Action<EngineHost> boot)
     {
+        if (options.Screenshot != null && (options.Headless || options.Frames == null))
+        {
+            Console.Error.WriteLine("laneweaver: --screenshot needs a window and --frames (it saves the last frame).");
+            return ExitUsage;
+        }
+
         var directory = Path.GetFullPath(options.DataDirectory ?? DataPaths.DefaultDataDirectory());
         try
         {
@@ -125,28 +157,48 @@ internal static class AppCommand
             return ExitFailure;
         }
 
+        RaylibWindow? window = null;
         if (!options.Headless)
         {
-            Console.Error.WriteLine("laneweaver: the window is not available in this build yet; running headless.");
+            try
+            {
+                window = new RaylibWindow();
+            }
+            catch (Exception e) when (e is InvalidOperationException or DllNotFoundException or TypeInitializationException)
+            {
+                Console.Error.WriteLine("laneweaver: cannot open a window (" + e.Message + "). Run with --headless on a machine without a display.");
+                return ExitFailure;
+            }
         }
 
         EngineHost? host = null;
+        RaylibBackend? backend = null;
         try
         {
             host = new EngineHost(new EngineOptions
             {
                 DataDirectory = directory,
                 Seed = options.Seed,
-                Clock = options.Frames.HasValue ? new ManualClock() : new SystemClock(),
+                Clock = window == null && options.Frames.HasValue ? new ManualClock() : new SystemClock(),
                 Shell = new SystemShell(),
                 ConsoleLogLevel = LogLevel.Info,
                 Platform = PlatformOfThisMachine(),
+                Window = window,
             });
-            Log.Info("Laneweaver starting (seed " + host.Seed + ", data in " + directory + ")");
-            GameScenes.Boot(host);
+            Log.Info("Laneweaver " + what + " starting (seed " + host.Seed + ", data in " + directory + (window == null ? ", headless)" : ")"));
+            if (window != null)
+            {
+                backend = RaylibBackend.Install(host, window);
+            }
+
+            boot(host);
 
             int ran;
-            if (options.Frames is int count)
+            if (backend != null)
+            {
+                ran = backend.Run(options.Frames, options.Screenshot);
+            }
+            else if (options.Frames is int count)
             {
                 ran = FrameLoop.RunFixed(host, count);
             }
@@ -162,7 +214,9 @@ internal static class AppCommand
                 ran = FrameLoop.RunRealtime(host, cancel.Token);
             }
 
-            Log.Info("Ran " + ran + " frames, " + host.Time.ScaledTime.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) + " s of game time.");
+            var seconds = host.Time.RealtimeSinceStartup;
+            Log.Info("Ran " + ran + " frames in " + seconds.ToString("0.00", CultureInfo.InvariantCulture) + " s"
+                + (seconds > 0 && window != null ? " (" + (ran / seconds).ToString("0.0", CultureInfo.InvariantCulture) + " fps)" : string.Empty));
             return ExitOk;
         }
         catch (Exception e)
@@ -174,12 +228,14 @@ internal static class AppCommand
         }
         finally
         {
+            backend?.Dispose();
             host?.Dispose();
+            window?.Dispose();
         }
     }
 
     private static RuntimePlatform PlatformOfThisMachine() =>
         OperatingSystem.IsWindows() ? RuntimePlatform.WindowsPlayer : OperatingSystem.IsMacOS() ? RuntimePlatform.OSXPlayer : RuntimePlatform.LinuxPlayer;
 
-    private sealed record RunOptions(string? DataDirectory, int? Seed, bool Headless, int? Frames);
+    private sealed record RunOptions(string? DataDirectory, int? Seed, bool Headless, int? Frames, string? Screenshot);
 }
