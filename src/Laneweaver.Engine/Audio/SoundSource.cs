@@ -90,6 +90,9 @@ public sealed class SoundSource : Behaviour, IRegistered
 
     public bool loop { get; set; }
 
+    /// <summary>Starts playing each time the source becomes active and enabled.</summary>
+    public bool playOnAwake { get; set; }
+
     /// <summary>Silences the source while its time keeps running.</summary>
     public bool mute { get; set; }
 
@@ -316,6 +319,10 @@ public sealed class SoundSource : Behaviour, IRegistered
     {
         world = AudioWorld.Of(EngineHost.Require());
         world.Add(this);
+        if (playOnAwake)
+        {
+            Play();
+        }
     }
 
     protected internal override void OnDisable()

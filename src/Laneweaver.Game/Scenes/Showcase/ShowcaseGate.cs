@@ -11,6 +11,8 @@ public sealed class ShowcaseGate : Behaviour
 {
     public const float Spacing = 150f;
 
+    // One message per car, made on its first pass: a pass then costs no new string.
+    private readonly Dictionary<SceneObject, string> messages = new();
     private ParticleEmitter sparks = null!;
 
     public ShowcaseHud? Hud { get; set; }
@@ -74,6 +76,12 @@ public sealed class ShowcaseGate : Behaviour
         Passes++;
         sparks.Play();
         sparks.Emit(40);
-        Hud?.Flash(other.SceneObject.Name + " through the gate");
+        if (!messages.TryGetValue(other.SceneObject, out var message))
+        {
+            message = other.SceneObject.Name + " through the gate";
+            messages[other.SceneObject] = message;
+        }
+
+        Hud?.Flash(message);
     }
 }

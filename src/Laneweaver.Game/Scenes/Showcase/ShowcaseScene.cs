@@ -64,7 +64,7 @@ public static class ShowcaseScene
         hum.clip = ShowcaseSounds.EngineHum();
         hum.loop = true;
         hum.volume = 0.35f;
-        hum.Play();
+        hum.playOnAwake = true;
 
         var hud = new SceneObject("Hud").AddComponent<ShowcaseHud>();
         hud.Build(traffic);
