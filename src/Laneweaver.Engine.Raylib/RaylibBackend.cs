@@ -75,6 +75,11 @@ public sealed class RaylibBackend : IDisposable
         {
             ApplyFrameRate();
             FollowWindowState();
+            if (RL.IsKeyPressed(KeyboardKey.F11) || (RL.IsKeyPressed(KeyboardKey.Enter) && RL.IsKeyDown(KeyboardKey.LeftAlt)))
+            {
+                window.IsFullscreen = !window.IsFullscreen;
+            }
+
             RL.BeginDrawing();
             if (host.Clock is ManualClock manual)
             {
