@@ -81,7 +81,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         DrawCalls = 0;
         lastMaterial = null;
         inFrame = true;
-        RL.ClearBackground(ToRaylib(frame.ClearColor));
+        RL.ClearBackground(RaylibColors.ToRaylib(frame.ClearColor));
         if (!frame.HasCamera)
         {
             return;
@@ -136,7 +136,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             lastMaterial = engineMaterial;
             lastColor = engineMaterial.Color;
             var map = material.Maps;
-            map[(int)MaterialMapIndex.Albedo].Color = ToRaylib(engineMaterial.Color);
+            map[(int)MaterialMapIndex.Albedo].Color = RaylibColors.ToRaylib(engineMaterial.Color);
             map[(int)MaterialMapIndex.Albedo].Texture = engineMaterial.Texture == null ? white : textures.Get(engineMaterial.Texture);
             var unlit = engineMaterial.Unlit ? 1f : 0f;
             var offset = engineMaterial.TextureOffset;
@@ -309,11 +309,6 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     private static Vector3 Scale(EngineColor c, float intensity) => new(c.R * intensity, c.G * intensity, c.B * intensity);
 
-    private static Raylib_cs.Color ToRaylib(EngineColor c) => new(
-        (byte)Math.Clamp((int)MathF.Round(c.R * 255f), 0, 255),
-        (byte)Math.Clamp((int)MathF.Round(c.G * 255f), 0, 255),
-        (byte)Math.Clamp((int)MathF.Round(c.B * 255f), 0, 255),
-        (byte)Math.Clamp((int)MathF.Round(c.A * 255f), 0, 255));
 
     /// <summary>Fills the viewport with the sky: top colour to the horizon line, horizon colour to the ground below it.</summary>
     private static void DrawSky(in RenderView frame)
@@ -334,8 +329,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
 
         var h = (int)Math.Clamp(horizonY, 0f, height);
-        RL.DrawRectangleGradientV(0, 0, width, h, ToRaylib(frame.SkyTop), ToRaylib(frame.SkyHorizon));
-        RL.DrawRectangleGradientV(0, h, width, height - h, ToRaylib(frame.SkyHorizon), ToRaylib(frame.SkyGround));
+        RL.DrawRectangleGradientV(0, 0, width, h, RaylibColors.ToRaylib(frame.SkyTop), RaylibColors.ToRaylib(frame.SkyHorizon));
+        RL.DrawRectangleGradientV(0, h, width, height - h, RaylibColors.ToRaylib(frame.SkyHorizon), RaylibColors.ToRaylib(frame.SkyGround));
     }
 
     private GpuMesh Upload(EngineMesh mesh)
@@ -435,7 +430,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             // The engine's UV origin is the bottom left; OpenGL samples the first row uploaded at v = 0.
             m.TexCoords[(i * 2) + 0] = uv.X;
             m.TexCoords[(i * 2) + 1] = 1f - uv.Y;
-            var rc = ToRaylib(c);
+            var rc = RaylibColors.ToRaylib(c);
             m.Colors[(i * 4) + 0] = rc.R;
             m.Colors[(i * 4) + 1] = rc.G;
             m.Colors[(i * 4) + 2] = rc.B;

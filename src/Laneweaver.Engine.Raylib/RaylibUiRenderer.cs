@@ -3,7 +3,6 @@ using System.Runtime.CompilerServices;
 using Laneweaver.Engine.Mathematics;
 using Laneweaver.Engine.Ui;
 using Raylib_cs;
-using EngineColor = Laneweaver.Engine.Mathematics.Color;
 using RL = Raylib_cs.Raylib;
 
 namespace Laneweaver.Engine.Raylib;
@@ -88,11 +87,6 @@ public sealed unsafe class RaylibUiRenderer : IUiRenderer, ITextMeasurer, IDispo
         return advance == 0 ? font.Recs[index].Width : advance;
     }
 
-    private static Raylib_cs.Color ToRaylib(EngineColor c) => new(
-        (byte)Math.Clamp((int)MathF.Round(c.R * 255f), 0, 255),
-        (byte)Math.Clamp((int)MathF.Round(c.G * 255f), 0, 255),
-        (byte)Math.Clamp((int)MathF.Round(c.B * 255f), 0, 255),
-        (byte)Math.Clamp((int)MathF.Round(c.A * 255f), 0, 255));
 
     private Font FontFor(float fontSize)
     {
@@ -140,7 +134,7 @@ public sealed unsafe class RaylibUiRenderer : IUiRenderer, ITextMeasurer, IDispo
 
     private void DrawImage(in UiDrawCommand command)
     {
-        var tint = ToRaylib(command.Color);
+        var tint = RaylibColors.ToRaylib(command.Color);
         if (tint.A == 0)
         {
             return;
@@ -209,7 +203,7 @@ public sealed unsafe class RaylibUiRenderer : IUiRenderer, ITextMeasurer, IDispo
             return;
         }
 
-        var tint = ToRaylib(command.Color);
+        var tint = RaylibColors.ToRaylib(command.Color);
         if (tint.A == 0)
         {
             return;

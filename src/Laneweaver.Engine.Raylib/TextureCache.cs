@@ -39,10 +39,10 @@ public sealed unsafe class TextureCache : IDisposable
             {
                 var c = pixels[(row * texture.Width) + x];
                 var o = ((y * texture.Width) + x) * 4;
-                data[o] = ToByte(c.R);
-                data[o + 1] = ToByte(c.G);
-                data[o + 2] = ToByte(c.B);
-                data[o + 3] = ToByte(c.A);
+                data[o] = RaylibColors.ToByte(c.R);
+                data[o + 1] = RaylibColors.ToByte(c.G);
+                data[o + 2] = RaylibColors.ToByte(c.B);
+                data[o + 3] = RaylibColors.ToByte(c.A);
             }
         }
 
@@ -86,7 +86,6 @@ public sealed unsafe class TextureCache : IDisposable
         RL.UnloadTexture(White);
     }
 
-    private static byte ToByte(float v) => (byte)Math.Clamp((int)MathF.Round(v * 255f), 0, 255);
 
     private sealed record Entry(int Version, Texture2D Texture);
 }
