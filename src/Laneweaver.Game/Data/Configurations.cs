@@ -1,0 +1,129 @@
+using Laneweaver.Engine.Audio;
+using Laneweaver.Engine.Hosting;
+using Laneweaver.Engine.Rendering;
+using Laneweaver.Game.Track;
+
+namespace Laneweaver.Game.Data;
+
+/// <summary>
+/// The game configuration "GameConfigs": worlds with their prices, scenery and road set-up, the
+/// bets of the online race and the daily bonus amounts. Read-only at run time.
+/// </summary>
+public sealed class Configurations
+{
+    public const int MAX_WORLDS = 10;
+    public const string assetName = "GameConfigs";
+    public const string assetDataPath = "Assets/Quintaro/Prefabs/Resources/";
+    public const string assetExt = ".asset";
+    public const string ENABLE_ADS = "ENABLE_ADS";
+    public const string ENABLE_GPGC = "ENABLE_GPGC";
+
+    private static Configurations? instance;
+
+    public WorldBetInfo[] bets = Array.Empty<WorldBetInfo>();
+
+    public List<WorldInfo> worldInfo = new();
+
+    public int[] dailyRewardPrices = new int[5];
+
+    public bool useAds = true;
+
+    public bool useGPGC;
+
+    public bool useFb;
+
+    static Configurations()
+    {
+        EngineHost.RegisterStaticReset(static () => instance = null);
+    }
+
+    /// <summary>The configuration: the "GameConfigs" resource when there is one, else an empty one with the defaults.</summary>
+    public static Configurations Instance => instance ??= Content.Resources.Load<Configurations>(assetName) ?? new Configurations();
+
+    /// <summary>The number of worlds, never 0: an empty list gets one default world first.</summary>
+    public int WorldCount
+    {
+        get
+        {
+            if (worldInfo.Count == 0)
+            {
+                worldInfo.Add(new WorldInfo());
+            }
+
+            return worldInfo.Count;
+        }
+
+        set
+        {
+            if (value <= worldInfo.Count || value > MAX_WORLDS)
+            {
+                return;
+            }
+
+            while (worldInfo.Count < value)
+            {
+                worldInfo.Add(new WorldInfo());
+            }
+        }
+    }
+
+    public void RemoveAtIndex(int i) => worldInfo.RemoveAt(i);
+
+    /// <summary>A road set-up of one ambient 0 with one empty block slot.</summary>
+    public static void FillDefaultValues(ref TrackData data)
+    {
+        data = new TrackData
+        {
+            worldBlockID = EndlessTrack.TrackID.WORLD_CHUNK_1,
+            trackDataList = new List<EndlessTrack.TrackData>
+            {
+                new() { trackStartID = EndlessTrack.TrackID.WORLD_CHUNK_1, blocks = new EndlessBlock?[1] },
+            },
+        };
+    }
+
+    /// <summary>An editing aid; nothing to do in the game.</summary>
+    public static void DirtyEditor()
+    {
+    }
+
+    /// <summary>One world.</summary>
+    public sealed class WorldInfo
+    {
+        public string worldName = "New World ";
+        public int coinsNeededToUnlock = 1000;
+        public Texture? worldIcon;
+
+        /// <summary>The world's sky: its colours and fog are put on the scene's sky when the world's road is made.</summary>
+        public Sky? skyboxMat;
+
+        public SoundClip? inGameMusic;
+        public TrackData trackInfo;
+
+        public WorldInfo()
+        {
+            trackInfo = null!;
+            FillDefaultValues(ref trackInfo);
+        }
+    }
+
+    /// <summary>The road set-up of one world.</summary>
+    public sealed class TrackData
+    {
+        public EndlessTrack.TrackID worldBlockID;
+        public List<EndlessTrack.TrackData> trackDataList = new();
+        public List<TrackController.StageConfiguration> stageConfiguration = new();
+    }
+
+    /// <summary>One bet of the online race.</summary>
+    public struct WorldBetInfo
+    {
+        public string title;
+        public int betPrice;
+
+        /// <summary>Race length in kilometres.</summary>
+        public int distance;
+        public int playerCount;
+        public int worldId;
+    }
+}

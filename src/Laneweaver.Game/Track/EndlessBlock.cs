@@ -1,0 +1,262 @@
+using Laneweaver.Engine.Scene;
+
+namespace Laneweaver.Game.Track;
+
+/// <summary>
+/// Root of a road block: its entry and exits, its first token, how often it is offered, how many
+/// copies are pooled, its content layers, and the appending of its tokens to the road's branches.
+/// </summary>
+public class EndlessBlock : Behaviour
+{
+    public enum Frequency
+    {
+        Lowest = 0,
+        Low = 1,
+        Medium = 2,
+        High = 3,
+        Highest = 4,
+    }
+
+    public enum CacheSize
+    {
+        Small = 0,
+        Medium = 1,
+        Big = 2,
+    }
+
+    public const string RelaxLayerTag = "Relax";
+
+    /// <summary>links[0] is the entry; links[1..] are the exits.</summary>
+    public EndlessBlockLink[] links = Array.Empty<EndlessBlockLink>();
+
+    public Mark? firstToken;
+
+    public Frequency frequency = Frequency.Medium;
+
+    public CacheSize cacheSize = CacheSize.Small;
+
+    public bool excludeFromRelax;
+
+    public Layer[] layers = Array.Empty<Layer>();
+
+    [NonSerialized]
+    public bool used;
+
+    public int id = -1;
+
+    [NonSerialized]
+    public bool toDelete;
+
+    [NonSerialized]
+    public int activeLayer = -1;
+
+    [NonSerialized]
+    private float[]? endTrackPositions;
+
+    // The chain node of this copy, made once and reused on every placement.
+    [NonSerialized]
+    internal EndlessTrackInternal.BlockNode? poolNode;
+
+    /// <summary>One content variant of a block.</summary>
+    [Serializable]
+    public sealed class Layer
+    {
+        public string name = "Layer";
+        public float perc;
+        public int diffMin = 1;
+        public int diffMax = 100;
+    }
+
+    public Layer[] Layers => layers;
+
+    public int ExitCount => Math.Max(0, links.Length - 1);
+
+    public float GetEndTrackPosition(int i) => EndPositions()[i];
+
+    public float GetMaxEndTrackPosition()
+    {
+        var max = 0f;
+        var ends = EndPositions();
+        for (var i = 0; i < ends.Length; i++)
+        {
+            max = MathF.Max(max, ends[i]);
+        }
+
+        return max;
+    }
+
+    public int GetDifficultyMin()
+    {
+        if (layers.Length == 0)
+        {
+            return 0;
+        }
+
+        var min = int.MaxValue;
+        for (var i = 0; i < layers.Length; i++)
+        {
+            min = Math.Min(min, layers[i].diffMin);
+        }
+
+        return Math.Min(min, 100);
+    }
+
+    public int GetDifficultyMax()
+    {
+        if (layers.Length == 0)
+        {
+            return 100;
+        }
+
+        var max = int.MinValue;
+        for (var i = 0; i < layers.Length; i++)
+        {
+            max = Math.Max(max, layers[i].diffMax);
+        }
+
+        return Math.Max(max, 0);
+    }
+
+    public bool IsDifficultyInRange(int index, int difficulty) => layers[index].diffMin <= difficulty && difficulty <= layers[index].diffMax;
+
+    /// <summary>Whether some non-relax layer accepts the difficulty.</summary>
+    public bool IsDifficultyInRange(int difficulty)
+    {
+        for (var i = 0; i < layers.Length; i++)
+        {
+            if (!IsRelaxLayer(i) && IsDifficultyInRange(i, difficulty))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    public bool IsRelaxLayer(int index) => layers[index].name != null && layers[index].name.Contains(RelaxLayerTag, StringComparison.Ordinal);
+
+    /// <summary>
+    /// Appends the road from token to branch; at a fork opens one new branch per successor, starting
+    /// at the fork point, and fills it recursively. Every opened branch is added to newBranches.
+    /// </summary>
+    public void FillBranch(Mark? token, TrackBranch branch, ref List<TrackBranch>? newBranches)
+    {
+        ArgumentNullException.ThrowIfNull(branch);
+        while (token != null)
+        {
+            branch.AddToken(token);
+            var next = token.nextLinks;
+            if (next.Count == 0)
+            {
+                return;
+            }
+
+            if (next.Count == 1)
+            {
+                token = next[0];
+                continue;
+            }
+
+            for (var i = 0; i < next.Count; i++)
+            {
+                var opened = new TrackBranch { startLength = branch.startLength + branch.Length };
+                (newBranches ??= new List<TrackBranch>()).Add(opened);
+                FillBranch(next[i], opened, ref newBranches);
+            }
+
+            return;
+        }
+    }
+
+    /// <summary>
+    /// Appends the block's tokens to the branch the road arrives on and records where the road of
+    /// each exit ends; returns the branches opened at forks, or null.
+    /// </summary>
+    public virtual List<TrackBranch>? AddToBranch(TrackBranch startBranch)
+    {
+        ArgumentNullException.ThrowIfNull(startBranch);
+        List<TrackBranch>? newBranches = null;
+        FillBranch(firstToken, startBranch, ref newBranches);
+        var ends = EndPositions();
+        if (newBranches == null)
+        {
+            if (ends.Length > 0)
+            {
+                ends[0] = startBranch.startLength + startBranch.Length;
+            }
+
+            return null;
+        }
+
+        // Exits are paired with their branches by the exit's first token, as the streamer pairs them.
+        for (var k = 0; k < ends.Length; k++)
+        {
+            var b = FindBranchOfExit(k, newBranches);
+            ends[k] = b == null ? startBranch.startLength + startBranch.Length : b.startLength + b.Length;
+        }
+
+        return newBranches;
+    }
+
+    /// <summary>The branch among opened whose first token is exit k's first branch token; null when none is.</summary>
+    public TrackBranch? FindBranchOfExit(int k, List<TrackBranch> opened)
+    {
+        ArgumentNullException.ThrowIfNull(opened);
+        var first = links[k + 1].firstBranchToken;
+        if (first == null)
+        {
+            return null;
+        }
+
+        for (var j = 0; j < opened.Count; j++)
+        {
+            if (opened[j].Count > 0 && opened[j][0] == first)
+            {
+                return opened[j];
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>Exit index whose first branch token starts branch; −1 when no exit does.</summary>
+    public int FindExitOfBranch(TrackBranch branch)
+    {
+        ArgumentNullException.ThrowIfNull(branch);
+        if (branch.Count == 0)
+        {
+            return -1;
+        }
+
+        for (var k = 0; k + 1 < links.Length; k++)
+        {
+            if (links[k + 1].firstBranchToken == branch[0])
+            {
+                return k;
+            }
+        }
+
+        return -1;
+    }
+
+    protected override void Awake()
+    {
+        EndPositions();
+    }
+
+    private float[] EndPositions()
+    {
+        var n = Math.Max(0, links.Length - 1);
+        if (endTrackPositions == null || endTrackPositions.Length != n)
+        {
+            endTrackPositions = new float[n];
+        }
+
+        return endTrackPositions;
+    }
+
+    private void OnMove()
+    {
+        toDelete = false;
+    }
+}

@@ -1,0 +1,24 @@
+using Laneweaver.Engine.Scene;
+
+namespace Laneweaver.Game.Track;
+
+/// <summary>An entry or exit of a road block: its transform is the attachment frame.</summary>
+public sealed class EndlessBlockLink : Behaviour
+{
+    /// <summary>Blocks that may not follow through this exit.</summary>
+    public List<EndlessBlock> blackList = new();
+
+    /// <summary>When not empty, the only blocks that may follow through this exit.</summary>
+    public List<EndlessBlock> whiteList = new();
+
+    /// <summary>First token of the road that leaves the block through this exit, after the fork.</summary>
+    public Mark? firstBranchToken;
+
+    [NonSerialized]
+    public EndlessTrackInternal.BlocksBranch? branch;
+
+    private void OnPopFromTrack()
+    {
+        branch = null;
+    }
+}

@@ -1,0 +1,48 @@
+using Laneweaver.Engine.Physics;
+using Laneweaver.Engine.Rendering;
+using Laneweaver.Engine.Scene;
+
+namespace Laneweaver.Game.Track;
+
+/// <summary>Content of a block that belongs to some of its layers: shown and solid only when one of them is placed.</summary>
+public sealed class EndlessObject : Behaviour
+{
+    /// <summary>Bit i set: the object belongs to layer i.</summary>
+    public int layersMask;
+
+    // Gathered on the first placement and reused, so later placements allocate nothing.
+    [NonSerialized]
+    private List<MeshRenderer>? renderers;
+
+    [NonSerialized]
+    private List<Collider>? colliders;
+
+    /// <summary>Whether the object shows for the block's layer.</summary>
+    public static bool IsInLayer(int layersMask, int activeLayer) => activeLayer >= 0 && (layersMask & (1 << (activeLayer % 32))) != 0;
+
+    private void OnMove()
+    {
+        SendMessage("ObjectOnMoveBefore");
+        var block = Transform.Parent?.SceneObject.GetComponent<EndlessBlock>();
+        var active = block != null && IsInLayer(layersMask, block.activeLayer);
+        if (renderers == null || colliders == null)
+        {
+            renderers = new List<MeshRenderer>();
+            colliders = new List<Collider>();
+            SceneObject.GetComponentsInChildren(renderers, includeInactive: true);
+            SceneObject.GetComponentsInChildren(colliders, includeInactive: true);
+        }
+
+        for (var i = 0; i < renderers.Count; i++)
+        {
+            renderers[i].Enabled = active;
+        }
+
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            colliders[i].Enabled = active;
+        }
+
+        SendMessage("ObjectOnMoveAfter");
+    }
+}

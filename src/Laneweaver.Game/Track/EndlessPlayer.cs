@@ -1,0 +1,263 @@
+using Laneweaver.Engine.Diagnostics;
+using Laneweaver.Engine.Rendering;
+using Laneweaver.Engine.Scene;
+using static Laneweaver.Game.Track.EndlessTrackInternal;
+
+namespace Laneweaver.Game.Track;
+
+/// <summary>
+/// On the player's car: keeps the car's place on the streamed road in token space, the block and
+/// chain it is in, and its track position, which the streamer builds and recycles by.
+/// </summary>
+public class EndlessPlayer : Behaviour
+{
+    [NonSerialized]
+    public float tokenLongitudinal;
+
+    [NonSerialized]
+    public float tokenTrasversal;
+
+    [NonSerialized]
+    public int lastTokenIndex;
+
+    [NonSerialized]
+    public float trackPos;
+
+    [NonSerialized]
+    public Vector3G tokenPos;
+
+    [NonSerialized]
+    public Vector3G tokenTan;
+
+    [NonSerialized]
+    public BlocksBranch? activeBranch;
+
+    [NonSerialized]
+    public BlockNode? prevBlock;
+
+    [NonSerialized]
+    public BlockNode? activeBlock;
+
+    [NonSerialized]
+    public Matrix4x4G blockWorld;
+
+    [NonSerialized]
+    public bool died;
+
+    [NonSerialized]
+    public float startTrackPos;
+
+    [NonSerialized]
+    public float sessionMeters;
+
+    [NonSerialized]
+    public Mark? lastToken;
+
+    // Set while the car is past a fork but not yet in the first block of the chain it took.
+    [NonSerialized]
+    private bool enteringChain;
+
+    public float StartTrackPos => startTrackPos;
+
+    public float SessionMeters => sessionMeters;
+
+    public float TrackPos => trackPos;
+
+    public Vector3G TokenTangent => tokenTan;
+
+    public Vector3G TokenPosition => tokenPos;
+
+    public float TokenTrasversal => tokenTrasversal;
+
+    public float TokenLongitudinal => tokenLongitudinal;
+
+    public Matrix4x4G BlockWorld => blockWorld;
+
+    public BlocksBranch? ActiveBranch => activeBranch;
+
+    public BlockNode? ActiveBlock => activeBlock;
+
+    public bool IsDied => died;
+
+    public int LastTokenIndex => lastTokenIndex;
+
+    public Mark? LastToken => lastToken;
+
+    public float Meters => MathF.Max(0f, trackPos - startTrackPos);
+
+    /// <summary>Starts following on a chain.</summary>
+    public virtual void StartRunning(BlocksBranch firstBranch)
+    {
+        ArgumentNullException.ThrowIfNull(firstBranch);
+        activeBranch = firstBranch;
+        prevBlock = null;
+        activeBlock = firstBranch.head;
+        enteringChain = false;
+        if (activeBlock != null)
+        {
+            blockWorld = activeBlock.transform.LocalToWorldMatrix;
+        }
+
+        SceneObject.SetActive(true);
+        SendMessage("OnStartRunning");
+        SendMessage("OnBlockChanged");
+        var branch = firstBranch.trackBranch;
+        if (branch != null && branch.Count > 0)
+        {
+            var first = branch[0];
+            first.WorldToToken(Transform.Position, out tokenLongitudinal, out tokenTrasversal);
+            first.TokenToWorld(tokenLongitudinal, tokenTrasversal, out tokenPos, out tokenTan);
+        }
+
+        var camera = Camera.Main;
+        if (camera != null)
+        {
+            camera.SceneObject.SendMessage("OnStartRunning");
+            camera.SceneObject.SendMessage("OnBlockChanged");
+        }
+
+        died = false;
+        sessionMeters = 0f;
+    }
+
+    /// <summary>Stops following and takes the car off the road.</summary>
+    public void EndRunning()
+    {
+        SendMessage("OnEndRunning");
+        Camera.Main?.SceneObject.SendMessage("OnEndRunning");
+        startTrackPos = 0f;
+        sessionMeters = 0f;
+        tokenLongitudinal = 0f;
+        tokenTrasversal = 0f;
+        lastTokenIndex = 0;
+        trackPos = 0f;
+        prevBlock = null;
+        activeBlock = null;
+        activeBranch = null;
+        lastToken = null;
+        enteringChain = false;
+        SceneObject.SetActive(false);
+    }
+
+    /// <summary>The difficulty of the blocks chosen ahead: one unit per 20 m of the run, 0 to 100, halves to even.</summary>
+    public virtual int GetDifficultyValue()
+    {
+        var units = sessionMeters * 0.05f;
+        var rounded = MathF.Round(units, MidpointRounding.ToEven);
+        return (int)Math.Clamp(rounded, 0f, 100f);
+    }
+
+    /// <summary>Whether to continue through exit linkIndex of a fork block; every exit is accepted here.</summary>
+    public virtual bool SelectBranch(EndlessBlock block, int linkIndex) => true;
+
+    protected override void LateUpdate()
+    {
+        var chain = activeBranch;
+        if (chain == null || chain.trackBranch == null)
+        {
+            return;
+        }
+
+        Vector3G p = Transform.Position;
+        var branch = chain.trackBranch;
+        if (lastTokenIndex >= branch.Count)
+        {
+            return;
+        }
+
+        lastToken = branch[lastTokenIndex];
+        lastToken.WorldToToken(p, out tokenLongitudinal, out tokenTrasversal);
+        while (tokenLongitudinal > 1f)
+        {
+            if (lastTokenIndex + 1 < branch.Count)
+            {
+                lastTokenIndex++;
+                lastToken = branch[lastTokenIndex];
+                FollowBlock(lastToken);
+                lastToken.WorldToToken(p, out tokenLongitudinal, out tokenTrasversal);
+                continue;
+            }
+
+            // Past the end of the chain's road: the end of a fork block.
+            if (!TakeExit())
+            {
+                // No chain to go on with yet: keep the token and try again next frame.
+                break;
+            }
+
+            branch = activeBranch!.trackBranch;
+            lastTokenIndex = 0;
+            lastToken = branch[0];
+            lastToken.WorldToToken(p, out tokenLongitudinal, out tokenTrasversal);
+            SendMessage("OnBranchChanged");
+            FollowBlock(lastToken);
+        }
+
+        lastToken.TokenToWorld(tokenLongitudinal, tokenTrasversal, out tokenPos, out tokenTan);
+        trackPos = activeBranch!.trackBranch.GetTrackPosition(lastToken, tokenLongitudinal);
+        if (!died)
+        {
+            sessionMeters = trackPos - startTrackPos;
+        }
+    }
+
+    // The block ahead in the chain, or after a fork the first block of the chain taken.
+    private void FollowBlock(Mark token)
+    {
+        var next = enteringChain ? activeBranch!.head : activeBlock?.next;
+        if (next == null || next.component.firstToken == null || !IsFirstTokenOf(token, next))
+        {
+            return;
+        }
+
+        prevBlock = activeBlock;
+        activeBlock = next;
+        enteringChain = false;
+        blockWorld = next.transform.LocalToWorldMatrix;
+        SendMessage("OnBlockChanged");
+    }
+
+    // The copy's own first token: the same token object, placed in that block.
+    private static bool IsFirstTokenOf(Mark token, BlockNode node) => token == node.component.firstToken;
+
+    private bool TakeExit()
+    {
+        var block = activeBlock?.component;
+        if (block == null)
+        {
+            return false;
+        }
+
+        for (var i = 1; i < block.links.Length; i++)
+        {
+            var link = block.links[i];
+            if (!SelectBranch(block, i))
+            {
+                continue;
+            }
+
+            var next = link.branch;
+            if (next == null || next.trackBranch == null || next.trackBranch.Count == 0)
+            {
+                return false;
+            }
+
+            activeBranch = next;
+            enteringChain = true;
+            Log.Info("Choosed link #" + (i - 1) + ", Token " + next.trackBranch[0].Name);
+            return true;
+        }
+
+        return false;
+    }
+
+    private void OnTutorialEnd()
+    {
+        startTrackPos = trackPos;
+    }
+
+    private void OnDie()
+    {
+        died = true;
+    }
+}

@@ -1,0 +1,161 @@
+using Laneweaver.Engine.Platform;
+using Laneweaver.Engine.Scene;
+
+namespace Laneweaver.Game.Track;
+
+/// <summary>
+/// The road's stages: from the distance the car has driven it decides when the next stage begins
+/// and when to switch ambient inside a stage, and tells the streamer with "ChangeAmbient".
+/// </summary>
+public sealed class TrackController : Behaviour
+{
+    /// <summary>While set, stages advance only while this race overlay is shown; unset, while the road streams a race.</summary>
+    public Behaviour? raceOverlay;
+
+    [NonSerialized]
+    public IPlayerDistance? playerKinematics;
+
+    [NonSerialized]
+    public StageConfiguration? currentConfiguration;
+
+    [NonSerialized]
+    public int currentConfigurationIndex;
+
+    [NonSerialized]
+    public int currentAmbientIndex;
+
+    [NonSerialized]
+    public float currentAmbientLength;
+
+    [NonSerialized]
+    public float nextSingleAmbientLength;
+
+    [NonSerialized]
+    private EndlessTrack? _track;
+
+    /// <summary>One stage of a world's road.</summary>
+    [Serializable]
+    public sealed class StageConfiguration
+    {
+        public List<EndlessTrack.TrackID> ambientIdList = null!;
+        public float minDurationInMeters = 700f;
+        public float maxDurationInMeters = 750f;
+        public float minSingleAmbientDurationInMeters = -1f;
+        public float maxSingleAmbientDurationInMeters = -1f;
+
+        public bool HasSwitches => minSingleAmbientDurationInMeters != -1f && maxSingleAmbientDurationInMeters != -1f;
+    }
+
+    public EndlessTrack? Track => _track ??= GetComponent<EndlessTrack>();
+
+    public EndlessTrack.TrackID CurrentAmbient
+    {
+        get
+        {
+            var ids = currentConfiguration?.ambientIdList;
+            return ids == null || ids.Count == 0 ? EndlessTrack.TrackID.WORLD_CHUNK_1 : ids[Math.Clamp(currentAmbientIndex, 0, ids.Count - 1)];
+        }
+    }
+
+    protected override void Awake()
+    {
+        playerKinematics = FindPlayer();
+        var stagesList = Track?.stageConfiguration;
+        if (stagesList == null || stagesList.Count == 0)
+        {
+            // The streamer may not have copied the world's stages yet: the first race message sets them up.
+            return;
+        }
+
+        currentConfigurationIndex = 0;
+        currentAmbientIndex = 0;
+        currentConfiguration = stagesList[0];
+        currentAmbientLength = EngineRandom.Range(currentConfiguration.minDurationInMeters, currentConfiguration.maxDurationInMeters);
+        if (currentConfiguration.HasSwitches)
+        {
+            nextSingleAmbientLength = EngineRandom.Range(currentConfiguration.minSingleAmbientDurationInMeters, currentConfiguration.maxSingleAmbientDurationInMeters);
+        }
+    }
+
+    protected override void Update()
+    {
+        var track = Track;
+        var running = raceOverlay != null ? raceOverlay.IsActiveAndEnabled : track != null && track.gameStarted;
+        if (!running || currentConfiguration == null)
+        {
+            return;
+        }
+
+        playerKinematics ??= FindPlayer();
+        if (playerKinematics == null)
+        {
+            return;
+        }
+
+        var d = playerKinematics.Distance;
+        if (currentAmbientLength > 0f && d > currentAmbientLength)
+        {
+            NextStage();
+        }
+        else if (nextSingleAmbientLength > 0f && d > nextSingleAmbientLength)
+        {
+            SwitchInsideStage();
+        }
+    }
+
+    private void NextStage()
+    {
+        var list = Track!.stageConfiguration;
+        var stageStart = currentAmbientLength;
+        currentConfigurationIndex = (currentConfigurationIndex + 1) % list.Count;
+        var stage = list[currentConfigurationIndex];
+        currentAmbientIndex = EngineRandom.Range(0, stage.ambientIdList.Count);
+        currentConfiguration = stage;
+        // A switching stage's first switch counts from where the stage began.
+        nextSingleAmbientLength = stage.HasSwitches
+            ? stageStart + EngineRandom.Range(stage.minSingleAmbientDurationInMeters, stage.maxSingleAmbientDurationInMeters)
+            : -1f;
+        var r = EngineRandom.Range(stage.minDurationInMeters, stage.maxDurationInMeters);
+        currentAmbientLength = r > 0f ? currentAmbientLength + r : -1f;
+        SendMessage("ChangeAmbient", CurrentAmbient);
+    }
+
+    private void SwitchInsideStage()
+    {
+        var stage = Track!.stageConfiguration[currentConfigurationIndex];
+        currentAmbientIndex = EngineRandom.Range(0, stage.ambientIdList.Count);
+        currentConfiguration = stage;
+        nextSingleAmbientLength += EngineRandom.Range(stage.minSingleAmbientDurationInMeters, stage.maxSingleAmbientDurationInMeters);
+        SendMessage("ChangeAmbient", CurrentAmbient);
+    }
+
+    // Race start, race end and reset: back to the first stage, which never switches inside itself.
+    private void ResetStages()
+    {
+        var list = Track?.stageConfiguration;
+        currentConfigurationIndex = 0;
+        currentAmbientIndex = 0;
+        if (list == null || list.Count == 0)
+        {
+            currentConfiguration = null;
+            return;
+        }
+
+        currentConfiguration = list[0];
+        currentAmbientLength = EngineRandom.Range(currentConfiguration.minDurationInMeters, currentConfiguration.maxDurationInMeters);
+        nextSingleAmbientLength = -1f;
+    }
+
+    private void OnStartGame() => ResetStages();
+
+    private void OnGameover() => ResetStages();
+
+    private void OnReset() => ResetStages();
+
+    private void OnChangePlayerCar()
+    {
+        playerKinematics = FindPlayer();
+    }
+
+    private static IPlayerDistance? FindPlayer() => SceneObject.FindWithTag("Player")?.GetComponent<IPlayerDistance>();
+}
