@@ -1,0 +1,204 @@
+using System.Collections;
+using System.Globalization;
+using Laneweaver.Engine.Diagnostics;
+using Laneweaver.Engine.Platform;
+using Laneweaver.Engine.Routines;
+using Laneweaver.Engine.Scene;
+using Laneweaver.Game.Data;
+using Laneweaver.Game.Track;
+
+namespace Laneweaver.Game.Core;
+
+/// <summary>
+/// What the player chose for the next race (mode, world, car), the world object of a race, and the
+/// lane model shared by the player car, the traffic, the rival and the pickups. Also sets the frame
+/// rate and screen sleep, and keeps the progress safe when the game is left or comes back.
+/// </summary>
+public sealed class GameCore : Singleton<GameCore>
+{
+    public const string PLAYER = "Player";
+    public const string GAME_WORLD_PREFIX = "THISISWORLD";
+    public const int LANE_COUNT = RoadLanes.LANE_COUNT;
+    public const float LANE_MULT = RoadLanes.LANE_MULT;
+
+    /// <summary>Lateral stops of the player's car: three per traffic lane.</summary>
+    public const int PLAYER_LANE_COUNT = 15;
+
+    public const int TargetFrameRate = 60;
+
+    /// <summary>Player stops −0.75 … 0.75 (lane values); stops 0, 7 and 14 are traffic lanes 0, 2 and 4.</summary>
+    public static readonly float[] playerLanes = CalculateLanes();
+
+    /// <summary>Traffic lane centres −0.75, −0.375, 0, 0.375, 0.75 (lane values).</summary>
+    public static readonly float[] lanes = CalculateLanesNonPlayer();
+
+    /// <summary>The world that <see cref="CreateWorld"/> copies for each race.</summary>
+    public SceneObject? gameWorldPrefab;
+
+    /// <summary>Default road block the road streamer copies its settings from.</summary>
+    public EndlessBlock? defaultEndlessBlock;
+
+    public GameMode gameMode;
+
+    /// <summary>The car the player races with (a template).</summary>
+    public SceneObject? selectedCar;
+
+    /// <summary>Name of the world object made last.</summary>
+    public string? previousWorldName;
+
+    /// <summary>Uniform scale of every traffic vehicle placed.</summary>
+    public float CurrScaleValue = 1f;
+
+    private int _currWorld;
+
+    // Set by a pause that saved: only then does the resume read the store back.
+    [NonSerialized]
+    private bool reloadOnResume;
+
+    /// <summary>Index of the chosen world in the configuration's world list.</summary>
+    public int CurrentWorld
+    {
+        get => _currWorld;
+        set => _currWorld = value;
+    }
+
+    /// <summary>Name of the current world's object: the prefix followed by the world index ("THISISWORLD12").</summary>
+    public string TrackObjectName => WorldObjectName(_currWorld);
+
+    /// <summary>The configured world of <see cref="CurrentWorld"/>; an index outside the list is logged and clamped.</summary>
+    public Configurations.WorldInfo CurrentWorldInfo
+    {
+        get
+        {
+            var config = Configurations.Instance;
+            var count = config.WorldCount;
+            if ((uint)_currWorld >= (uint)count)
+            {
+                Log.Error("CurrentWorldInfo: world " + _currWorld.ToString(CultureInfo.InvariantCulture) + " is not configured (" + count.ToString(CultureInfo.InvariantCulture) + " worlds)");
+                return config.worldInfo[Math.Clamp(_currWorld, 0, count - 1)];
+            }
+
+            return config.worldInfo[_currWorld];
+        }
+    }
+
+    public static string WorldObjectName(int id) => GAME_WORLD_PREFIX + id.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>Player stops −0.75 + 1.5 × j / 14: exact at both ends and at the middle.</summary>
+    public static float[] CalculateLanes()
+    {
+        var result = new float[PLAYER_LANE_COUNT];
+        for (var j = 0; j < result.Length; j++)
+        {
+            result[j] = -0.75f + (1.5f * j / (PLAYER_LANE_COUNT - 1));
+        }
+
+        return result;
+    }
+
+    /// <summary>Traffic lanes −0.75 + 0.375 × i.</summary>
+    public static float[] CalculateLanesNonPlayer()
+    {
+        var result = new float[LANE_COUNT];
+        for (var i = 0; i < result.Length; i++)
+        {
+            result[i] = -0.75f + (0.375f * i);
+        }
+
+        return result;
+    }
+
+    /// <summary>The traffic lane a player stop lies in: stops 0–2 are lane 0, … 12–14 lane 4.</summary>
+    public static int TrafficLaneOfStop(int stop) => stop / 3;
+
+    /// <summary>Copies the world template top-level and names it after <paramref name="id"/>; null, with an error, without a template.</summary>
+    public SceneObject? CreateWorld(int id)
+    {
+        if (gameWorldPrefab == null)
+        {
+            Log.Error("CreateWorld: no world template is set");
+            return null;
+        }
+
+        var world = SceneObject.Instantiate(gameWorldPrefab);
+        var name = WorldObjectName(id);
+        world.Name = name;
+        previousWorldName = name;
+        return world;
+    }
+
+    protected override void Awake()
+    {
+        PlayerDataPersistant.Instance.Load();
+    }
+
+    protected override void Start()
+    {
+        Application.TargetFrameRate = TargetFrameRate;
+        Application.SleepTimeout = Application.NeverSleep;
+        var level = LevelManager.Instance;
+        if (level != null)
+        {
+            level.Initialize();
+        }
+    }
+
+    protected override void OnApplicationPause(bool paused)
+    {
+        if (paused)
+        {
+            Application.SleepTimeout = Application.SystemSetting;
+            reloadOnResume = SaveProgress();
+            return;
+        }
+
+        Application.SleepTimeout = Application.NeverSleep;
+
+        // A resume without its saving pause would replace unsaved coins with older stored ones.
+        if (reloadOnResume)
+        {
+            reloadOnResume = false;
+            PlayerDataPersistant.Instance.Load();
+        }
+
+        if (SceneObject.ActiveInHierarchy)
+        {
+            StartRoutine(UpdateMusicAtEndOfFrame());
+        }
+    }
+
+    // On the desktop the game is left by losing the focus or closing the window, which sends no pause.
+    protected override void OnApplicationFocus(bool focused)
+    {
+        if (!focused)
+        {
+            SaveProgress();
+        }
+    }
+
+    protected override void OnApplicationQuit() => SaveProgress();
+
+    private static bool SaveProgress()
+    {
+        var progress = PlayerDataPersistant.Instance;
+        if (!progress.IsLoaded)
+        {
+            return false;
+        }
+
+        progress.SaveGameData();
+        return true;
+    }
+
+    private static IEnumerator UpdateMusicAtEndOfFrame()
+    {
+        yield return WaitForEndOfFrame.Instance;
+        SceneObject.FindObjectOfType<IDeviceMusic>()?.UpdateDeviceMusicPlaying();
+    }
+
+    /// <summary>What the sound manager offers the game core: a look at whether the device plays music of its own.</summary>
+    public interface IDeviceMusic
+    {
+        void UpdateDeviceMusicPlaying();
+    }
+}
