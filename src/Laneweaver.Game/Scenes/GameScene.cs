@@ -14,6 +14,10 @@ public static class GameScene
 
         // The level root: the level's messages are broadcast from here to every manager, world and car.
         new SceneObject("Level").AddComponent<LevelManager>();
+        yield return 0.75f;
+
+        // The core loads the player's progress as it wakes and saves it on pause, focus loss and quit.
+        new SceneObject("GameCore").AddComponent<GameCore>();
         yield return 1f;
     }
 }
