@@ -1,0 +1,24 @@
+namespace Laneweaver.Game.Core;
+
+/// <summary>The sounds the race controller asks for.</summary>
+public interface IRaceSound
+{
+    bool IsIngameMusicPlaying { get; }
+
+    void PlayIngameMusic();
+
+    void ResetIngameMusic();
+
+    void PlayOffGameMusic();
+
+    void PlayEndingTimeSound();
+
+    /// <summary>Lets a running warning finish its clip.</summary>
+    void StopEndingTimeSound();
+
+    void PlayClick();
+
+    void PlayBackFromBoost();
+
+    void PlayBonusCollected(RaceBonusData bonus);
+}

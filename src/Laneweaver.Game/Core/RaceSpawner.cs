@@ -1,0 +1,15 @@
+namespace Laneweaver.Game.Core;
+
+/// <summary>What the race controller needs from the traffic spawner.</summary>
+public interface IRaceSpawner
+{
+    /// <summary>Forward position of the next checkpoint to be placed.</summary>
+    float NextCheckpointPosition { get; }
+
+    void SpawnTrafficRandomly(float startOffset, int count, int spacing);
+
+    /// <summary>Places the rival of an online duel, with the lobby's rival car and avatar.</summary>
+    void ActivateMulCar();
+
+    void RaceStarted();
+}
