@@ -74,6 +74,27 @@ internal static class AppCommand
             host.Scenes.Load(ShowcaseScene.BuildIndex);
         }));
 
+        var world = new Option<int>("--world")
+        {
+            Description = "World whose road to fly along: 0 sunny coast, 1 desert at sunset, 2 city at night, 3 snowy pass.",
+            HelpName = "N",
+            DefaultValueFactory = _ => 0,
+            CustomParser = result => ParseWorld(result),
+        };
+        var road = new Command("road", "The chase camera flies along a world's streamed road at race speed, through its ambients, with no car and no traffic.")
+        {
+            world,
+        };
+        road.SetAction(parse =>
+        {
+            var index = parse.GetValue(world);
+            return Start(Read(parse), "road of world " + index, host =>
+            {
+                host.Scenes.Register(RoadScene.BuildIndex, "Road", RoadScene.For(index));
+                host.Scenes.Load(RoadScene.BuildIndex);
+            });
+        });
+
         var root = new RootCommand("Laneweaver: an endless traffic-racing game. Weave through five lanes of traffic, collect coins, fire nitro and slow motion.")
         {
             dataDir,
@@ -82,6 +103,7 @@ internal static class AppCommand
             frames,
             screenshot,
             showcase,
+            road,
         };
         root.SetAction(parse => Start(Read(parse), "game", GameScenes.Boot));
 
@@ -113,6 +135,18 @@ internal static class AppCommand
         {
             result.AddError(option + " must be at least " + minimum + ", got " + value + ".");
             return null;
+        }
+
+        return value;
+    }
+
+    private static int ParseWorld(ArgumentResult result)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
+        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value) || !RoadScene.IsWorld(value))
+        {
+            result.AddError("--world needs a world number from 0 to " + (RoadScene.WorldCount - 1) + ", got '" + text + "'.");
+            return 0;
         }
 
         return value;
