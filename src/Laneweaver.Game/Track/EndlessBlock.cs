@@ -57,6 +57,9 @@ public class EndlessBlock : Behaviour
     [NonSerialized]
     internal EndlessTrackInternal.BlockNode? poolNode;
 
+    /// <summary>Tokens a branch opened at a fork has room for before its list grows.</summary>
+    public const int ForkBranchCapacity = 256;
+
     /// <summary>One content variant of a block.</summary>
     [Serializable]
     public sealed class Layer
@@ -159,7 +162,8 @@ public class EndlessBlock : Behaviour
 
             for (var i = 0; i < next.Count; i++)
             {
-                var opened = new TrackBranch { startLength = branch.startLength + branch.Length };
+                // Room for a long exit road up front: growing the token list mid-race would allocate again.
+                var opened = new TrackBranch(ForkBranchCapacity) { startLength = branch.startLength + branch.Length };
                 (newBranches ??= new List<TrackBranch>()).Add(opened);
                 FillBranch(next[i], opened, ref newBranches);
             }

@@ -425,6 +425,8 @@ public partial class EndlessTrack : Behaviour
         component.used = false;
         component.toDelete = false;
         component.id = id;
+        // The chain node is made with the copy, so placing the copy during a race allocates nothing.
+        component.poolNode ??= new EndlessTrackInternal.BlockNode(copy);
         // The engine's renderers carry no lightmap index, so the data's offset has nothing to shift.
         _ = data;
         copy.SetActive(false);
