@@ -18,8 +18,10 @@ public sealed class RenderWorld : IEngineModule
 
     private static readonly Comparison<DrawItem> drawOrder = CompareDrawItems;
 
-    private readonly List<MeshRenderer> renderers = new();
-    private readonly List<ParticleEmitter> emitters = new();
+    // Room for every renderer a race switches on at once: pooled objects come and go all race long,
+    // and the registry must not grow (allocate) when a new most-at-once is reached mid-race.
+    private readonly List<MeshRenderer> renderers = new(4096);
+    private readonly List<ParticleEmitter> emitters = new(512);
     private readonly List<Camera> cameras = new();
     private readonly List<Light> lights = new();
     private readonly List<Sky> skies = new();

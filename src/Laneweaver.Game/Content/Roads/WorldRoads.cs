@@ -51,7 +51,9 @@ public static class WorldRoads
             for (var i = 0; i < StraightLengths.Length; i++)
             {
                 var length = StraightLengths[i];
-                blocks.Add(Main(RoadBlockFactory.Straight(prefix + "straight" + length, world, a, BlockShape.Straight, length, s + i), StraightFrequencies[i]));
+                var straight = Main(RoadBlockFactory.Straight(prefix + "straight" + length, world, a, BlockShape.Straight, length, s + i), StraightFrequencies[i]);
+                LayerContent.AddTo(straight, world, length);
+                blocks.Add(straight);
             }
 
             var theme = world.Ambients[a];
