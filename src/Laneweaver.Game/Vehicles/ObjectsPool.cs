@@ -1,4 +1,6 @@
+using System.Numerics;
 using Laneweaver.Engine.Diagnostics;
+using Laneweaver.Engine.Platform;
 using Laneweaver.Engine.Scene;
 using Laneweaver.Game.Core;
 
@@ -6,7 +8,7 @@ namespace Laneweaver.Game.Vehicles;
 
 /// <summary>
 /// Pools of inactive copies by object kind: what the race hands out and takes back instead of
-/// creating and destroying. Only the request and release operations are here so far.
+/// creating and destroying. All copies are made when a world is loaded; a dry pool grows by one.
 /// </summary>
 public sealed class ObjectsPool : Singleton<ObjectsPool>
 {
@@ -24,99 +26,235 @@ public sealed class ObjectsPool : Singleton<ObjectsPool>
         Count = 9,
     }
 
-    /// <summary>The templates of one kind.</summary>
-    public List<PoolData> poolDatas = new();
+    /// <summary>Smoke is lifted this far up the transform it is asked for.</summary>
+    public const float SMOKE_LIFT = 1.0f;
+
+    /// <summary>The templates and copy counts of each kind; each kind at most once.</summary>
+    public List<PoolData> poolList = new();
 
     [NonSerialized]
-    private readonly Dictionary<ObjectType, Pool?> poolsByType = new();
+    private Dictionary<ObjectType, Pool?> poolsByType = new();
 
-    /// <summary>The templates of one kind of object.</summary>
+    [NonSerialized]
+    private Dictionary<ObjectType, int> instancesCountersByType = new();
+
+    // Reused by NotifyDestroyingExplosion so a cleared vehicle costs no allocation.
+    [NonSerialized]
+    private readonly List<SceneObject> collectedChildren = new();
+
+    /// <summary>The authoring list under the name the road code uses.</summary>
+    public List<PoolData> poolDatas => poolList;
+
+    /// <summary>The templates of one kind of object and how many copies of each to make.</summary>
     [Serializable]
     public sealed class PoolData
     {
         public ObjectType objType;
-        public List<SceneObject> prefabs = new();
+
+        public List<SceneObject> obj_Prefab = new();
+
+        /// <summary>Copies made of each template.</summary>
+        public int quantity = 1;
+
+        /// <summary>The templates under the name the road code uses.</summary>
+        public List<SceneObject> prefabs => obj_Prefab;
     }
 
     /// <summary>The copies of one kind, each free or in use.</summary>
     public sealed class Pool
     {
-        private readonly List<SceneObject> objects;
-        private readonly List<bool> free;
+        public readonly List<PoolObject> pool;
 
         public Pool(int capacity)
         {
-            objects = new List<SceneObject>(capacity);
-            free = new List<bool>(capacity);
+            pool = new List<PoolObject>(Math.Max(capacity, 0));
         }
 
-        public int Count => objects.Count;
-
-        public void Add(SceneObject go)
+        /// <summary>One pooled copy and whether it can be handed out.</summary>
+        public sealed class PoolObject
         {
-            objects.Add(go);
-            free.Add(true);
+            public readonly SceneObject gameObject;
+
+            public bool isFree = true;
+
+            public PoolObject(SceneObject gameObject)
+            {
+                this.gameObject = gameObject;
+            }
+
+            public SceneObject Object => gameObject;
         }
+
+        public int Count => pool.Count;
+
+        public void AddObject(SceneObject go) => pool.Add(new PoolObject(go));
+
+        public void Add(SceneObject go) => AddObject(go);
+
+        public bool Contains(SceneObject go) => IndexOf(go) >= 0;
 
         public bool IsFree(SceneObject go)
         {
-            var i = objects.IndexOf(go);
-            return i >= 0 && free[i];
+            var i = IndexOf(go);
+            return i >= 0 && pool[i].isFree;
         }
 
-        /// <summary>A free copy, now marked in use and still inactive; null when none is free.</summary>
+        /// <summary>
+        /// A free copy, now marked in use and still inactive; null when none is free. The search
+        /// starts at a random entry so that every copy (and every traffic model) gets its turn.
+        /// </summary>
         public SceneObject? GetFreeObject()
         {
-            for (var i = 0; i < objects.Count; i++)
+            DropDestroyed();
+            var count = pool.Count;
+            if (count == 0)
             {
-                if (free[i])
+                return null;
+            }
+
+            var start = EngineRandom.Range(0, count);
+            for (var n = 0; n < count; n++)
+            {
+                var entry = pool[(start + n) % count];
+                if (entry.isFree)
                 {
-                    free[i] = false;
-                    return objects[i];
+                    entry.isFree = false;
+                    return entry.gameObject;
                 }
             }
 
             return null;
         }
 
+        /// <summary>Detaches the copy (an effect on a car comes loose) and marks it free.</summary>
         public void SetFreeObject(SceneObject go) => Mark(go, true);
 
         public void SetUsedObject(SceneObject go) => Mark(go, false);
 
+        /// <summary>
+        /// Forgets copies destroyed behind the pool's back (with a car they were attached to),
+        /// so a dead entry is never handed out. Returns how many were dropped.
+        /// </summary>
+        public int DropDestroyed()
+        {
+            var dropped = 0;
+            for (var i = pool.Count - 1; i >= 0; i--)
+            {
+                if (pool[i].gameObject.IsDestroyed)
+                {
+                    Log.Warning("ObjectsPool: dropped a destroyed copy " + pool[i].gameObject.Name);
+                    pool.RemoveAt(i);
+                    dropped++;
+                }
+            }
+
+            return dropped;
+        }
+
+        private int IndexOf(SceneObject go)
+        {
+            for (var i = 0; i < pool.Count; i++)
+            {
+                if (ReferenceEquals(pool[i].gameObject, go))
+                {
+                    return i;
+                }
+            }
+
+            return -1;
+        }
+
         private void Mark(SceneObject go, bool isFree)
         {
-            go.Transform.SetParent(null);
-            var i = objects.IndexOf(go);
+            if (!go.IsDestroyed)
+            {
+                go.Transform.SetParent(null);
+            }
+
+            var i = IndexOf(go);
             if (i >= 0)
             {
-                free[i] = isFree;
+                pool[i].isFree = isFree;
             }
         }
     }
 
+    /// <summary>Builds every pool afresh from the authoring list; copy numbering restarts at 0.</summary>
+    public void FillPools()
+    {
+        poolsByType = new Dictionary<ObjectType, Pool?>();
+        instancesCountersByType = new Dictionary<ObjectType, int>();
+        for (var i = 0; i < poolList.Count; i++)
+        {
+            var data = poolList[i];
+            if (data != null)
+            {
+                InitializePool(data.quantity, data.objType);
+            }
+        }
+    }
+
+    /// <summary>The fill the race controller asks for once a world exists.</summary>
+    public void AddNewItems() => FillPools();
+
     /// <summary>Makes poolDim copies of each template of the kind; a kind without templates gets no pool.</summary>
     public void InitializePool(int poolDim, ObjectType type)
     {
-        var data = DataOf(type);
-        if (poolDim < 1 || data == null || data.prefabs.Count == 0)
+        var pool = CreatePool(poolDim, type);
+        instancesCountersByType[type] = 0;
+        if (pool != null)
         {
-            poolsByType[type] = null;
-            return;
-        }
-
-        var pool = new Pool(poolDim * data.prefabs.Count);
-        for (var t = 0; t < data.prefabs.Count; t++)
-        {
-            for (var c = 0; c < poolDim; c++)
-            {
-                pool.Add(MakeCopy(data.prefabs[t]));
-            }
+            InstantiateObjects(type, pool, poolDim);
         }
 
         poolsByType[type] = pool;
     }
 
+    public Pool? CreatePool(int poolDim, ObjectType type)
+    {
+        if (poolDim < 1 || ObjectTypePrefabNumber(type) == 0)
+        {
+            return null;
+        }
+
+        return new Pool(poolDim);
+    }
+
+    public Pool InstantiateObjects(ObjectType type, Pool pool, int poolDim)
+    {
+        ArgumentNullException.ThrowIfNull(pool);
+        var n = ObjectTypePrefabNumber(type);
+        for (var t = 0; t < n; t++)
+        {
+            for (var c = 0; c < poolDim; c++)
+            {
+                pool.AddObject(MakeCopy(type, t));
+            }
+        }
+
+        return pool;
+    }
+
+    public int ObjectTypePrefabNumber(ObjectType type) => DataOf(type)?.obj_Prefab.Count ?? 0;
+
+    public bool IsObjectPrefabAvailable(ObjectType type) => ObjectTypePrefabNumber(type) != 0;
+
+    public SceneObject? ObjectTypeToPrefab(ObjectType type, int index)
+    {
+        var data = DataOf(type);
+        if (data == null || (uint)index >= (uint)data.obj_Prefab.Count)
+        {
+            return null;
+        }
+
+        return data.obj_Prefab[index];
+    }
+
+    public bool IsABonus(ObjectType checkType) => checkType == ObjectType.BonusCoin;
+
     public Pool? GetPool(ObjectType type) => poolsByType.TryGetValue(type, out var pool) ? pool : null;
+
+    public SceneObject? GetUnusedObjectFromPool(Pool? pool) => pool?.GetFreeObject();
 
     /// <summary>A copy marked in use but still inactive; the pool grows by one when all are in use.</summary>
     public SceneObject? GetUnusedObject(ObjectType type)
@@ -132,11 +270,16 @@ public sealed class ObjectsPool : Singleton<ObjectsPool>
             return go;
         }
 
+        var n = ObjectTypePrefabNumber(type);
+        if (n == 0)
+        {
+            return null;
+        }
+
         Log.Info("Pool limit exceeded for " + type + " Increasing size of pool now!");
-        var data = DataOf(type)!;
-        var index = type == ObjectType.TrafficVehicle ? Laneweaver.Engine.Platform.EngineRandom.Range(0, data.prefabs.Count) : 0;
-        go = MakeCopy(data.prefabs[index]);
-        pool.Add(go);
+        var index = type == ObjectType.TrafficVehicle ? EngineRandom.Range(0, n) : 0;
+        go = MakeCopy(type, index);
+        pool.AddObject(go);
         pool.SetUsedObject(go);
         return go;
     }
@@ -149,10 +292,50 @@ public sealed class ObjectsPool : Singleton<ObjectsPool>
         return go;
     }
 
-    /// <summary>Takes a copy back: free again and inactive.</summary>
+    /// <summary>Hands out an effect placed at the transform (and attached to it when asked).</summary>
+    public void RequestEffect(Transform spawnTransform, Vector3 offset, ObjectType type, bool parentToTransform)
+    {
+        ArgumentNullException.ThrowIfNull(spawnTransform);
+        var go = GetUnusedObject(type);
+        if (go == null)
+        {
+            return;
+        }
+
+        if (type == ObjectType.Smoke)
+        {
+            offset += new Vector3(0f, SMOKE_LIFT, 0f);
+        }
+
+        go.SetActive(true);
+        go.SendMessage("Spawn", new EffectActivity.EffectSpawnParameters(spawnTransform, offset, parentToTransform));
+    }
+
+    /// <summary>Hands out an effect placed exactly at the point.</summary>
+    public void RequestEffectInPoint(Vector3 point, Vector3 offset, ObjectType type)
+    {
+        var go = GetUnusedObject(type);
+        if (go == null)
+        {
+            return;
+        }
+
+        go.SetActive(true);
+        go.SendMessage("SpawnInPoint", point);
+    }
+
+    /// <summary>Takes a copy back: its reset hooks run, then it is free again and inactive.</summary>
     public void NotifyDestroyingParent(SceneObject currObject, ObjectType type)
     {
         ArgumentNullException.ThrowIfNull(currObject);
+        if (currObject.IsDestroyed)
+        {
+            // Gone with a parent: nothing to reset or deactivate, only the entry to forget.
+            GetPool(type)?.DropDestroyed();
+            return;
+        }
+
+        RunResetHooks(currObject, type);
         if (!poolsByType.TryGetValue(type, out var pool))
         {
             Log.Error("ERROR - NO OBJECTS FOUND IN POOL Of Name>>> " + currObject.Name);
@@ -163,25 +346,199 @@ public sealed class ObjectsPool : Singleton<ObjectsPool>
         currObject.SetActive(false);
     }
 
+    /// <summary>An effect returning itself; its kind comes from its effect component.</summary>
+    public void EffectFinshed(SceneObject effectGO)
+    {
+        ArgumentNullException.ThrowIfNull(effectGO);
+        if (effectGO.IsDestroyed)
+        {
+            return;
+        }
+
+        var effect = effectGO.GetComponent<EffectActivity>();
+        if (effect == null)
+        {
+            Log.Error("ERROR - NO OBJECTS FOUND IN POOL Of Name>>> " + effectGO.Name);
+            return;
+        }
+
+        NotifyDestroyingParent(effectGO, effect.effectType);
+    }
+
+    /// <summary>
+    /// Frees the smoke attached to one vehicle, or with no vehicle every smoke and sparks copy in use.
+    /// </summary>
+    public void NotifyDestroyingExplosion(SceneObject? parent)
+    {
+        if (parent == null)
+        {
+            FreeAllInUse(ObjectType.Smoke);
+            FreeAllInUse(ObjectType.Sparks);
+            return;
+        }
+
+        // Collect first: freeing detaches the child and would shift the indices of the walk.
+        collectedChildren.Clear();
+        var t = parent.Transform;
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i).SceneObject;
+            if (child.Name.Contains("Smoke", StringComparison.Ordinal))
+            {
+                collectedChildren.Add(child);
+            }
+        }
+
+        var smoke = GetPool(ObjectType.Smoke);
+        for (var i = 0; i < collectedChildren.Count; i++)
+        {
+            smoke?.SetFreeObject(collectedChildren[i]);
+            collectedChildren[i].SetActive(false);
+        }
+
+        collectedChildren.Clear();
+    }
+
+    /// <summary>
+    /// Takes back every pooled copy attached anywhere below <paramref name="parent"/>; call it
+    /// before destroying an object that effects may be attached to (a replaced car).
+    /// </summary>
+    public int ReleasePooledChildren(SceneObject? parent)
+    {
+        if (parent == null || parent.IsDestroyed)
+        {
+            return 0;
+        }
+
+        collectedChildren.Clear();
+        CollectDescendants(parent.Transform);
+        var released = 0;
+        for (var i = 0; i < collectedChildren.Count; i++)
+        {
+            var child = collectedChildren[i];
+            if (TryFindType(child, out var type))
+            {
+                NotifyDestroyingParent(child, type);
+                released++;
+            }
+        }
+
+        collectedChildren.Clear();
+        return released;
+    }
+
+    /// <summary>Destroys every copy; the kinds stay known until the next fill.</summary>
+    public void DestroyPoolElements()
+    {
+        foreach (var pool in poolsByType.Values)
+        {
+            if (pool == null)
+            {
+                continue;
+            }
+
+            for (var i = 0; i < pool.pool.Count; i++)
+            {
+                SceneObject.Destroy(pool.pool[i].gameObject);
+            }
+
+            pool.pool.Clear();
+        }
+    }
+
+    private void CollectDescendants(Transform node)
+    {
+        for (var i = 0; i < node.ChildCount; i++)
+        {
+            var child = node.GetChild(i);
+            collectedChildren.Add(child.SceneObject);
+            CollectDescendants(child);
+        }
+    }
+
+    private bool TryFindType(SceneObject go, out ObjectType type)
+    {
+        foreach (var pair in poolsByType)
+        {
+            if (pair.Value != null && pair.Value.Contains(go))
+            {
+                type = pair.Key;
+                return true;
+            }
+        }
+
+        type = ObjectType.Count;
+        return false;
+    }
+
+    private void FreeAllInUse(ObjectType type)
+    {
+        var pool = GetPool(type);
+        if (pool == null)
+        {
+            return;
+        }
+
+        pool.DropDestroyed();
+        for (var i = 0; i < pool.pool.Count; i++)
+        {
+            var entry = pool.pool[i];
+            if (!entry.isFree)
+            {
+                pool.SetFreeObject(entry.gameObject);
+                entry.gameObject.SetActive(false);
+            }
+        }
+    }
+
+    private static void RunResetHooks(SceneObject currObject, ObjectType type)
+    {
+        switch (type)
+        {
+            case ObjectType.MultModeCar:
+                currObject.GetComponent<IPooledRival>()?.OnResetVehicle();
+                break;
+            case ObjectType.TrafficVehicle:
+                var vehicle = currObject.GetComponent<IPooledTrafficVehicle>();
+                if (vehicle != null)
+                {
+                    vehicle.OnReset();
+                    vehicle.OnStartGame();
+                }
+
+                break;
+        }
+    }
+
     private PoolData? DataOf(ObjectType type)
     {
-        for (var i = 0; i < poolDatas.Count; i++)
+        for (var i = 0; i < poolList.Count; i++)
         {
-            if (poolDatas[i].objType == type)
+            if (poolList[i] != null && poolList[i].objType == type)
             {
-                return poolDatas[i];
+                return poolList[i];
             }
         }
 
         return null;
     }
 
-    private static SceneObject MakeCopy(SceneObject template)
+    private SceneObject MakeCopy(ObjectType type, int templateIndex)
     {
-        var copy = SceneObject.Instantiate(template);
+        var template = DataOf(type)!.obj_Prefab[templateIndex];
+        var copy = SceneObject.Instantiate(template, Vector3.Zero, Quaternion.Identity);
+        instancesCountersByType.TryGetValue(type, out var made);
+        copy.Name = type + "_" + made + "_" + templateIndex;
+        if (type is ObjectType.Smoke or ObjectType.Sparks)
+        {
+            var effect = copy.GetComponent<EffectActivity>() ?? copy.AddComponent<EffectActivity>();
+            effect.effectType = type;
+        }
+
         copy.SetActive(false);
         // Copies outlive scene changes; only a new fill replaces them.
         SceneObject.DontDestroyOnLoad(copy);
+        instancesCountersByType[type] = made + 1;
         return copy;
     }
 }

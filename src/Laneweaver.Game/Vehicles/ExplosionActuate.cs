@@ -1,0 +1,21 @@
+using Laneweaver.Engine.Diagnostics;
+using Laneweaver.Engine.Physics;
+using Laneweaver.Engine.Scene;
+using Laneweaver.Game.Core;
+
+namespace Laneweaver.Game.Vehicles;
+
+/// <summary>A trigger on scenery that tells the player's car it hit the scenery.</summary>
+public sealed class ExplosionActuate : Behaviour
+{
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (!other.CompareTag(GameCore.PLAYER))
+        {
+            return;
+        }
+
+        Log.Info("*** ASSET COLLISION ***");
+        SceneObject.FindWithTag(GameCore.PLAYER)?.SendMessage("PlayDebris", required: true);
+    }
+}

@@ -1,0 +1,314 @@
+using System.Numerics;
+using Laneweaver.Engine.Platform;
+using Laneweaver.Engine.Rendering;
+using Laneweaver.Engine.Scene;
+using Laneweaver.Engine.Timing;
+using Laneweaver.Engine.Ui;
+using Laneweaver.Game.Core;
+
+namespace Laneweaver.Game.Vehicles;
+
+/// <summary>
+/// The race's chase camera, driven by the <see cref="FiniteStateMachine"/> on its object: it follows
+/// the player car from one of three viewpoints, eases between them and into slow motion, and shakes.
+/// Easing and shaking run on the game clock, so a pause holds them.
+/// </summary>
+public sealed class FollowPlayer : Behaviour, IRaceCamera
+{
+    public const int CAM_MODE_COUNT = 3;
+
+    /// <summary>Ease length of a viewpoint change.</summary>
+    public const float cameraSwitchTime = 0.7f;
+
+    /// <summary>Ease length into the slow-motion viewpoint.</summary>
+    public const float slowmoEnterTime = 1.2f;
+
+    /// <summary>Share of the car's sideways movement the camera follows.</summary>
+    public const float PIVOT_SIDE_FOLLOW = 0.8f;
+
+    public const float SMOOTH_TIME_REST = 0.1f;
+
+    public Camera? thisCam;
+
+    public CamMode[] camModes = { new(), new(), new() };
+
+    public CamMode camSlowMo = new();
+
+    public Button? cameraSwitchBtn;
+
+    public int c_Index = 2;
+
+    public Vector3 lastSourceOffset;
+    public Vector3 lastTargetOffset;
+    public Vector3 goalSourceOffset;
+    public Vector3 goalTargetOffset;
+
+    public bool interpolating;
+    public float startEaseTime;
+    public float easeTimeDuration = 1.0f;
+
+    public Vector3 prevPlayerPivot;
+    public bool firstFrame;
+
+    public ShakeData currentShakeData = new(0f, 0f, 0f);
+    public bool shakeCameraActive;
+    public float shakeStartTime;
+    public Vector3 noise;
+    public float noiseStrength;
+    public float noiseStrengthVel;
+    public float smoothTime = SMOOTH_TIME_REST;
+
+    /// <summary>A camera shake: how long, how strong, and how fast it reaches that strength.</summary>
+    public readonly struct ShakeData
+    {
+        public readonly float duration;
+        public readonly float noise;
+        public readonly float smoothTime;
+
+        public ShakeData(float _duration, float _noise, float _smoothTime)
+        {
+            duration = _duration;
+            noise = _noise;
+            smoothTime = _smoothTime;
+        }
+    }
+
+    /// <summary>The race controller's current car.</summary>
+    public IRacePlayerCar? pD => GamePlay.InstanceDestroyed ? null : GamePlay.Instance?.player;
+
+    /// <summary>The current viewpoint; anything outside 0–2 becomes 0.</summary>
+    public int cameraIndex
+    {
+        get => c_Index;
+        set => c_Index = value is >= 0 and < CAM_MODE_COUNT ? value : 0;
+    }
+
+    /// <summary>Slows the world to half speed (or back), kept for later while the game is paused.</summary>
+    public bool Slowmo
+    {
+        set => RaceTimeScale.SetSlowMotion(value);
+    }
+
+    /// <summary>The HUD's viewpoint button: 2 → 0 → 1 → 2.</summary>
+    public void ChangeCameraMode()
+    {
+        cameraIndex = (c_Index + 1) % CAM_MODE_COUNT;
+        ChangeCamera();
+    }
+
+    public void ChangeCamera()
+    {
+        var mode = camModes[cameraIndex];
+        if (thisCam != null)
+        {
+            thisCam.FieldOfView = mode.foV;
+        }
+
+        StartEasing(mode.source, mode.target, cameraSwitchTime);
+    }
+
+    public void StartEasing(Vector3 goalSource, Vector3 goalTarget, float duration)
+    {
+        interpolating = true;
+        startEaseTime = Now;
+        easeTimeDuration = duration;
+        goalSourceOffset = goalSource;
+        goalTargetOffset = goalTarget;
+    }
+
+    /// <summary>One frame of the running ease from <paramref name="source"/> towards <paramref name="goalSource"/>.</summary>
+    public Vector3 EaseTo(Vector3 source, Vector3 goalSource, Vector3 defaultGoal = default)
+    {
+        if (!interpolating)
+        {
+            return goalSource;
+        }
+
+        var e = Now - startEaseTime;
+        var t = easeTimeDuration > 0f ? e / (easeTimeDuration * 0.5f) : 2f;
+        // Past 2 the curve turns back; a late frame (or a clock reset) must not overshoot the goal.
+        t = Math.Clamp(t, 0f, 2f);
+        var factor = t < 1f ? 0.5f * t * t : -0.5f * (((t - 1f) * (t - 3f)) - 1f);
+        if (e >= easeTimeDuration)
+        {
+            interpolating = false;
+        }
+
+        return source + ((goalSource - source) * factor);
+    }
+
+    public void OnSlowMoActive(bool active)
+    {
+        if (cameraSwitchBtn != null)
+        {
+            cameraSwitchBtn.interactable = !active;
+        }
+
+        Slowmo = active;
+        if (active)
+        {
+            StartEasing(camSlowMo.source, camSlowMo.target, slowmoEnterTime);
+        }
+        else
+        {
+            ChangeCamera();
+        }
+    }
+
+    public void StartShakeCamera(ShakeData data)
+    {
+        if (shakeCameraActive && data.noise < currentShakeData.noise)
+        {
+            return;
+        }
+
+        currentShakeData = data;
+        shakeCameraActive = true;
+        shakeStartTime = Now;
+    }
+
+    public void StopShakeCamera()
+    {
+        currentShakeData = new ShakeData(0f, 0f, 0f);
+        noiseStrength = 0f;
+        noise = Vector3.Zero;
+        shakeCameraActive = false;
+    }
+
+    public void ShakeCamera(float deltaTime)
+    {
+        var e = Now - shakeStartTime;
+        if (e <= currentShakeData.duration)
+        {
+            if (currentShakeData.smoothTime <= 0f)
+            {
+                noiseStrength = currentShakeData.noise;
+            }
+            else
+            {
+                noiseStrength = SmoothDamp(noiseStrength, currentShakeData.noise, ref noiseStrengthVel, currentShakeData.smoothTime, 300f, deltaTime);
+            }
+
+            noise = noiseStrength > 0f ? noise + ((RandomUnitVector() - noise) * deltaTime * 8.0f) : Vector3.Zero;
+        }
+
+        if (e >= currentShakeData.duration)
+        {
+            StopShakeCamera();
+        }
+    }
+
+    public void OnReset()
+    {
+        interpolating = false;
+        shakeCameraActive = false;
+    }
+
+    public void NoFirstFrame() => firstFrame = false;
+
+    protected override void Start()
+    {
+        c_Index = 2;
+        goalSourceOffset = lastSourceOffset = camModes[0].source;
+        goalTargetOffset = lastTargetOffset = camModes[0].target;
+        currentShakeData = new ShakeData(0f, 0f, 0f);
+        ChangeCamera();
+    }
+
+    protected override void OnEnable() => Slowmo = false;
+
+    protected override void OnDisable() => Slowmo = false;
+
+    private void OnFollowCharaEnter(float time)
+    {
+        var car = PlayerTransform;
+        prevPlayerPivot = car?.Position ?? Vector3.Zero;
+        firstFrame = true;
+    }
+
+    private void OnFollowCharaExec(float time)
+    {
+        var car = PlayerTransform;
+        if (car == null)
+        {
+            return;
+        }
+
+        var dt = Time.FixedDeltaTime;
+        var position = car.Position;
+        var px = c_Index == 0 ? 0f : position.X;
+        var pz = position.Z;
+        prevPlayerPivot = new Vector3(px, 0f, pz);
+        if (firstFrame)
+        {
+            firstFrame = false;
+        }
+        else
+        {
+            smoothTime = MoveTowards(smoothTime, SMOOTH_TIME_REST, dt * 2.5f);
+        }
+
+        var pivot = new Vector3(px * PIVOT_SIDE_FOLLOW, 0f, pz);
+        var clock = Clock;
+        var paused = clock != null && clock.IsPaused;
+        // Each frame covers a share of the remaining way, so a frozen clock would still creep on.
+        if (!paused)
+        {
+            lastSourceOffset = EaseTo(lastSourceOffset, goalSourceOffset);
+            lastTargetOffset = EaseTo(lastTargetOffset, goalTargetOffset);
+        }
+
+        Transform.Position = pivot + lastSourceOffset + (noise * noiseStrength);
+        Transform.LookAt(pivot + lastTargetOffset, Vector3.UnitY);
+
+        if (!paused && shakeCameraActive)
+        {
+            ShakeCamera(dt);
+        }
+    }
+
+    private void OnFollowCharaExit(float time)
+    {
+    }
+
+    private Transform? PlayerTransform => pD is Component { IsDestroyed: false } car ? car.Transform : null;
+
+    private static TimeSource? Clock => TimeManager.InstanceDestroyed ? null : TimeManager.Instance?.MasterSource;
+
+    private static float Now => Clock?.TotalTime ?? 0f;
+
+    private static float MoveTowards(float current, float target, float maxDelta) =>
+        MathF.Abs(target - current) <= maxDelta ? target : current + (MathF.Sign(target - current) * maxDelta);
+
+    /// <summary>A critically damped spring towards the target, as smooth as a camera needs.</summary>
+    internal static float SmoothDamp(float current, float target, ref float velocity, float smoothing, float maxSpeed, float deltaTime)
+    {
+        smoothing = MathF.Max(0.0001f, smoothing);
+        var omega = 2f / smoothing;
+        var x = omega * deltaTime;
+        var exp = 1f / (1f + x + (0.48f * x * x) + (0.235f * x * x * x));
+        var change = current - target;
+        var maxChange = maxSpeed * smoothing;
+        change = Math.Clamp(change, -maxChange, maxChange);
+        var clampedTarget = current - change;
+        var temp = (velocity + (omega * change)) * deltaTime;
+        velocity = (velocity - (omega * temp)) * exp;
+        var result = clampedTarget + ((change + temp) * exp);
+        // Never past the target.
+        if ((target - current > 0f) == (result > target))
+        {
+            result = target;
+            velocity = deltaTime > 0f ? (result - target) / deltaTime : 0f;
+        }
+
+        return result;
+    }
+
+    private static Vector3 RandomUnitVector()
+    {
+        var z = EngineRandom.Range(-1f, 1f);
+        var angle = EngineRandom.Range(0f, MathF.PI * 2f);
+        var r = MathF.Sqrt(MathF.Max(0f, 1f - (z * z)));
+        return new Vector3(r * MathF.Cos(angle), r * MathF.Sin(angle), z);
+    }
+}

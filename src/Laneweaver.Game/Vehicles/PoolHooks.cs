@@ -1,0 +1,15 @@
+namespace Laneweaver.Game.Vehicles;
+
+/// <summary>What the pool asks of a traffic vehicle it takes back, so the copy comes out fresh.</summary>
+public interface IPooledTrafficVehicle
+{
+    void OnReset();
+
+    void OnStartGame();
+}
+
+/// <summary>What the pool asks of the duel's rival car it takes back.</summary>
+public interface IPooledRival
+{
+    void OnResetVehicle();
+}
