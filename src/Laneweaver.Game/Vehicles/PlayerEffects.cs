@@ -1,0 +1,279 @@
+using System.Collections;
+using System.Numerics;
+using Laneweaver.Engine.Audio;
+using Laneweaver.Engine.Physics;
+using Laneweaver.Engine.Rendering;
+using Laneweaver.Engine.Routines;
+using Laneweaver.Engine.Scene;
+using Laneweaver.Engine.Timing;
+using Laneweaver.Game.Content.Vehicles;
+using Laneweaver.Game.Core;
+
+namespace Laneweaver.Game.Vehicles;
+
+// Field names follow the car's own tuning sheet.
+#pragma warning disable IDE1006
+
+/// <summary>
+/// The player car's show: nitro flames, drift marks, headlights, the blink after a crash and the
+/// slipstream probe that counts each new vehicle just ahead as a near miss.
+/// </summary>
+public sealed class PlayerEffects : Behaviour
+{
+    public const string HeadLightsTag = VehicleNames.HeadLights;
+    public const float BLINK_TIME = 2f;
+    public const float BLINK_STEP = 0.08f;
+    public const float PROBE_REACH = 10f;
+
+    public SceneObject? shadow;
+    public ParticleEmitter[] rearNitro = Array.Empty<ParticleEmitter>();
+    public SceneObject? leftDrift;
+    public SceneObject? rightDrift;
+    public PlayerMovement? pD;
+    public bool lightsActive;
+    public List<SceneObject> tunnelLights = new();
+    public float draftDuration = 1.7f;
+    public SoundSource? draftStartSource;
+    public bool isInDraft;
+    public float endDraftTimer = -1f;
+    public Collider? lastHitCollider;
+    public int ignoreLayers;
+    public float waitForDraftDuration;
+    public float waitForDraftTimer = -1f;
+    public bool blink;
+    public bool alreadyBlinking;
+
+    private IPlayerSoundManager? sounds;
+
+    private bool soundsLookedUp;
+
+    // Looked up once (and again at each race start), not on every request while none exists.
+    private IPlayerSoundManager? Sounds
+    {
+        get
+        {
+            if (!soundsLookedUp || sounds is Component { IsDestroyed: true })
+            {
+                soundsLookedUp = true;
+                sounds = SceneObject.FindObjectOfType<IPlayerSoundManager>();
+            }
+
+            return sounds;
+        }
+    }
+
+    protected override void Awake()
+    {
+        ignoreLayers |= Layers.GetMask("Ignore Raycast", "Blocks", "Bonus", "Player");
+    }
+
+    protected override void Start()
+    {
+        pD = GetComponent<PlayerMovement>();
+        ActivateNitroFx(false);
+        tunnelLights = new List<SceneObject>();
+        for (var i = 0; i < Transform.ChildCount; i++)
+        {
+            var child = Transform.GetChild(i).SceneObject;
+            if (child.CompareTag(HeadLightsTag))
+            {
+                tunnelLights.Add(child);
+            }
+        }
+
+        OnActivateLights(false);
+        ShowDrift(false, false);
+        isInDraft = false;
+        draftStartSource = SceneObject.AddComponent<SoundSource>();
+        draftStartSource.volume = 0.9f;
+        draftStartSource.loop = false;
+        draftStartSource.playOnAwake = false;
+        draftStartSource.minDistance = 1f;
+        draftStartSource.maxDistance = 30f;
+        draftStartSource.clip = Sounds?.PickupBackwash;
+        waitForDraftTimer = waitForDraftDuration;
+    }
+
+    public void ActivateNitroFx(bool active)
+    {
+        for (var i = 0; i < rearNitro.Length; i++)
+        {
+            rearNitro[i]?.SceneObject.SetActive(active);
+        }
+    }
+
+    public void ShowDrift(bool left, bool active)
+    {
+        leftDrift?.SetActive(left && active);
+        rightDrift?.SetActive(!left && active);
+    }
+
+    /// <summary>Starts the crash blink unless one is under way.</summary>
+    public void BlinkCar()
+    {
+        if (alreadyBlinking)
+        {
+            return;
+        }
+
+        StartRoutine(BlinkSequence());
+    }
+
+    /// <summary>A collision ends any slipstream at once.</summary>
+    public void PalyerHasCollided()
+    {
+        endDraftTimer = -1f;
+        isInDraft = false;
+    }
+
+    public void OnActivateLights(bool active)
+    {
+        lightsActive = active;
+        for (var i = 0; i < tunnelLights.Count; i++)
+        {
+            tunnelLights[i].SetActive(active);
+        }
+    }
+
+    private IEnumerator BlinkSequence()
+    {
+        blink = alreadyBlinking = true;
+        StartRoutine(BlinkToggle());
+        yield return new WaitForSeconds(BLINK_TIME);
+        SetBodyVisible(true);
+        blink = alreadyBlinking = false;
+    }
+
+    private IEnumerator BlinkToggle()
+    {
+        var visible = true;
+        while (blink)
+        {
+            visible = !visible;
+            SetBodyVisible(visible);
+            yield return new WaitForSeconds(BLINK_STEP);
+        }
+    }
+
+    // Without the garage's customisation component the blink toggles the "Body" child.
+    private void SetBodyVisible(bool visible)
+    {
+        var cust = pD?.carCust;
+        if (cust != null)
+        {
+            cust.SetActive(visible);
+            return;
+        }
+
+        Transform.Find(VehicleNames.Body)?.SceneObject.SetActive(visible);
+    }
+
+    protected override void Update()
+    {
+        if (lightsActive && tunnelLights.Count > 0 && !tunnelLights[0].ActiveInHierarchy)
+        {
+            OnActivateLights(true);
+        }
+    }
+
+    protected override void FixedUpdate()
+    {
+        var origin = Transform.Position;
+        var wrong = pD?.WrongDirection ?? false;
+        var from = origin + Vector3.UnitY + (Vector3.UnitZ * (wrong ? 30f : 3f));
+        Collider? found = null;
+        if (ProbeAllowed() && Physics.Raycast(from, Vector3.UnitZ, out var hit, PROBE_REACH, ~ignoreLayers))
+        {
+            found = hit.Collider;
+        }
+
+        DraftStep(Time.FixedDeltaTime, found);
+    }
+
+    private bool ProbeAllowed()
+    {
+        var race = GamePlay.InstanceDestroyed ? null : GamePlay.Instance;
+        var car = pD;
+        return car != null && race != null && (race.GamePlayStarted || car.PlayerIsStopping)
+            && !car.PlayerIsDead && !car.NitroActive && car.timeLostForHit < 0f;
+    }
+
+    /// <summary>One step of the slipstream with what the probe found (null for nothing).</summary>
+    internal void DraftStep(float dt, Collider? found)
+    {
+        if (!ProbeAllowed())
+        {
+            if (isInDraft)
+            {
+                isInDraft = false;
+                lastHitCollider = null;
+            }
+
+            return;
+        }
+
+        if (found != null && found != lastHitCollider)
+        {
+            if (waitForDraftTimer >= 0f)
+            {
+                waitForDraftTimer -= dt;
+            }
+            else
+            {
+                isInDraft = true;
+                endDraftTimer = -1f;
+                (GamePlay.InstanceDestroyed ? null : GamePlay.Instance)?.UpdateNearMiss(1);
+                lastHitCollider = found;
+                if (draftStartSource != null)
+                {
+                    Sounds?.PlaySource(draftStartSource, false);
+                }
+            }
+        }
+        else
+        {
+            if (isInDraft && endDraftTimer < 0f)
+            {
+                endDraftTimer = draftDuration;
+            }
+
+            waitForDraftTimer = waitForDraftDuration;
+        }
+
+        if (endDraftTimer >= 0f)
+        {
+            endDraftTimer -= dt;
+            if (endDraftTimer < 0f)
+            {
+                endDraftTimer = -1f;
+                if (isInDraft)
+                {
+                    waitForDraftTimer = waitForDraftDuration;
+                }
+
+                isInDraft = false;
+                lastHitCollider = null;
+            }
+        }
+    }
+
+    private void OnStartGame()
+    {
+        soundsLookedUp = false;
+        shadow?.SetActive(true);
+    }
+
+    // The vehicle ahead at a (re)start counts again.
+    private void OnStartRunning() => lastHitCollider = null;
+
+    // A death mid-blink leaves the body shown, so the stopped car never stays invisible.
+    private void OnDead()
+    {
+        StopAllRoutines();
+        if (alreadyBlinking)
+        {
+            SetBodyVisible(true);
+            blink = alreadyBlinking = false;
+        }
+    }
+}
