@@ -4,6 +4,7 @@ using Laneweaver.Engine.Diagnostics;
 using Laneweaver.Engine.Routines;
 using Laneweaver.Engine.Scene;
 using Laneweaver.Game.Track;
+using Laneweaver.Game.Vehicles;
 
 namespace Laneweaver.Game.Core;
 
@@ -140,6 +141,10 @@ public sealed partial class GamePlay
 
         if (oldCar != null)
         {
+            // Pooled effects parented to the old car go back to the pool instead of dying with it.
+            // Looked up, not through Instance: a car swap must not create a pool where there is none.
+            SceneObject.FindObjectOfType<ObjectsPool>()?.ReleasePooledChildren(oldCar);
+
             SceneObject.Destroy(oldCar);
         }
 
