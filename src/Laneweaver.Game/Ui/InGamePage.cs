@@ -1,0 +1,508 @@
+using System.Collections;
+using System.Globalization;
+using Laneweaver.Engine.Input;
+using Laneweaver.Engine.Mathematics;
+using Laneweaver.Engine.Routines;
+using Laneweaver.Engine.Scene;
+using Laneweaver.Engine.Ui;
+using Laneweaver.Game.Core;
+using Laneweaver.Game.Vehicles;
+using GameInput = Laneweaver.Engine.Input.Input;
+
+namespace Laneweaver.Game.Ui;
+
+/// <summary>
+/// The race overlay: race coins, speed, distance, race time, the nitro and slow-motion bars and
+/// buttons, steering buttons, pause, and the wrong-lane, high-speed and time-sheet indicators.
+/// Its controls only act between the race start (or a resurrection) and the race end.
+/// </summary>
+public sealed class InGamePage : Behaviour
+{
+    public Text? coinsText;
+    public Text? speedText;
+    public Text? meterText;
+    public Text? timeText;
+
+    public SceneObject? highSpeedObj;
+    public SceneObject? wrongLaneObj;
+    public SceneObject? coinsBg;
+    public SceneObject? timerObj;
+    public SceneObject? slowmoBtn;
+    public SceneObject? quitBtn;
+    public SceneObject? timerSheetObj;
+    public Image? timerSheetImage;
+
+    /// <summary>One control set per input mode 0–2; the page manager shows the current one.</summary>
+    public SceneObject[] inputModeUI = Array.Empty<SceneObject>();
+
+    public GameOverPage? gameOverPage;
+    public Image? nitroBarIndicator;
+    public Image? slowmoBar;
+    public Button? pauseButton;
+
+    /// <summary>Held buttons, read each frame: nitro, and the steering buttons of every control set.</summary>
+    public Button? nitroButton;
+    public Button[] leftButtons = Array.Empty<Button>();
+    public Button[] rightButtons = Array.Empty<Button>();
+    public Button[] upButtons = Array.Empty<Button>();
+    public Button[] downButtons = Array.Empty<Button>();
+
+    public UIManager? manager;
+
+    public Color clrPos = new(0.2f, 0.85f, 0.3f);
+    public Color clrNeg = new(0.9f, 0.2f, 0.2f);
+
+    public float timeWrongLane;
+    public float timeHighSpeed;
+    public bool isPositiveTimer;
+
+    private float updateTimer = 0.1f;
+    private float prevVal;
+    private int interfaceDistance;
+    private bool pauseHeld;
+    private bool pauseRequested;
+    private bool controlsLive;
+    private bool nitroHeld;
+    private bool leftHeld;
+    private bool rightHeld;
+    private bool upHeld;
+    private bool downHeld;
+    private GamePlay? raceController;
+    private int shownTenths = -1;
+    private int shownDistance = -1;
+
+    // Speed texts are made once per value and kept, so the label costs nothing per frame.
+    private static readonly string?[] SpeedTexts = new string?[2048];
+
+    public int InterfaceDistance => interfaceDistance;
+
+    /// <summary>This page holds one pause of the game clock (never more).</summary>
+    public bool PauseHeld => pauseHeld;
+
+    /// <summary>Pause, nitro, slow motion and steering act.</summary>
+    public bool ControlsLive => controlsLive;
+
+    private static TimeSource? Clock => TimeManager.InstanceDestroyed ? null : TimeManager.Instance?.MasterSource;
+
+    // Looked up once per race controller, not every frame.
+    private GamePlay? Race
+    {
+        get
+        {
+            if (raceController == null || raceController.IsDestroyed)
+            {
+                raceController = GamePlay.InstanceDestroyed ? null : SceneObject.FindObjectOfType<GamePlay>();
+            }
+
+            return raceController;
+        }
+    }
+
+    private static GameMode Mode => GameCore.InstanceDestroyed ? GameMode.Single : GameCore.Instance?.gameMode ?? GameMode.Single;
+
+    private PlayerMovement? Car => Race?.player as PlayerMovement;
+
+    public void NowStartGame()
+    {
+        // Totals of the last race must not leak into this one's score.
+        timeHighSpeed = 0f;
+        timeWrongLane = 0f;
+        controlsLive = true;
+        UpdateIngameCoinsText(Race?.coinsForSession ?? 0);
+        SetSpeedData(true);
+        UpdateDistanceTime();
+    }
+
+    public void UpdateIngameCoinsText(int coins)
+    {
+        if (coinsText != null)
+        {
+            coinsText.text = coins.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+
+    public void SetSpeedData(bool first)
+    {
+        if (first)
+        {
+            if (speedText != null)
+            {
+                speedText.text = "0";
+            }
+
+            return;
+        }
+
+        var speed = Car?.Speed ?? 0f;
+        if (MathF.Abs(speed - prevVal) > 1f)
+        {
+            prevVal = speed;
+            if (speedText != null)
+            {
+                speedText.text = SpeedLabel((int)MathF.Ceiling(speed * 3f));
+            }
+        }
+
+        SetShown(highSpeedObj, speed > PlayerMovement.HIGH_SPEED);
+    }
+
+    public void UpdateDistanceTime()
+    {
+        // Labels are rewritten only when what they show changed, so a standing car makes no new text.
+        var time = Race?.GamePlayTime ?? 0f;
+        var tenths = (int)MathF.Round(Math.Max(time, 0f) * 10f);
+        if (timeText != null && (tenths != shownTenths || timeText.text.Length == 0))
+        {
+            shownTenths = tenths;
+            timeText.text = GameUtils.MMSSFF(time);
+        }
+
+        if (meterText != null && (interfaceDistance != shownDistance || meterText.text.Length == 0))
+        {
+            shownDistance = interfaceDistance;
+            meterText.text = string.Format(CultureInfo.InvariantCulture, "{0:0000000}", interfaceDistance);
+        }
+    }
+
+    public void UpdateSharedData()
+    {
+        var clock = Clock;
+        var race = Race;
+        var car = race?.player;
+        if (clock == null || clock.IsPaused || race == null || car == null)
+        {
+            return;
+        }
+
+        if ((race.GamePlayStarted || car.PlayerIsStopping) && car.Distance > 0f)
+        {
+            interfaceDistance = (int)car.Distance;
+        }
+    }
+
+    /// <summary>The pause button and the Escape key. A second request before the first lands is dropped.</summary>
+    public void PauseClicked()
+    {
+        if (!controlsLive || pauseRequested || pauseHeld || !IsActiveAndEnabled)
+        {
+            return;
+        }
+
+        pauseRequested = true;
+        SceneObject.FindObjectOfType<IRaceSound>()?.PlayClick();
+        StartRoutine(PauseTask());
+    }
+
+    public void ActivatePausePanel(bool activate)
+    {
+        if (activate)
+        {
+            manager?.ShowPauseInGame();
+            if (!pauseHeld)
+            {
+                pauseHeld = true;
+                Clock?.Pause();
+            }
+
+            return;
+        }
+
+        manager?.HidePausePopup();
+        if (!pauseHeld)
+        {
+            return;
+        }
+
+        pauseHeld = false;
+        var clock = Clock;
+        if (clock != null && clock.IsPaused)
+        {
+            clock.Resume();
+        }
+    }
+
+    public void OnClickResume()
+    {
+        ActivatePausePanel(false);
+        Race?.ChangeState(GamePlay.GameplayStates.Racing);
+    }
+
+    public void TriggerNitro(bool nitroRun)
+    {
+        var race = Race;
+        if (race != null && (controlsLive || !nitroRun))
+        {
+            race.NitroButtonPressed = nitroRun;
+        }
+    }
+
+    public void TriggerSlowMo()
+    {
+        var race = Race;
+        if (race != null && controlsLive)
+        {
+            race.slowmoed = !race.slowmoed;
+        }
+    }
+
+    public void OnLeftPointer(bool down) => SetCarInput(down, static (c, v) => c.inputLeft = v);
+
+    public void OnRightPointer(bool down) => SetCarInput(down, static (c, v) => c.inputRight = v);
+
+    public void OnUpPointer(bool down) => SetCarInput(down, static (c, v) => c.inputUp = v);
+
+    public void OnDownPointer(bool down) => SetCarInput(down, static (c, v) => c.inputDown = v);
+
+    /// <summary>The race is over: controls go dead and the results page settles this race end.</summary>
+    public void GameOver()
+    {
+        ReleaseControls();
+        ActivatePausePanel(false);
+        if (gameOverPage != null)
+        {
+            gameOverPage.OnRaceEnded();
+            if (gameOverPage.SceneObject.ActiveSelf)
+            {
+                // Already up (an end right after another): its show will not run again, so show here.
+                gameOverPage.ShowGameOver(!(Race?.canRessurect ?? false));
+            }
+            else
+            {
+                gameOverPage.SetActive(true);
+            }
+        }
+    }
+
+    public void RessurectPlayer()
+    {
+        var race = Race;
+        if (race != null)
+        {
+            race.RefillHealth();
+            race.RessurectingPlayerNow(10);
+        }
+
+        gameOverPage?.SetActive(false);
+        controlsLive = true;
+        if (pauseButton != null)
+        {
+            pauseButton.interactable = true;
+        }
+    }
+
+    public void EnablePauseButton()
+    {
+        if (pauseButton != null)
+        {
+            pauseButton.interactable = controlsLive;
+        }
+    }
+
+    public void OnRestartRace() => interfaceDistance = 0;
+
+    public void IsInWrongLane(bool val) => SetShown(wrongLaneObj, val);
+
+    public void ShowHideOnTimerSheet(bool isPositive, bool status)
+    {
+        isPositiveTimer = isPositive;
+        if (timerSheetImage != null)
+        {
+            timerSheetImage.color = isPositive ? clrPos : clrNeg;
+        }
+
+        SetShown(timerSheetObj, status);
+    }
+
+    public void SetActive(bool state) => SceneObject.SetActive(state);
+
+    protected override void OnEnable()
+    {
+        var mode = Mode;
+        SetShown(slowmoBtn, mode != GameMode.Multi);
+        SetShown(timerObj, mode == GameMode.TimeTrial);
+        SetShown(coinsBg, mode != GameMode.FreeRide);
+        SetShown(pauseButton?.SceneObject, mode != GameMode.Multi);
+        SetShown(quitBtn, mode == GameMode.Multi);
+        SetShown(manager?.topBar, false);
+
+        gameOverPage?.SetActive(false);
+        ActivatePausePanel(false);
+        SetShown(wrongLaneObj, false);
+        SetShown(timerSheetObj, false);
+        SetShown(highSpeedObj, false);
+
+        // After the warnings above were hidden, so their timers' last hand-in is cleared too.
+        timeHighSpeed = 0f;
+        timeWrongLane = 0f;
+        controlsLive = false;
+        if (pauseButton != null)
+        {
+            pauseButton.interactable = false;
+        }
+
+        Race?.OnInitGameplayTime();
+        UpdateIngameCoinsText(Race?.coinsForSession ?? 0);
+        SetSpeedData(true);
+        UpdateDistanceTime();
+    }
+
+    protected override void OnDisable()
+    {
+        // A hidden HUD must not leave the clock paused or a control held.
+        ReleaseControls();
+        ActivatePausePanel(false);
+        SetShown(manager?.topBar, true);
+    }
+
+    protected override void Update()
+    {
+        if (GameInput.GetKeyDown(Key.Escape))
+        {
+            if (pauseHeld)
+            {
+                manager?.OnClickQuitResume(false);
+            }
+            else
+            {
+                PauseClicked();
+            }
+        }
+
+        if (!controlsLive || pauseHeld)
+        {
+            return;
+        }
+
+        if (GameInput.GetKeyDown(Key.LeftShift))
+        {
+            TriggerSlowMo();
+        }
+
+        if (Changed(ref nitroHeld, GameInput.GetKey(Key.Space) || Pressed(nitroButton)))
+        {
+            TriggerNitro(nitroHeld);
+        }
+
+        if (Changed(ref leftHeld, AnyPressed(leftButtons)))
+        {
+            OnLeftPointer(leftHeld);
+        }
+
+        if (Changed(ref rightHeld, AnyPressed(rightButtons)))
+        {
+            OnRightPointer(rightHeld);
+        }
+
+        if (Changed(ref upHeld, GameInput.GetKey(Key.UpArrow) || GameInput.GetKey(Key.W) || AnyPressed(upButtons)))
+        {
+            OnUpPointer(upHeld);
+        }
+
+        if (Changed(ref downHeld, GameInput.GetKey(Key.DownArrow) || GameInput.GetKey(Key.S) || AnyPressed(downButtons)))
+        {
+            OnDownPointer(downHeld);
+        }
+    }
+
+    protected override void LateUpdate()
+    {
+        UpdateSharedData();
+        updateTimer -= Clock?.DeltaTime ?? 0f;
+        if (updateTimer < 0f)
+        {
+            updateTimer = 0.12f;
+            UpdateDistanceTime();
+        }
+
+        SetSpeedData(false);
+    }
+
+    private IEnumerator PauseTask()
+    {
+        yield return WaitForEndOfFrame.Instance;
+        pauseRequested = false;
+        if (!controlsLive || pauseHeld || !IsActiveAndEnabled)
+        {
+            yield break;
+        }
+
+        Race?.ChangeState(GamePlay.GameplayStates.Paused);
+        ActivatePausePanel(true);
+    }
+
+    private void ReleaseControls()
+    {
+        controlsLive = false;
+        pauseRequested = false;
+        if (pauseButton != null)
+        {
+            pauseButton.interactable = false;
+        }
+
+        var race = Race;
+        if (race != null && race.NitroButtonPressed)
+        {
+            race.NitroButtonPressed = false;
+        }
+
+        nitroHeld = leftHeld = rightHeld = upHeld = downHeld = false;
+        var car = Car;
+        if (car != null)
+        {
+            car.inputLeft = car.inputRight = car.inputUp = car.inputDown = false;
+        }
+    }
+
+    private void SetCarInput(bool down, Action<PlayerMovement, bool> set)
+    {
+        var car = Car;
+        if (car != null && (controlsLive || !down))
+        {
+            set(car, down);
+        }
+    }
+
+    private static string SpeedLabel(int value)
+    {
+        if ((uint)value >= (uint)SpeedTexts.Length)
+        {
+            return value.ToString(CultureInfo.InvariantCulture);
+        }
+
+        return SpeedTexts[value] ??= value.ToString(CultureInfo.InvariantCulture);
+    }
+
+    private static bool Changed(ref bool held, bool now)
+    {
+        if (held == now)
+        {
+            return false;
+        }
+
+        held = now;
+        return true;
+    }
+
+    private static bool Pressed(Button? button) => button != null && button.IsInteractable && button.IsPressed;
+
+    private static bool AnyPressed(Button[] buttons)
+    {
+        for (var i = 0; i < buttons.Length; i++)
+        {
+            if (Pressed(buttons[i]))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static void SetShown(SceneObject? obj, bool shown)
+    {
+        if (obj != null && obj.ActiveSelf != shown)
+        {
+            obj.SetActive(shown);
+        }
+    }
+}
