@@ -6,6 +6,8 @@ using Laneweaver.Engine.Hosting;
 using Laneweaver.Engine.Platform;
 using Laneweaver.Engine.Raylib;
 using Laneweaver.Engine.Timing;
+using Laneweaver.Game.Content.Cars;
+using Laneweaver.Game.Core;
 using Laneweaver.Game.Scenes;
 using Laneweaver.Game.Scenes.Showcase;
 
@@ -95,6 +97,48 @@ internal static class AppCommand
             });
         });
 
+        var raceWorld = new Option<int>("--world")
+        {
+            Description = "World to race in: 0 sunny coast, 1 desert at sunset, 2 city at night, 3 snowy pass.",
+            HelpName = "N",
+            DefaultValueFactory = _ => 0,
+            CustomParser = result => ParseWorld(result),
+        };
+        var mode = new Option<GameMode>("--mode")
+        {
+            Description = "Single (one-way traffic), Double (two-way), TimeTrial (checkpoints against the clock) or FreeRide (no hits, no end).",
+            HelpName = "mode",
+            DefaultValueFactory = _ => GameMode.Single,
+            CustomParser = result => ParseMode(result),
+        };
+        var car = new Option<int>("--car")
+        {
+            Description = "Car to race with, 0 to " + (PlayerCarTemplates.Count - 1) + ".",
+            HelpName = "K",
+            DefaultValueFactory = _ => 0,
+            CustomParser = result => ParseCar(result),
+        };
+        var autopilot = new Option<bool>("--autopilot")
+        {
+            Description = "The car drives itself: full gas, weaving between the lanes.",
+        };
+        var race = new Command("race", "A race in a world with a car and a mode, from the start to its end (there is no traffic yet).")
+        {
+            raceWorld,
+            mode,
+            car,
+            autopilot,
+        };
+        race.SetAction(parse =>
+        {
+            var setup = new RaceSetup(parse.GetValue(raceWorld), parse.GetValue(mode), parse.GetValue(car), parse.GetValue(autopilot));
+            return Start(Read(parse), setup.Mode + " race in world " + setup.World + " with car " + setup.Car + (setup.Autopilot ? " on autopilot" : string.Empty), host =>
+            {
+                host.Scenes.Register(RaceScene.BuildIndex, "Race", RaceScene.For(setup));
+                host.Scenes.Load(RaceScene.BuildIndex);
+            });
+        });
+
         var root = new RootCommand("Laneweaver: an endless traffic-racing game. Weave through five lanes of traffic, collect coins, fire nitro and slow motion.")
         {
             dataDir,
@@ -104,6 +148,7 @@ internal static class AppCommand
             screenshot,
             showcase,
             road,
+            race,
         };
         root.SetAction(parse => Start(Read(parse), "game", GameScenes.Boot));
 
@@ -146,6 +191,34 @@ internal static class AppCommand
         if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value) || !RoadScene.IsWorld(value))
         {
             result.AddError("--world needs a world number from 0 to " + (RoadScene.WorldCount - 1) + ", got '" + text + "'.");
+            return 0;
+        }
+
+        return value;
+    }
+
+    // Only the four modes a single player races; the online duel needs a rival.
+    private static GameMode ParseMode(ArgumentResult result)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
+        foreach (var known in RaceModes)
+        {
+            if (string.Equals(text, known.ToString(), StringComparison.OrdinalIgnoreCase))
+            {
+                return known;
+            }
+        }
+
+        result.AddError("--mode needs one of " + string.Join(", ", RaceModes) + ", got '" + text + "'.");
+        return GameMode.Single;
+    }
+
+    private static int ParseCar(ArgumentResult result)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
+        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value) || !PlayerCarTemplates.IsCar(value))
+        {
+            result.AddError("--car needs a car number from 0 to " + (PlayerCarTemplates.Count - 1) + ", got '" + text + "'.");
             return 0;
         }
 
@@ -267,6 +340,8 @@ internal static class AppCommand
             window?.Dispose();
         }
     }
+
+    private static readonly GameMode[] RaceModes = { GameMode.Single, GameMode.Double, GameMode.TimeTrial, GameMode.FreeRide };
 
     private static RuntimePlatform PlatformOfThisMachine() =>
         OperatingSystem.IsWindows() ? RuntimePlatform.WindowsPlayer : OperatingSystem.IsMacOS() ? RuntimePlatform.OSXPlayer : RuntimePlatform.LinuxPlayer;

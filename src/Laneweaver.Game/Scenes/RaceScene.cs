@@ -1,0 +1,139 @@
+using System.Numerics;
+using Laneweaver.Engine.Rendering;
+using Laneweaver.Engine.Scene;
+using Laneweaver.Game.Content;
+using Laneweaver.Game.Content.Cars;
+using Laneweaver.Game.Core;
+using Laneweaver.Game.Track;
+using Laneweaver.Game.Ui;
+using Laneweaver.Game.Vehicles;
+
+namespace Laneweaver.Game.Scenes;
+
+/// <summary>What to race: the world, the mode, the car and whether the autopilot drives.</summary>
+public sealed record RaceSetup(int World, GameMode Mode, int Car, bool Autopilot);
+
+/// <summary>What <see cref="RaceScene.Build"/> made, for the command and the tests.</summary>
+public sealed class RaceSceneObjects
+{
+    public required GamePlay GamePlay { get; init; }
+
+    public required GameCore Core { get; init; }
+
+    public required FollowPlayer Camera { get; init; }
+
+    public required SceneObject CarTemplate { get; init; }
+
+    public required GameInitializer RaceStart { get; init; }
+
+    public RaceHudObjects? Hud { get; init; }
+
+    public RaceAutopilot? Autopilot { get; init; }
+}
+
+/// <summary>
+/// One race by code: the clock, the level with the race controller, the chase camera, the HUD, the chosen
+/// car and the race start, which makes the world and releases the car. There is no traffic yet.
+/// </summary>
+public static class RaceScene
+{
+    public const int BuildIndex = 12;
+
+    public const float FieldOfView = 60f;
+    public const float FarClip = 700f;
+
+    /// <summary>The scene's builder for <paramref name="setup"/>.</summary>
+    public static Action<LoadedScene> For(RaceSetup setup)
+    {
+        ArgumentNullException.ThrowIfNull(setup);
+        if (!RoadScene.IsWorld(setup.World))
+        {
+            throw new ArgumentOutOfRangeException(nameof(setup), "There are worlds 0 to " + (RoadScene.WorldCount - 1) + ", not " + setup.World + ".");
+        }
+
+        if (!PlayerCarTemplates.IsCar(setup.Car))
+        {
+            throw new ArgumentOutOfRangeException(nameof(setup), "There are cars 0 to " + (PlayerCarTemplates.Count - 1) + ", not " + setup.Car + ".");
+        }
+
+        return scene => Build(scene, setup);
+    }
+
+    public static RaceSceneObjects Build(LoadedScene? scene, RaceSetup setup)
+    {
+        _ = scene;
+        ArgumentNullException.ThrowIfNull(setup);
+        GameContent.Register();
+
+        new SceneObject("TimeManager").AddComponent<TimeManager>();
+        var level = new SceneObject("Level");
+        level.AddComponent<LevelManager>();
+
+        var coreObject = new SceneObject("GameCore");
+        var core = coreObject.AddComponent<GameCore>();
+        core.gameWorldPrefab = GameContent.World(setup.World);
+        core.CurrentWorld = setup.World;
+        core.gameMode = setup.Mode;
+
+        var car = PlayerCarTemplates.Build(setup.Car);
+        core.selectedCar = car;
+
+        var managers = new SceneObject("Managers");
+        managers.Transform.SetParent(level.Transform);
+        var gamePlay = managers.AddComponent<GamePlay>();
+        gamePlay.car1 = car;
+
+        var camera = MakeCamera();
+        gamePlay.MainCamera = camera;
+
+        // The race start is made off: switching it on starts the race, once the HUD knows it.
+        var startObject = new SceneObject("RaceStart");
+        startObject.SetActive(false);
+        var raceStart = startObject.AddComponent<GameInitializer>();
+
+        var canvas = new SceneObject("Canvas");
+        var hud = RaceHudBuilder.Build(canvas, startObject);
+        gamePlay.hud = hud.Manager;
+        raceStart.hud = hud.Manager;
+
+        RaceAutopilot? autopilot = null;
+        if (setup.Autopilot)
+        {
+            autopilot = new SceneObject("Autopilot").AddComponent<RaceAutopilot>();
+        }
+
+        var go = new SceneObject("RaceGo").AddComponent<RaceSceneStart>();
+        go.gamePlay = gamePlay;
+        go.raceStart = startObject;
+        return new RaceSceneObjects
+        {
+            GamePlay = gamePlay,
+            Core = core,
+            Camera = camera,
+            CarTemplate = car,
+            RaceStart = raceStart,
+            Hud = hud,
+            Autopilot = autopilot,
+        };
+    }
+
+    // Three chase views (low, high, far) and a wide slow-motion one, behind and above the car.
+    private static FollowPlayer MakeCamera()
+    {
+        var rig = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
+        rig.SetActive(false);
+        var camera = rig.AddComponent<Camera>();
+        camera.FieldOfView = FieldOfView;
+        camera.NearClipPlane = 0.3f;
+        camera.FarClipPlane = FarClip;
+        rig.AddComponent<FiniteStateMachine>();
+        var follow = rig.AddComponent<FollowPlayer>();
+        follow.thisCam = camera;
+        follow.camModes[0] = new CamMode { source = new Vector3(0f, 2.6f, -6.5f), target = new Vector3(0f, 1.2f, 8f), foV = 60f };
+        follow.camModes[1] = new CamMode { source = new Vector3(0f, 3.6f, -8.5f), target = new Vector3(0f, 1.0f, 10f), foV = 62f };
+        follow.camModes[2] = new CamMode { source = new Vector3(0f, 5f, -11f), target = new Vector3(0f, 0.8f, 12f), foV = 65f };
+        follow.camSlowMo = new CamMode { source = new Vector3(2.5f, 1.8f, -5f), target = new Vector3(0f, 0.8f, 8f), foV = 75f };
+        rig.SetActive(true);
+        return follow;
+    }
+}

@@ -1,0 +1,105 @@
+using Laneweaver.Engine.Diagnostics;
+using Laneweaver.Game.Content.Cars;
+using Laneweaver.Game.Content.Vehicles;
+using Laneweaver.Game.Core;
+using Laneweaver.Game.Scenes;
+using Laneweaver.Game.Tests.Core;
+using Laneweaver.Game.Track;
+using Laneweaver.Game.Vehicles;
+
+namespace Laneweaver.Game.Tests.Scenes;
+
+public class RaceSceneTests : GameTestEngine
+{
+    private const double Frame = 1.0 / 60.0;
+
+    private RaceSceneObjects Race(GameMode mode, int car = 0, int world = 0, bool autopilot = false) =>
+        RaceScene.Build(null, new RaceSetup(world, mode, car, autopilot));
+
+    private void Seconds(float seconds) => Host.Step((int)MathF.Round(seconds * 60f), Frame);
+
+    private void NoErrors() =>
+        Assert.Empty(LogSink.Entries.Where(e => e.Level >= LogLevel.Error).Select(e => e.Message));
+
+    private static PlayerMovement Car(RaceSceneObjects race) => (PlayerMovement)race.GamePlay.player!;
+
+    [Fact]
+    public void A_race_starts_with_a_copy_of_the_chosen_car_on_the_streamed_road_and_the_hud_up()
+    {
+        var race = Race(GameMode.Single, car: 3);
+        Seconds(1f);
+
+        Assert.Equal(GamePlay.GameplayStates.Racing, race.GamePlay.gameState);
+        var car = Car(race);
+        Assert.NotSame(race.CarTemplate, car.SceneObject);
+        Assert.False(car.SceneObject.IsTemplate);
+        Assert.Equal(race.CarTemplate.Name, RaceCarName(race));
+        Assert.True(race.Hud!.Manager.IsRaceHudActive);
+        Assert.NotNull(race.GamePlay.EnvironmentSceneGo);
+        NoErrors();
+    }
+
+    private static string RaceCarName(RaceSceneObjects race) => race.Core.selectedCar!.Name;
+
+    [Fact]
+    public void Every_car_template_races_with_its_body_shadow_and_spinning_wheels()
+    {
+        for (var k = 0; k < PlayerCarTemplates.Count; k++)
+        {
+            Restart();
+            var race = Race(GameMode.Single, car: k, world: k % RoadScene.WorldCount, autopilot: true);
+            Seconds(3f);
+            var car = Car(race);
+            Assert.Equal(car.carMass, car.PlayerRigidbody!.Mass);
+            Assert.NotNull(car.GetComponent<EndlessPlayer>());
+            Assert.NotNull(car.Transform.Find(VehicleNames.Shadow)!.SceneObject.GetComponent<PlayerShadow>());
+            var wheels = new List<PlayerWheelsRotation>();
+            car.SceneObject.GetComponentsInChildren(wheels, includeInactive: true);
+            Assert.Equal(PlayerCarArt.RimCount * 4, wheels.Count);
+            Assert.True(car.Transform.Position.Z > 20f, "car " + k + " drove " + car.Transform.Position.Z + " m");
+            NoErrors();
+        }
+    }
+
+    [Fact]
+    public void The_car_drives_forward_with_the_camera_behind_it()
+    {
+        var race = Race(GameMode.Single, autopilot: true);
+        Seconds(2f);
+        var car = Car(race);
+        var z0 = car.Transform.Position.Z;
+        Seconds(5f);
+
+        Assert.True(race.GamePlay.GamePlayStarted);
+        Assert.True(car.Transform.Position.Z - z0 > 50f, "drove " + (car.Transform.Position.Z - z0) + " m in 5 s");
+        Assert.True(car.Velocity.Z > 10f, "speed " + car.Velocity.Z);
+        Assert.True(race.Camera.Transform.Position.Z < car.Transform.Position.Z, "the camera is behind the car");
+        Assert.True(race.Autopilot!.laneChanges > 0);
+        NoErrors();
+    }
+
+    [Fact]
+    public void A_time_trial_ends_when_its_clock_runs_out()
+    {
+        var race = Race(GameMode.TimeTrial, autopilot: true);
+        Seconds(GamePlay.TIME_TRIAL_TIME - 5f);
+        Assert.True(race.GamePlay.GamePlayStarted, "still racing before the limit");
+
+        Seconds(12f);
+        Assert.False(race.GamePlay.GamePlayStarted);
+        Assert.True(Car(race).PlayerIsStopping || Car(race).PlayerIsDead, "the car stops at the end");
+        NoErrors();
+    }
+
+    [Theory]
+    [InlineData(GameMode.Single)]
+    [InlineData(GameMode.FreeRide)]
+    public void The_unlimited_modes_keep_racing_past_the_time_trial_limit(GameMode mode)
+    {
+        var race = Race(mode, autopilot: true);
+        Seconds(GamePlay.TIME_TRIAL_TIME + 10f);
+        Assert.True(race.GamePlay.GamePlayStarted);
+        Assert.False(Car(race).PlayerIsStopping);
+        NoErrors();
+    }
+}
