@@ -2,6 +2,7 @@ using Laneweaver.Engine.Rendering;
 using Laneweaver.Engine.Scene;
 using Laneweaver.Game.Content.Roads;
 using Laneweaver.Game.Content.Worlds;
+using Laneweaver.Game.Core;
 using Laneweaver.Game.Data;
 using Laneweaver.Game.Track;
 
@@ -27,6 +28,7 @@ public static class GameContent
     /// </summary>
     public static Configurations Register(int seed = DefaultSeed)
     {
+        GameLayers.Apply();
         if (Resources.Load<Configurations>(Configurations.assetName) is { } existing && Resources.Load<SceneObject>(WorldResourceName(0)) != null)
         {
             return existing;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Laneweaver.Engine.Physics;
 using Laneweaver.Engine.Scene;
 using Laneweaver.Game.Content.Vehicles;
+using Laneweaver.Game.Core;
 using Laneweaver.Game.Track;
 using Laneweaver.Game.Vehicles;
 
@@ -24,6 +25,7 @@ public static class PlayerCarTemplates
     public static SceneObject Build(int index)
     {
         var car = PlayerCarArt.BuildTemplate(index);
+        car.Layer = GameLayers.Player;
 
         // The body's mass is the controller's: its push and drag are tuned to it.
         var body = car.AddComponent<RigidBody>();
