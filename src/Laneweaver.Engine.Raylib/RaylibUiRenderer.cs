@@ -9,8 +9,8 @@ namespace Laneweaver.Engine.Raylib;
 
 /// <summary>
 /// Draws the UI's draw list after the 3D pass: rectangles, images (linear and radial fills) and texts
-/// with the system font. Each text's codepoints are cached until the text changes, so a steady frame
-/// allocates nothing.
+/// with the system font. Each text's codepoints are cached until the text changes, in an array kept per
+/// label, so neither a steady frame nor a changing number allocates.
 /// </summary>
 public sealed unsafe class RaylibUiRenderer : IUiRenderer, ITextMeasurer, IDisposable
 {
@@ -237,17 +237,22 @@ public sealed unsafe class RaylibUiRenderer : IUiRenderer, ITextMeasurer, IDispo
             cache.Add(text, entry);
         }
 
-        if (entry.Version != text.Version || entry.Values.Length != text.text.Length)
+        if (entry.Version != text.Version)
         {
-            // One codepoint per UTF-16 unit keeps line starts and lengths valid as they are.
-            var source = text.text;
-            var values = entry.Values.Length == source.Length ? entry.Values : new int[source.Length];
+            // One codepoint per UTF-16 unit keeps line starts and lengths valid as they are. The array
+            // only grows, so a label whose number changes every frame stops allocating once warm.
+            var source = text.Chars;
+            if (entry.Values.Length < source.Length)
+            {
+                entry.Values = new int[Math.Max(source.Length, entry.Values.Length * 2)];
+            }
+
+            var values = entry.Values;
             for (var i = 0; i < source.Length; i++)
             {
                 values[i] = char.IsSurrogate(source[i]) ? '?' : source[i];
             }
 
-            entry.Values = values;
             entry.Version = text.Version;
         }
 

@@ -18,6 +18,7 @@ public sealed class ConsoleLogSink : ILogSink
         }
 
         var writer = entry.Level == LogLevel.Info ? Console.Out : Console.Error;
-        writer.WriteLine(LogFormat.Line(entry));
+        writer.Write(LogFormat.Prefix(entry.Level));
+        writer.WriteLine(entry.Message);
     }
 }

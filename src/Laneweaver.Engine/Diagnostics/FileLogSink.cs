@@ -47,7 +47,9 @@ public sealed class FileLogSink : ILogSink, IDisposable
 
         try
         {
-            writer.WriteLine(LogFormat.Line(entry));
+            // Prefix and text written apart: joining them would make a string per line.
+            writer.Write(LogFormat.Prefix(entry.Level));
+            writer.WriteLine(entry.Message);
         }
         catch (IOException e)
         {

@@ -3,7 +3,8 @@ namespace Laneweaver.Engine.Diagnostics;
 /// <summary>Keeps every line in memory, so tests can assert on the game's own log texts.</summary>
 public sealed class MemoryLogSink : ILogSink
 {
-    private readonly List<LogEntry> entries = new();
+    // Room for a long run's lines up front, so that a line written mid-race does not grow the list.
+    private readonly List<LogEntry> entries = new(4096);
 
     public IReadOnlyList<LogEntry> Entries => entries;
 

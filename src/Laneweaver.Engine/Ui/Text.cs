@@ -10,7 +10,15 @@ namespace Laneweaver.Engine.Ui;
 /// </summary>
 public sealed class Text : Graphic
 {
+    // The shown characters live either in content or, after SetText/SetNumber, in buffer; content
+    // is then made from the buffer only when someone reads text, so changing labels allocates nothing.
+    // All four are copied with the widget (the buffer as its own array), so a copy shows the same.
     private string content = string.Empty;
+    private char[]? buffer;
+    private int bufferLength;
+    private bool buffered;
+    private bool contentStale;
+
     private float size = 24f;
     private TextAnchor anchor = TextAnchor.MiddleCenter;
     private bool isBold;
@@ -39,19 +47,88 @@ public sealed class Text : Graphic
     [NonSerialized]
     private ITextMeasurer? laidOutWith;
 
-    /// <summary>The string shown; null reads back as empty.</summary>
+    /// <summary>
+    /// The string shown; null reads back as empty. Reading it after <see cref="SetText"/> makes the
+    /// string once; per-frame code reads <see cref="Chars"/> instead.
+    /// </summary>
     public string text
     {
-        get => content;
+        get
+        {
+            if (contentStale)
+            {
+                content = new string(buffer!, 0, bufferLength);
+                contentStale = false;
+            }
+
+            return content;
+        }
         set
         {
             value ??= string.Empty;
-            if (!string.Equals(content, value, StringComparison.Ordinal))
+            if (!Chars.SequenceEqual(value))
             {
                 content = value;
+                buffered = false;
+                contentStale = false;
                 Version++;
             }
+            else if (contentStale)
+            {
+                // Same characters: the caller's string saves making one on the next read.
+                content = value;
+                contentStale = false;
+            }
         }
+    }
+
+    /// <summary>The characters shown, without making a string.</summary>
+    public ReadOnlySpan<char> Chars => buffered ? buffer.AsSpan(0, bufferLength) : content.AsSpan();
+
+    /// <summary>
+    /// Shows a copy of <paramref name="chars"/>. The copy goes into a buffer the label keeps, so a
+    /// label rewritten every frame allocates only when it grows past its longest text so far.
+    /// </summary>
+    public void SetText(ReadOnlySpan<char> chars)
+    {
+        if (chars.SequenceEqual(Chars))
+        {
+            return;
+        }
+
+        if (buffer == null || buffer.Length < chars.Length)
+        {
+            var grown = new char[Math.Max(16, Math.Max(chars.Length, (buffer?.Length ?? 0) * 2))];
+            chars.CopyTo(grown);
+            buffer = grown;
+        }
+        else
+        {
+            chars.CopyTo(buffer);
+        }
+
+        bufferLength = chars.Length;
+        buffered = true;
+        contentStale = true;
+        Version++;
+    }
+
+    /// <summary>
+    /// Shows <paramref name="value"/> formatted with <paramref name="format"/> (as in
+    /// <c>value.ToString(format, provider)</c>) without making a string or boxing the number.
+    /// </summary>
+    public void SetNumber<T>(T value, ReadOnlySpan<char> format = default, IFormatProvider? provider = null)
+        where T : struct, ISpanFormattable
+    {
+        Span<char> scratch = stackalloc char[64];
+        if (value.TryFormat(scratch, out var written, format, provider))
+        {
+            SetText(scratch[..written]);
+            return;
+        }
+
+        // Longer than any number needs; only an exotic format gets here.
+        text = value.ToString(format.ToString(), provider);
     }
 
     /// <summary>Font size in reference units (the height of a line's letters at scale 1).</summary>
@@ -112,7 +189,7 @@ public sealed class Text : Graphic
         {
             var measurer = UiSystem.Module.TextMeasurer;
             var widest = 0f;
-            var rest = content.AsSpan();
+            var rest = Chars;
             while (true)
             {
                 var end = rest.IndexOf('\n');
@@ -180,7 +257,7 @@ public sealed class Text : Graphic
     private void BreakLines(ITextMeasurer measurer, float pixelSize, float width)
     {
         lineCount = 0;
-        var all = content.AsSpan();
+        var all = Chars;
         var start = 0;
         while (start <= all.Length)
         {
@@ -206,7 +283,7 @@ public sealed class Text : Graphic
 
     private void WrapParagraph(ITextMeasurer measurer, float pixelSize, float width, int start, int end)
     {
-        var all = content.AsSpan();
+        var all = Chars;
         if (start == end)
         {
             AddLine(start, 0, 0f);
@@ -261,7 +338,7 @@ public sealed class Text : Graphic
 
     private int CutWord(ITextMeasurer measurer, float pixelSize, float width, int start, int end)
     {
-        var all = content.AsSpan();
+        var all = Chars;
         var cut = start + 1;
         while (cut < end && measurer.MeasureWidth(all[start..(cut + 1)], pixelSize, isBold) <= width)
         {

@@ -85,7 +85,7 @@ public sealed partial class UiModule
 
     private void AddText(Text text, UiRect rect, Color color)
     {
-        if (text.text.Length == 0)
+        if (text.Chars.Length == 0)
         {
             return;
         }

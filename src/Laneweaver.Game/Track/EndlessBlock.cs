@@ -57,6 +57,10 @@ public class EndlessBlock : Behaviour
     [NonSerialized]
     internal EndlessTrackInternal.BlockNode? poolNode;
 
+    // The branches the last AddToBranch opened, kept so that a fork placed again makes no new list.
+    [NonSerialized]
+    private List<TrackBranch>? openedBranches;
+
     /// <summary>Tokens a branch opened at a fork has room for before its list grows.</summary>
     public const int ForkBranchCapacity = 256;
 
@@ -141,8 +145,9 @@ public class EndlessBlock : Behaviour
     /// <summary>
     /// Appends the road from token to branch; at a fork opens one new branch per successor, starting
     /// at the fork point, and fills it recursively. Every opened branch is added to newBranches.
+    /// Opened branches come from <paramref name="spareBranches"/> while it has any.
     /// </summary>
-    public void FillBranch(Mark? token, TrackBranch branch, ref List<TrackBranch>? newBranches)
+    public void FillBranch(Mark? token, TrackBranch branch, ref List<TrackBranch>? newBranches, Stack<TrackBranch>? spareBranches = null)
     {
         ArgumentNullException.ThrowIfNull(branch);
         while (token != null)
@@ -162,10 +167,21 @@ public class EndlessBlock : Behaviour
 
             for (var i = 0; i < next.Count; i++)
             {
-                // Room for a long exit road up front: growing the token list mid-race would allocate again.
-                var opened = new TrackBranch(ForkBranchCapacity) { startLength = branch.startLength + branch.Length };
+                var start = branch.startLength + branch.Length;
+                TrackBranch opened;
+                if (spareBranches != null && spareBranches.Count > 0)
+                {
+                    opened = spareBranches.Pop();
+                    opened.Reset(start);
+                }
+                else
+                {
+                    // Room for a long exit road up front: growing the token list mid-race would allocate again.
+                    opened = new TrackBranch(ForkBranchCapacity) { startLength = start };
+                }
+
                 (newBranches ??= new List<TrackBranch>()).Add(opened);
-                FillBranch(next[i], opened, ref newBranches);
+                FillBranch(next[i], opened, ref newBranches, spareBranches);
             }
 
             return;
@@ -174,15 +190,19 @@ public class EndlessBlock : Behaviour
 
     /// <summary>
     /// Appends the block's tokens to the branch the road arrives on and records where the road of
-    /// each exit ends; returns the branches opened at forks, or null.
+    /// each exit ends; returns the branches opened at forks, or null. The list returned is the
+    /// block's own and is refilled by its next call; branches are reused from
+    /// <paramref name="spareBranches"/> when it is given.
     /// </summary>
-    public virtual List<TrackBranch>? AddToBranch(TrackBranch startBranch)
+    public virtual List<TrackBranch>? AddToBranch(TrackBranch startBranch, Stack<TrackBranch>? spareBranches = null)
     {
         ArgumentNullException.ThrowIfNull(startBranch);
-        List<TrackBranch>? newBranches = null;
-        FillBranch(firstToken, startBranch, ref newBranches);
+        var newBranches = openedBranches;
+        newBranches?.Clear();
+        FillBranch(firstToken, startBranch, ref newBranches, spareBranches);
+        openedBranches = newBranches;
         var ends = EndPositions();
-        if (newBranches == null)
+        if (newBranches == null || newBranches.Count == 0)
         {
             if (ends.Length > 0)
             {
@@ -246,6 +266,10 @@ public class EndlessBlock : Behaviour
     protected override void Awake()
     {
         EndPositions();
+        if (links.Length >= 3)
+        {
+            openedBranches = new List<TrackBranch>(links.Length - 1);
+        }
     }
 
     private float[] EndPositions()

@@ -244,7 +244,7 @@ public class EndlessPlayer : Behaviour
 
             activeBranch = next;
             enteringChain = true;
-            Log.Info("Choosed link #" + (i - 1) + ", Token " + next.trackBranch[0].Name);
+            Log.Info(RoadLogLines.ChoseLink(i - 1, next.trackBranch[0].Name));
             return true;
         }
 

@@ -9,6 +9,13 @@ namespace Laneweaver.Game.Track;
 /// <summary>The road while a race runs: run start and end, the frame step, the choice, placing and recycling.</summary>
 public partial class EndlessTrack
 {
+    // Fork exits open and drop chains all race long; what a dropped chain used is kept and reused,
+    // so the road forks without making objects while racing.
+    private readonly Stack<BlocksBranch> spareChains = new();
+    private readonly Stack<OpenBranch> spareOpenBranches = new();
+    private readonly Stack<TrackBranch> spareTrackBranches = new();
+    private readonly List<BlocksBranch?[]> spareLinkArrays = new();
+
     private void OnStartGame()
     {
         if (gameStarted)
@@ -285,7 +292,7 @@ public partial class EndlessTrack
     private void OpenFork(OpenBranch open, BlocksBranch chain, EndlessBlock fork, List<TrackBranch> newBranches)
     {
         var exits = fork.links.Length - 1;
-        chain.links = new BlocksBranch?[exits];
+        chain.links = TakeLinkArray(exits);
         var paired = 0;
         for (var j = 0; j < newBranches.Count; j++)
         {
@@ -295,11 +302,11 @@ public partial class EndlessTrack
                 continue;
             }
 
-            var child = new BlocksBranch { prev = chain, trackBranch = newBranches[j] };
+            var child = TakeChain(chain, newBranches[j]);
             chain.links[k] = child;
             fork.links[k + 1].branch = child;
-            Log.Info("Link #" + k + " got branch #" + j);
-            openBranches.Add(new OpenBranch(child, fork, k));
+            Log.Info(RoadLogLines.LinkGotBranch(k, j));
+            openBranches.Add(TakeOpenBranch(child, fork, k));
             branches.Add(child);
             paired++;
         }
@@ -307,11 +314,133 @@ public partial class EndlessTrack
         if (paired == 0)
         {
             Log.Warning("Fork block " + fork.Name + " has no exit paired with its branches");
+            spareLinkArrays.Add(chain.links);
             chain.links = null;
             return;
         }
 
-        openBranches.Remove(open);
+        if (openBranches.Remove(open))
+        {
+            open.branch = null!;
+            open.lastBlock = null;
+            spareOpenBranches.Push(open);
+        }
+    }
+
+    // Enough parts for every fork copy on the road at once to open all its exits, made with the pools.
+    private void PrewarmForkParts()
+    {
+        RoadLogLines.Prewarm();
+        for (var id = 0; id < blocks.Count; id++)
+        {
+            var exits = blocks[id].links.Length - 1;
+            if (exits < 2)
+            {
+                continue;
+            }
+
+            // The follower's line for each exit, made now rather than the first time a car takes it.
+            var pool = blocksCache[id];
+            for (var c = 0; c < pool.Count; c++)
+            {
+                var links = pool[c].GetComponent<EndlessBlock>()!.links;
+                for (var k = 0; k < exits; k++)
+                {
+                    var first = links[k + 1].firstBranchToken;
+                    if (first != null)
+                    {
+                        RoadLogLines.ChoseLink(k, first.Name);
+                    }
+                }
+            }
+
+            for (var c = 0; c <= (int)blocks[id].cacheSize; c++)
+            {
+                spareLinkArrays.Add(new BlocksBranch?[exits]);
+                for (var e = 0; e < exits; e++)
+                {
+                    spareChains.Push(new BlocksBranch());
+                    spareOpenBranches.Push(new OpenBranch(null!, null, 0));
+                    spareTrackBranches.Push(new TrackBranch(EndlessBlock.ForkBranchCapacity));
+                }
+            }
+        }
+    }
+
+    private BlocksBranch TakeChain(BlocksBranch parent, TrackBranch trackBranch)
+    {
+        if (!spareChains.TryPop(out var chain))
+        {
+            return new BlocksBranch { prev = parent, trackBranch = trackBranch };
+        }
+
+        chain.prev = parent;
+        chain.trackBranch = trackBranch;
+        return chain;
+    }
+
+    private OpenBranch TakeOpenBranch(BlocksBranch chain, EndlessBlock fork, int exit)
+    {
+        if (!spareOpenBranches.TryPop(out var open))
+        {
+            return new OpenBranch(chain, fork, exit);
+        }
+
+        open.branch = chain;
+        open.lastBlock = fork;
+        open.lastBlockLinkIndex = exit;
+        return open;
+    }
+
+    private BlocksBranch?[] TakeLinkArray(int exits)
+    {
+        for (var i = spareLinkArrays.Count - 1; i >= 0; i--)
+        {
+            var links = spareLinkArrays[i];
+            if (links.Length == exits)
+            {
+                spareLinkArrays[i] = spareLinkArrays[^1];
+                spareLinkArrays.RemoveAt(spareLinkArrays.Count - 1);
+                return links;
+            }
+        }
+
+        return new BlocksBranch?[exits];
+    }
+
+    // A chain off the road gives back its parts. The one under the car stays as it is: the follower
+    // still reads it (a car that missed every exit of a fork).
+    private void Recycle(BlocksBranch chain, OpenBranch? open)
+    {
+        if (open != null)
+        {
+            open.branch = null!;
+            open.lastBlock = null;
+            spareOpenBranches.Push(open);
+        }
+
+        if (controller != null && chain == controller.ActiveBranch)
+        {
+            return;
+        }
+
+        if (chain.links != null)
+        {
+            Array.Clear(chain.links);
+            spareLinkArrays.Add(chain.links);
+            chain.links = null;
+        }
+
+        chain.head = null;
+        chain.tail = null;
+        chain.prev = null;
+        if (chain.trackBranch != null)
+        {
+            spareTrackBranches.Push(chain.trackBranch);
+        }
+
+        chain.trackBranch = null!;
+        spareChains.Push(chain);
     }
 
     /// <summary>
@@ -381,7 +510,7 @@ public partial class EndlessTrack
 
         block.activeLayer = layer;
         newBlock.BroadcastMessage("OnMove");
-        var newBranches = block.AddToBranch(activeBranch);
+        var newBranches = block.AddToBranch(activeBranch, spareTrackBranches);
 
         if (relax || empty)
         {
@@ -442,11 +571,14 @@ public partial class EndlessTrack
             chain.tail = null;
             branches.Remove(chain);
             var open = FindOpenBranchIndex(chain);
+            OpenBranch? dropped = null;
             if (open >= 0)
             {
+                dropped = openBranches[open];
                 openBranches.RemoveAt(open);
             }
 
+            Recycle(chain, dropped);
             return true;
         }
 
@@ -472,7 +604,7 @@ public partial class EndlessTrack
                 continue;
             }
 
-            Log.Info("Clearing branch #" + i);
+            Log.Info(RoadLogLines.ClearingBranch(i));
             if (chain.head == null)
             {
                 // An exit chain whose fork went before it got a block: nothing to pop, but it must go.
@@ -692,13 +824,17 @@ public partial class EndlessTrack
     private void DropChain(BlocksBranch chain)
     {
         branches.Remove(chain);
+        OpenBranch? dropped = null;
         for (var i = 0; i < openBranches.Count; i++)
         {
             if (openBranches[i].branch == chain)
             {
+                dropped = openBranches[i];
                 openBranches.RemoveAt(i);
                 break;
             }
         }
+
+        Recycle(chain, dropped);
     }
 }

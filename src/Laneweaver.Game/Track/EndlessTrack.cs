@@ -377,6 +377,7 @@ public partial class EndlessTrack : Behaviour
         }
 
         blockIdsLRU = Shuffle(ids);
+        PrewarmForkParts();
         for (var i = 0; i < worldBlockList.Count; i++)
         {
             var ambient = worldBlockList[i];

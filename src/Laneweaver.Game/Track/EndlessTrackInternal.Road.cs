@@ -328,7 +328,7 @@ public partial class EndlessTrackInternal
             var child = new BlocksBranch { prev = chain, trackBranch = newBranches[j] };
             chain.links[k] = child;
             placed.links[k + 1].branch = child;
-            Log.Info("Link #" + k + " got branch #" + j);
+            Log.Info(RoadLogLines.LinkGotBranch(k, j));
             openBranches.Add(new OpenBranch(child, placed, k));
             branches.Add(child);
             paired++;
@@ -507,7 +507,7 @@ public partial class EndlessTrackInternal
                 continue;
             }
 
-            Log.Info("Clearing branch #" + i);
+            Log.Info(RoadLogLines.ClearingBranch(i));
             if (chain.head == null)
             {
                 // An exit chain whose fork went before it got a block: nothing to pop, but it must go.

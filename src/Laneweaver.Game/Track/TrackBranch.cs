@@ -72,6 +72,15 @@ public sealed class TrackBranch : IComparable<TrackBranch>
         length += token.Length;
     }
 
+    /// <summary>Makes a used branch as good as new, starting at <paramref name="start"/>; its token list keeps its room.</summary>
+    public void Reset(float start)
+    {
+        Clear();
+        startLength = start;
+        mask = -1;
+        LengthScale = 1f;
+    }
+
     /// <summary>Empties the branch; the tokens keep their old link to it.</summary>
     public void Clear()
     {

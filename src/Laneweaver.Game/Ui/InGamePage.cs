@@ -68,11 +68,6 @@ public sealed class InGamePage : Behaviour
     private bool upHeld;
     private bool downHeld;
     private GamePlay? raceController;
-    private int shownTenths = -1;
-    private int shownDistance = -1;
-
-    // Speed texts are made once per value and kept, so the label costs nothing per frame.
-    private static readonly string?[] SpeedTexts = new string?[2048];
 
     public int InterfaceDistance => interfaceDistance;
 
@@ -117,7 +112,7 @@ public sealed class InGamePage : Behaviour
     {
         if (coinsText != null)
         {
-            coinsText.text = coins.ToString(CultureInfo.InvariantCulture);
+            coinsText.SetNumber(coins, default, CultureInfo.InvariantCulture);
         }
     }
 
@@ -139,7 +134,7 @@ public sealed class InGamePage : Behaviour
             prevVal = speed;
             if (speedText != null)
             {
-                speedText.text = SpeedLabel((int)MathF.Ceiling(speed * 3f));
+                speedText.SetNumber((int)MathF.Ceiling(speed * 3f), default, CultureInfo.InvariantCulture);
             }
         }
 
@@ -148,20 +143,15 @@ public sealed class InGamePage : Behaviour
 
     public void UpdateDistanceTime()
     {
-        // Labels are rewritten only when what they show changed, so a standing car makes no new text.
+        // Written into the labels' own buffers: the refresh runs eight times a second and makes no string.
         var time = Race?.GamePlayTime ?? 0f;
-        var tenths = (int)MathF.Round(Math.Max(time, 0f) * 10f);
-        if (timeText != null && (tenths != shownTenths || timeText.text.Length == 0))
+        if (timeText != null)
         {
-            shownTenths = tenths;
-            timeText.text = GameUtils.MMSSFF(time);
+            Span<char> chars = stackalloc char[GameUtils.MMSSFFMaxLength];
+            timeText.SetText(chars[..GameUtils.MMSSFF(time, chars)]);
         }
 
-        if (meterText != null && (interfaceDistance != shownDistance || meterText.text.Length == 0))
-        {
-            shownDistance = interfaceDistance;
-            meterText.text = string.Format(CultureInfo.InvariantCulture, "{0:0000000}", interfaceDistance);
-        }
+        meterText?.SetNumber(interfaceDistance, "0000000", CultureInfo.InvariantCulture);
     }
 
     public void UpdateSharedData()
@@ -460,16 +450,6 @@ public sealed class InGamePage : Behaviour
         {
             set(car, down);
         }
-    }
-
-    private static string SpeedLabel(int value)
-    {
-        if ((uint)value >= (uint)SpeedTexts.Length)
-        {
-            return value.ToString(CultureInfo.InvariantCulture);
-        }
-
-        return SpeedTexts[value] ??= value.ToString(CultureInfo.InvariantCulture);
     }
 
     private static bool Changed(ref bool held, bool now)

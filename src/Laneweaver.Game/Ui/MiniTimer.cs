@@ -30,7 +30,8 @@ public sealed class MiniTimer : Behaviour
             _sec = value;
             if (timerText != null)
             {
-                timerText.text = string.Format(CultureInfo.CurrentCulture, "{0:0.00}", value);
+                // Every frame while shown: into the label's buffer, no string made.
+                timerText.SetNumber(value, "0.00", CultureInfo.CurrentCulture);
             }
         }
     }
