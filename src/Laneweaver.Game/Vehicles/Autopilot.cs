@@ -1,3 +1,5 @@
+using System.Numerics;
+using Laneweaver.Engine.Physics;
 using Laneweaver.Engine.Platform;
 using Laneweaver.Engine.Scene;
 using Laneweaver.Engine.Timing;
@@ -6,57 +8,325 @@ using Laneweaver.Game.Core;
 namespace Laneweaver.Game.Vehicles;
 
 /// <summary>
-/// Drives the player's car for demos and soak runs: holds the gas, and every few seconds taps left or
-/// right to weave between the stops, turning back at the road's edges. Draws from the engine's seeded
+/// Drives the player's car for demos and soak runs like a steady player: it keeps the gas down, looks
+/// ahead in every traffic lane, stays in its lane while the road ahead is free, and when a vehicle comes
+/// within reaction distance (longer the faster the car goes) moves to the reachable lane with the most
+/// free road. A full nitro meter is fired on a clear lane; when a vehicle is close and every way out is
+/// blocked it falls back on slow motion. After a long stretch of empty road it drifts to a neighbouring
+/// lane now and then, so a run without traffic still steers. Random draws come from the engine's seeded
 /// generator, so a run with the same seed repeats.
 /// </summary>
 public sealed class RaceAutopilot : Behaviour
 {
-    /// <summary>Seconds between two lane changes.</summary>
-    public float weaveInterval = 2.5f;
+    /// <summary>Free road (m) wanted ahead at a standstill.</summary>
+    public float reactionBase = 12f;
 
-    /// <summary>Seconds a steering tap is held.</summary>
-    public float tapTime = 0.2f;
+    /// <summary>Seconds of road at the current speed added to the reaction distance.</summary>
+    public float reactionTime = 1.1f;
+
+    /// <summary>How far the lane probes reach (m).</summary>
+    public float lookAhead = 220f;
+
+    /// <summary>The probes start this far behind the car, so a vehicle alongside blocks its lane.</summary>
+    public float probeBack = 4f;
+
+    /// <summary>Probes run at the lane's centre and this far to either side of it.</summary>
+    public float probeHalfWidth = 1.1f;
+
+    /// <summary>Free road (m) a lane needs to be crossed or entered: nothing alongside or just ahead.</summary>
+    public float sideClearance = 6f;
+
+    /// <summary>A vehicle nearer than this share of the reaction distance, with no way out, calls for slow motion.</summary>
+    public float closeShare = 0.6f;
+
+    /// <summary>Nitro goes only on a lane free for this many reaction distances (capped at the probe reach).</summary>
+    public float nitroClearShare = 2f;
+
+    /// <summary>Seconds of empty road after which the car moves over one lane; 0 never.</summary>
+    public float roamInterval = 5f;
 
     public int laneChanges;
+    public int nitroUses;
+    public int slowMotionUses;
 
-    private float untilWeave;
-    private float tapLeft;
-    private int direction = 1;
+    // Oncoming lanes close twice as fast, so their free road counts half.
+    private const float OncomingShare = 0.5f;
+
+    private static readonly float[] ProbeSides = { -1f, 0f, 1f };
+
+    private readonly float[] freeAhead = new float[GameCore.LANE_COUNT];
+    private readonly int[] laneStop = new int[GameCore.LANE_COUNT];
+
+    private int targetLane = -1;
+    private bool nitroHeld;
+    private bool slowMotionMine;
+    private float clearFor;
+
+    /// <summary>The traffic lane the autopilot is steering for, −1 while it is not driving.</summary>
+    public int TargetLane => targetLane;
+
+    /// <summary>Free road ahead (m) in a traffic lane as last probed (halved for oncoming lanes).</summary>
+    public float FreeAhead(int lane) => freeAhead[lane];
+
+    /// <summary>The reaction distance (m) at <paramref name="speed"/> (m/s).</summary>
+    public float ReactionDistance(float speed) => reactionBase + (MathF.Max(speed, 0f) * reactionTime);
 
     protected override void Awake()
     {
-        untilWeave = weaveInterval;
+        // The player stop nearest each traffic lane's centre among the stops that count as that lane.
+        for (var lane = 0; lane < GameCore.LANE_COUNT; lane++)
+        {
+            var best = -1;
+            var bestGap = float.MaxValue;
+            for (var stop = 0; stop < GameCore.PLAYER_LANE_COUNT; stop++)
+            {
+                if (GameCore.TrafficLaneOfStop(stop) != lane)
+                {
+                    continue;
+                }
+
+                var gap = MathF.Abs(GameCore.playerLanes[stop] - GameCore.lanes[lane]);
+                if (gap < bestGap)
+                {
+                    bestGap = gap;
+                    best = stop;
+                }
+            }
+
+            laneStop[lane] = best;
+        }
     }
 
     protected override void Update()
     {
-        if (GamePlay.Instance?.player is not PlayerMovement { IsDestroyed: false } car || !car.SceneObject.ActiveInHierarchy)
+        var race = GamePlay.Instance;
+        if (race == null)
         {
+            return;
+        }
+
+        if (race.player is not PlayerMovement { IsDestroyed: false } car || !car.SceneObject.ActiveInHierarchy)
+        {
+            Stand(race, null);
             return;
         }
 
         car.OnUpInput(true);
         car.OnDownInput(false);
-        var dt = Time.DeltaTime;
-        if (tapLeft > 0f)
+        if (!race.GamePlayStarted || race.gameState != GamePlay.GameplayStates.Racing || car.PlayerIsStopping || car.PlayerIsDead)
         {
-            tapLeft -= dt;
-            car.OnLeftInput(tapLeft > 0f && direction < 0);
-            car.OnRightInput(tapLeft > 0f && direction > 0);
+            Stand(race, car);
             return;
         }
 
-        untilWeave -= dt;
-        if (untilWeave > 0f)
+        if (targetLane < 0)
+        {
+            targetLane = car.CurrLaneTraffic;
+        }
+
+        Probe(race, car.Transform.Position);
+        var reaction = ReactionDistance(car.Speed);
+        var here = targetLane;
+        var best = BestLane(here);
+        var hereClear = freeAhead[here] >= reaction;
+        if (!hereClear && best != here && freeAhead[best] > freeAhead[here])
+        {
+            targetLane = best;
+            laneChanges++;
+            clearFor = 0f;
+        }
+        else if (hereClear)
+        {
+            Roam(reaction);
+        }
+        else
+        {
+            clearFor = 0f;
+        }
+
+        var boxedIn = !hereClear && freeAhead[here] < reaction * closeShare && freeAhead[best] < reaction;
+        SlowMotion(race, boxedIn, freeAhead[targetLane] >= reaction);
+        Nitro(race, car, reaction);
+        Steer(car);
+    }
+
+    protected override void OnDisable()
+    {
+        var race = GamePlay.Instance;
+        if (race != null)
+        {
+            Stand(race, race.player as PlayerMovement);
+        }
+    }
+
+    // Free road ahead in each lane: the nearest traffic any of the lane's probes meets.
+    private void Probe(GamePlay race, Vector3 carPosition)
+    {
+        var mask = 1 << GameLayers.Traffic;
+        var reach = lookAhead + probeBack;
+        for (var lane = 0; lane < freeAhead.Length; lane++)
+        {
+            var free = lookAhead;
+            var x = GameCore.lanes[lane] * GameCore.LANE_MULT;
+            for (var k = 0; k < ProbeSides.Length; k++)
+            {
+                var origin = new Vector3(x + (ProbeSides[k] * probeHalfWidth), carPosition.Y + 0.5f, carPosition.Z - probeBack);
+                if (Physics.Raycast(origin, Vector3.UnitZ, out var hit, reach, mask) && hit.Distance - probeBack < free)
+                {
+                    free = MathF.Max(hit.Distance - probeBack, 0f);
+                }
+            }
+
+            freeAhead[lane] = race.IsInWrongDirection(lane) ? free * OncomingShare : free;
+        }
+    }
+
+    // The lane with the most free road that can be reached without cutting across a blocked lane; on
+    // equal road the nearer one, and the current lane before any other.
+    private int BestLane(int here)
+    {
+        var best = here;
+        for (var step = 1; step < freeAhead.Length; step++)
+        {
+            for (var side = -1; side <= 1; side += 2)
+            {
+                var lane = here + (side * step);
+                if (lane < 0 || lane >= freeAhead.Length || !Passable(here, lane))
+                {
+                    continue;
+                }
+
+                if (freeAhead[lane] > freeAhead[best])
+                {
+                    best = lane;
+                }
+            }
+        }
+
+        return best;
+    }
+
+    private bool Passable(int from, int to)
+    {
+        var dir = to > from ? 1 : -1;
+        for (var lane = from + dir; lane != to + dir; lane += dir)
+        {
+            if (freeAhead[lane] < sideClearance)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    private void Roam(float reaction)
+    {
+        if (roamInterval <= 0f)
         {
             return;
         }
 
-        untilWeave = weaveInterval;
+        clearFor += Time.DeltaTime;
+        if (clearFor < roamInterval)
+        {
+            return;
+        }
+
+        clearFor = 0f;
+        var first = EngineRandom.Range(0, 2) == 0 ? -1 : 1;
+        for (var i = 0; i < 2; i++)
+        {
+            var lane = targetLane + (i == 0 ? first : -first);
+            if (lane >= 0 && lane < freeAhead.Length && freeAhead[lane] >= reaction)
+            {
+                targetLane = lane;
+                laneChanges++;
+                return;
+            }
+        }
+    }
+
+    private void SlowMotion(GamePlay race, bool boxedIn, bool clearAgain)
+    {
+        if (slowMotionMine && !race.slowmoed)
+        {
+            // The meter ran dry and switched it off.
+            slowMotionMine = false;
+        }
+
+        if (boxedIn && !race.slowmoed)
+        {
+            race.slowmoed = true;
+            if (race.slowmoed)
+            {
+                slowMotionMine = true;
+                slowMotionUses++;
+            }
+        }
+        else if (slowMotionMine && clearAgain)
+        {
+            race.slowmoed = false;
+            slowMotionMine = false;
+        }
+    }
+
+    // The button is held like a player holds it, until the meter runs out.
+    private void Nitro(GamePlay race, PlayerMovement car, float reaction)
+    {
+        if (nitroHeld)
+        {
+            if (race.NitroRatio < 0f || !car.NitroActive)
+            {
+                race.NitroButtonPressed = false;
+                nitroHeld = false;
+            }
+
+            return;
+        }
+
+        var clear = MathF.Min(reaction * nitroClearShare, lookAhead);
+        if (race.NitroRatio >= 1f && !race.slowmoed && car.CurrLaneTraffic == targetLane && freeAhead[targetLane] >= clear)
+        {
+            race.NitroButtonPressed = true;
+            nitroHeld = true;
+            if (car.NitroActive)
+            {
+                nitroUses++;
+            }
+        }
+    }
+
+    private void Steer(PlayerMovement car)
+    {
+        var stop = laneStop[targetLane];
         var lane = car.CurrentLane;
-        direction = lane <= 1 ? 1 : lane >= GameCore.PLAYER_LANE_COUNT - 2 ? -1 : (EngineRandom.Range(0, 2) == 0 ? -1 : 1);
-        tapLeft = tapTime;
-        laneChanges++;
+        car.OnLeftInput(lane > stop);
+        car.OnRightInput(lane < stop);
+    }
+
+    // Off the race: let go of everything this autopilot holds.
+    private void Stand(GamePlay race, PlayerMovement? car)
+    {
+        if (car != null)
+        {
+            car.OnLeftInput(false);
+            car.OnRightInput(false);
+        }
+
+        if (nitroHeld)
+        {
+            race.NitroButtonPressed = false;
+            nitroHeld = false;
+        }
+
+        if (slowMotionMine)
+        {
+            race.slowmoed = false;
+            slowMotionMine = false;
+        }
+
+        targetLane = -1;
+        clearFor = 0f;
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Laneweaver.Engine.Physics;
+using Laneweaver.Engine.Rendering;
 using Laneweaver.Engine.Scene;
 using Laneweaver.Game.Content.Vehicles;
 using Laneweaver.Game.Core;
@@ -35,7 +36,10 @@ public static class PlayerCarTemplates
         collider.Center = new Vector3(0f, 0.7f, 0f);
 
         car.AddComponent<EndlessPlayer>();
-        car.AddComponent<PlayerEffects>();
+        var effects = car.AddComponent<PlayerEffects>();
+        effects.rearNitro = new[] { Emitter(car, VehicleNames.NitroFlameLeft), Emitter(car, VehicleNames.NitroFlameRight) };
+        effects.leftDrift = car.Transform.Find(VehicleNames.DriftLeft)?.SceneObject;
+        effects.rightDrift = car.Transform.Find(VehicleNames.DriftRight)?.SceneObject;
         car.AddComponent<PlayerSounds>();
         SpinWheels(car);
         var shadow = car.Transform.Find(VehicleNames.Shadow);
@@ -45,6 +49,9 @@ public static class PlayerCarTemplates
         body.Mass = controller.carMass;
         return car;
     }
+
+    private static ParticleEmitter Emitter(SceneObject car, string name) =>
+        car.Transform.Find(name)!.SceneObject.GetComponent<ParticleEmitter>()!;
 
     // Every rim variant's four wheels spin, so a rim swap in the garage keeps them turning.
     private static void SpinWheels(SceneObject car)
