@@ -241,6 +241,8 @@ public sealed partial class GamePlay
             Log.Error("LoadNewLevel: no world object " + GameCore.WorldObjectName(envLoadedId));
         }
 
+        Pool?.AddNewItems();
+
         if (preload)
         {
             InitializeGameplay();
@@ -253,6 +255,8 @@ public sealed partial class GamePlay
 
     private void UnloadWorld()
     {
+        // The pool's copies belong to the old world's look; the new world gets its own.
+        Pool?.DestroyPoolElements();
         var previousName = GameCore.Instance?.previousWorldName;
         var previousWorld = previousName == null ? null : SceneObject.Find(previousName);
         previousWorld?.GetComponentInChildren<EndlessTrack>(includeInactive: true)?.DestroyAllFromScene();
@@ -299,6 +303,8 @@ public sealed partial class GamePlay
             RaceFollowerState.Carry(oldFollower, follower);
         }
     }
+
+    private static ObjectsPool? Pool => ObjectsPool.InstanceDestroyed ? null : SceneObject.FindObjectOfType<ObjectsPool>(includeInactive: true);
 
     private static EndlessTrack? FindTrack()
     {
