@@ -503,8 +503,10 @@ public sealed partial class PhysicsWorld : IEngineModule
         var frame = rb?.Transform ?? own;
         var scale = own.LossyScale;
         var frameAngle = PlaneMath.AngleOf(frame.Rotation);
-        var worldCenter = PlaneMath.ToPlane(own.TransformPoint(center));
-        var localCenter = PlaneMath.Rotate(worldCenter - PlaneMath.ToPlane(frame.Position), -frameAngle);
+        // Offset from the frame without going through world coordinates: far down the road those
+        // round differently each time, which would rebuild (and allocate) the fixture on every re-enable.
+        var offset = Vector3.TransformNormal(center, own.LocalToWorldMatrix) + (own.Position - frame.Position);
+        var localCenter = PlaneMath.Rotate(PlaneMath.ToPlane(offset), -frameAngle);
         var localAngle = PlaneMath.AngleOf(own.Rotation) - frameAngle;
         var half = new Vector2(
             MathF.Max(MathF.Abs(size.X * scale.X) * 0.5f, MinHalfExtent),

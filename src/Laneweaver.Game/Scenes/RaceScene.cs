@@ -3,6 +3,7 @@ using Laneweaver.Engine.Rendering;
 using Laneweaver.Engine.Scene;
 using Laneweaver.Game.Content;
 using Laneweaver.Game.Content.Cars;
+using Laneweaver.Game.Content.Pool;
 using Laneweaver.Game.Core;
 using Laneweaver.Game.Track;
 using Laneweaver.Game.Ui;
@@ -10,8 +11,8 @@ using Laneweaver.Game.Vehicles;
 
 namespace Laneweaver.Game.Scenes;
 
-/// <summary>What to race: the world, the mode, the car and whether the autopilot drives.</summary>
-public sealed record RaceSetup(int World, GameMode Mode, int Car, bool Autopilot);
+/// <summary>What to race: the world, the mode, the car, whether the autopilot drives and whether traffic is placed.</summary>
+public sealed record RaceSetup(int World, GameMode Mode, int Car, bool Autopilot, bool Traffic = true);
 
 /// <summary>What <see cref="RaceScene.Build"/> made, for the command and the tests.</summary>
 public sealed class RaceSceneObjects
@@ -26,6 +27,11 @@ public sealed class RaceSceneObjects
 
     public required GameInitializer RaceStart { get; init; }
 
+    public required ObjectsPool Pool { get; init; }
+
+    /// <summary>The spawner; null for a race without traffic.</summary>
+    public SpawnManager? Spawner { get; init; }
+
     public RaceHudObjects? Hud { get; init; }
 
     public RaceAutopilot? Autopilot { get; init; }
@@ -33,7 +39,8 @@ public sealed class RaceSceneObjects
 
 /// <summary>
 /// One race by code: the clock, the level with the race controller, the chase camera, the HUD, the chosen
-/// car and the race start, which makes the world and releases the car. There is no traffic yet.
+/// car, the pool with the race's traffic, coins, gates, sheets and effects, the spawner that places them, and
+/// the race start, which makes the world and releases the car.
 /// </summary>
 public static class RaceScene
 {
@@ -83,6 +90,20 @@ public static class RaceScene
         var gamePlay = managers.AddComponent<GamePlay>();
         gamePlay.car1 = car;
 
+        // The pool is filled once the world exists; the spawner listens to the level's race messages.
+        var pool = new SceneObject("ObjectsPool").AddComponent<ObjectsPool>();
+        PoolContent.Fill(pool);
+        SpawnManager? spawner = null;
+        if (setup.Traffic)
+        {
+            var spawnerObject = new SceneObject("SpawnManager");
+            spawnerObject.Transform.SetParent(level.Transform);
+            spawner = spawnerObject.AddComponent<SpawnManager>();
+            spawner.objectsToSpawn = SpawnContent.Entries();
+            spawner.roadSheetSpawn = SpawnContent.RoadSheet();
+            gamePlay.spawnManager = spawner;
+        }
+
         var camera = MakeCamera();
         gamePlay.MainCamera = camera;
 
@@ -112,6 +133,8 @@ public static class RaceScene
             Camera = camera,
             CarTemplate = car,
             RaceStart = raceStart,
+            Pool = pool,
+            Spawner = spawner,
             Hud = hud,
             Autopilot = autopilot,
         };

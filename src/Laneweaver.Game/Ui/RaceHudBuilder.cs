@@ -161,6 +161,12 @@ public static class RaceHudBuilder
 
         var panel = Child(o, "Results");
         panel.AddComponent<UiRect>().Stretch();
+        // A card behind the rows, so the figures read over any road.
+        Box(panel, "Card", new Vector2(0.5f, 0.5f), new Vector2(0f, -10f), new Vector2(780f, 620f), new Color(0.05f, 0.09f, 0.17f, 0.9f));
+        var title = Label(panel, "Title", new Vector2(0.5f, 0.5f), new Vector2(0f, 262f), new Vector2(700f, 56f), 40f, TextAnchor.MiddleCenter);
+        title.text = "RACE OVER";
+        title.bold = true;
+        title.color = new Color(1f, 0.85f, 0.2f);
         var rows = new Text[5];
         for (var i = 0; i < rows.Length; i++)
         {
@@ -180,11 +186,12 @@ public static class RaceHudBuilder
     private static SceneObject Warning(SceneObject parent, InGamePage page, string name, Vector2 position, string caption, Color color, bool highSpeed)
     {
         var box = Box(parent, name, new Vector2(0.5f, 0f), position, new Vector2(360f, 50f), Panel);
-        var title = Label(box.SceneObject, "Caption", new Vector2(0f, 0.5f), new Vector2(120f, 0f), new Vector2(220f, 44f), 28f, TextAnchor.MiddleCenter);
+        // Caption on the left, seconds on the right: a child's pivot is its anchor, so each sits in from its own edge.
+        var title = Label(box.SceneObject, "Caption", new Vector2(0f, 0.5f), new Vector2(12f, 0f), new Vector2(220f, 44f), 28f, TextAnchor.MiddleCenter);
         title.text = caption;
         title.color = color;
         title.bold = true;
-        var seconds = Label(box.SceneObject, "Seconds", new Vector2(1f, 0.5f), new Vector2(-60f, 0f), new Vector2(110f, 44f), 28f, TextAnchor.MiddleCenter);
+        var seconds = Label(box.SceneObject, "Seconds", new Vector2(1f, 0.5f), new Vector2(-12f, 0f), new Vector2(110f, 44f), 28f, TextAnchor.MiddleCenter);
         var timer = box.SceneObject.AddComponent<MiniTimer>();
         timer.highSpeed = highSpeed;
         timer.timerText = seconds;

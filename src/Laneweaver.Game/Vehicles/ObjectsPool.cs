@@ -1,5 +1,6 @@
 using System.Numerics;
 using Laneweaver.Engine.Diagnostics;
+using Laneweaver.Engine.Physics;
 using Laneweaver.Engine.Platform;
 using Laneweaver.Engine.Scene;
 using Laneweaver.Game.Core;
@@ -535,6 +536,8 @@ public sealed class ObjectsPool : Singleton<ObjectsPool>
             effect.effectType = type;
         }
 
+        // Build the copy's physics shapes now, while loading, rather than on its first use mid-race.
+        Physics.SyncTransforms();
         copy.SetActive(false);
         // Copies outlive scene changes; only a new fill replaces them.
         SceneObject.DontDestroyOnLoad(copy);

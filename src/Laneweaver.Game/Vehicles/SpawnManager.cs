@@ -397,7 +397,9 @@ public sealed class SpawnManager : Behaviour, IRaceSpawner, IBonusSpawner
         }
     }
 
-    protected override void Awake() => UpdateTrafficDataByPlayerLevel();
+    // Not in Awake: a scene wakes its objects one by one, and asking for the game core before its
+    // object is awake would make a second, empty one.
+    protected override void Start() => UpdateTrafficDataByPlayerLevel();
 
     protected override void FixedUpdate()
     {

@@ -13,8 +13,8 @@ public class RaceSceneTests : GameTestEngine
 {
     private const double Frame = 1.0 / 60.0;
 
-    private RaceSceneObjects Race(GameMode mode, int car = 0, int world = 0, bool autopilot = false) =>
-        RaceScene.Build(null, new RaceSetup(world, mode, car, autopilot));
+    private RaceSceneObjects Race(GameMode mode, int car = 0, int world = 0, bool autopilot = false, bool traffic = true) =>
+        RaceScene.Build(null, new RaceSetup(world, mode, car, autopilot, traffic));
 
     private void Seconds(float seconds) => Host.Step((int)MathF.Round(seconds * 60f), Frame);
 
@@ -96,7 +96,8 @@ public class RaceSceneTests : GameTestEngine
     [InlineData(GameMode.FreeRide)]
     public void The_unlimited_modes_keep_racing_past_the_time_trial_limit(GameMode mode)
     {
-        var race = Race(mode, autopilot: true);
+        // Without traffic: only the clock could end these races.
+        var race = Race(mode, autopilot: true, traffic: false);
         Seconds(GamePlay.TIME_TRIAL_TIME + 10f);
         Assert.True(race.GamePlay.GamePlayStarted);
         Assert.False(Car(race).PlayerIsStopping);

@@ -8,7 +8,10 @@ using Xunit.Abstractions;
 
 namespace Laneweaver.Game.Tests.Scenes;
 
-/// <summary>Five minutes of autopilot racing per mode, headless at 60 frames a second.</summary>
+/// <summary>
+/// Five minutes of autopilot racing through traffic in the time trial and free ride, headless at 60 frames a
+/// second; the one-way and two-way modes have their own soak with a traffic census.
+/// </summary>
 public class RaceSoakTests : GameTestEngine
 {
     private const int Fps = 60;
@@ -16,15 +19,12 @@ public class RaceSoakTests : GameTestEngine
     private const int RaceSeconds = 300;
     private const int WindowSeconds = 10;
 
-    private const long SteadyBytesPerFrameCeiling = 48;
-
     private readonly ITestOutputHelper output;
     private readonly List<Component> components = new();
 
     public RaceSoakTests(ITestOutputHelper output) => this.output = output;
 
     [Theory]
-    [InlineData(GameMode.Single, 0, 0)]
     [InlineData(GameMode.TimeTrial, 1, 4)]
     [InlineData(GameMode.FreeRide, 2, 7)]
     public void Five_minutes_on_autopilot_run_clean_without_growing_or_allocating(GameMode mode, int world, int car)
@@ -35,34 +35,39 @@ public class RaceSoakTests : GameTestEngine
         var zAfterWarmUp = Player(race).Transform.Position.Z;
 
         long allocated = 0;
-        long worstWindow = 0;
+        var steadyWindows = 0;
         var maxObjects = objectsAfterWarmUp;
         for (var t = WarmUpSeconds; t < RaceSeconds; t += WindowSeconds)
         {
+            var running = race.GamePlay.GamePlayStarted;
             var before = GC.GetAllocatedBytesForCurrentThread();
             Host.Step(WindowSeconds * Fps, 1.0 / Fps);
             var window = GC.GetAllocatedBytesForCurrentThread() - before;
-            allocated += window;
-            worstWindow = Math.Max(worstWindow, window);
+            if (running == race.GamePlay.GamePlayStarted)
+            {
+                // The window in which the race ends opens the results page; the others are steady,
+                // whether racing or resting on the results.
+                allocated += window;
+                steadyWindows++;
+            }
+
             maxObjects = Math.Max(maxObjects, ComponentCount());
         }
 
-        var steadyFrames = (RaceSeconds - WarmUpSeconds) * Fps;
         var player = Player(race);
         output.WriteLine(mode + " world " + world + " car " + car + ": " + player.Transform.Position.Z.ToString("0") + " m driven, "
             + "components " + objectsAfterWarmUp + " after warm-up, at most " + maxObjects + " after; "
-            + allocated + " bytes over " + steadyFrames + " steady frames (worst " + WindowSeconds + " s window " + worstWindow + "); "
-            + "race running: " + race.GamePlay.GamePlayStarted + ", lane changes " + race.Autopilot!.laneChanges);
+            + allocated + " bytes over " + steadyWindows + " steady " + WindowSeconds + " s windows; "
+            + "race running: " + race.GamePlay.GamePlayStarted + ", lane changes " + race.Autopilot!.laneChanges
+            + ", nitro " + race.Autopilot.nitroUses + ", slow motion " + race.Autopilot.slowMotionUses);
 
         Assert.Empty(LogSink.Entries.Where(e => e.Level >= LogLevel.Warning).Select(e => e.Message));
         Assert.Equal(objectsAfterWarmUp, maxObjects);
-        // Not yet 0: the HUD rewrites its distance label (a formatted string and a boxed number) every
-        // metre, and the road streamer allocates its branch tokens and logs each link. Per frame it stays
-        // small; anything allocating per frame per object shows up far above this ceiling.
-        Assert.True(allocated <= SteadyBytesPerFrameCeiling * steadyFrames, allocated + " bytes over " + steadyFrames + " frames");
+        Assert.True(steadyWindows >= 20, steadyWindows + " steady windows");
+        Assert.Equal(0, allocated);
         if (mode == GameMode.TimeTrial)
         {
-            // No checkpoints stream in yet, so the trial ends by its clock well inside the five minutes.
+            // Checkpoints stand 100 km apart, so the trial ends by its clock well inside the five minutes.
             Assert.False(race.GamePlay.GamePlayStarted);
         }
         else

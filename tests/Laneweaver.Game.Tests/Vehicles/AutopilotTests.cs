@@ -20,7 +20,7 @@ public class AutopilotTests : GameTestEngine
 
     public AutopilotTests()
     {
-        race = RaceScene.Build(null, new RaceSetup(0, GameMode.Single, 0, Autopilot: true));
+        race = RaceScene.Build(null, new RaceSetup(0, GameMode.Single, 0, Autopilot: true, Traffic: false));
         pilot = race.Autopilot!;
         Seconds(2f);
         Assert.True(race.GamePlay.GamePlayStarted, "the race did not start");
