@@ -1,7 +1,6 @@
-using System.Collections;
 using System.Numerics;
 using Laneweaver.Engine.Rendering;
-using Laneweaver.Engine.Routines;
+using Laneweaver.Engine.Timing;
 using Laneweaver.Engine.Scene;
 
 namespace Laneweaver.Game.Vehicles;
@@ -20,8 +19,13 @@ public sealed class EffectActivity : Behaviour
     [NonSerialized]
     public ParticleEmitter? pSys;
 
+    // Seconds of game time until the effect goes back to the pool; negative while none is due. A plain
+    // countdown rather than a routine: an effect is spawned many times a race, and each routine allocates.
     [NonSerialized]
-    private Routine? release;
+    private float releaseIn = -1f;
+
+    [NonSerialized]
+    private bool stopParticlesOnRelease;
 
     /// <summary>Where an effect is to appear: at a transform plus an offset, attached to it or not.</summary>
     public struct EffectSpawnParameters
@@ -82,11 +86,11 @@ public sealed class EffectActivity : Behaviour
         {
             pSys.Clear(true);
             pSys.Play(true);
-            Restart(ReleaseWithParticles());
+            ReleaseAfterParticles();
         }
         else
         {
-            Restart(PlainRelease());
+            ReleaseIn(PLAIN_LIFETIME, stopParticles: false);
         }
     }
 
@@ -96,33 +100,44 @@ public sealed class EffectActivity : Behaviour
         pSys?.Play(true);
         if (SceneObject.ActiveInHierarchy)
         {
-            Restart(ReleaseWithParticles());
+            ReleaseAfterParticles();
         }
     }
 
     private void OnGameover() => Finish();
 
-    private void Restart(IEnumerator routine)
+    private void ReleaseAfterParticles() => ReleaseIn((pSys?.Duration ?? 0f) + PARTICLE_TAIL, stopParticles: true);
+
+    private void ReleaseIn(float seconds, bool stopParticles)
     {
-        StopRoutine(release);
-        release = StartRoutine(routine);
+        releaseIn = seconds;
+        stopParticlesOnRelease = stopParticles;
     }
 
-    private IEnumerator ReleaseWithParticles()
+    protected override void Update()
     {
-        yield return new WaitForSeconds(pSys?.Duration ?? 0f);
-        yield return new WaitForSeconds(PARTICLE_TAIL);
-        pSys?.Stop(true);
-        release = null;
+        if (releaseIn < 0f)
+        {
+            return;
+        }
+
+        releaseIn -= Time.DeltaTime;
+        if (releaseIn > 0f)
+        {
+            return;
+        }
+
+        releaseIn = -1f;
+        if (stopParticlesOnRelease)
+        {
+            pSys?.Stop(true);
+        }
+
         Finish();
     }
 
-    private IEnumerator PlainRelease()
-    {
-        yield return new WaitForSeconds(PLAIN_LIFETIME);
-        release = null;
-        Finish();
-    }
+    // Switched off before its time (its car was taken away): nothing is due when it is next handed out.
+    protected override void OnDisable() => releaseIn = -1f;
 
     private void Finish()
     {

@@ -1,9 +1,7 @@
-using System.Collections;
 using System.Numerics;
 using Laneweaver.Engine.Audio;
 using Laneweaver.Engine.Physics;
 using Laneweaver.Engine.Rendering;
-using Laneweaver.Engine.Routines;
 using Laneweaver.Engine.Scene;
 using Laneweaver.Engine.Timing;
 using Laneweaver.Game.Content.Vehicles;
@@ -42,6 +40,15 @@ public sealed class PlayerEffects : Behaviour
     public float waitForDraftTimer = -1f;
     public bool blink;
     public bool alreadyBlinking;
+
+    [NonSerialized]
+    private float blinkLeft;
+
+    [NonSerialized]
+    private float blinkStepLeft;
+
+    [NonSerialized]
+    private bool blinkVisible = true;
 
     private IPlayerSoundManager? sounds;
 
@@ -116,7 +123,12 @@ public sealed class PlayerEffects : Behaviour
             return;
         }
 
-        StartRoutine(BlinkSequence());
+        // Counted down in Update rather than by routines: a car is hit often, and routines allocate.
+        blink = alreadyBlinking = true;
+        blinkLeft = BLINK_TIME;
+        blinkStepLeft = BLINK_STEP;
+        blinkVisible = false;
+        SetBodyVisible(false);
     }
 
     /// <summary>A collision ends any slipstream at once.</summary>
@@ -135,26 +147,6 @@ public sealed class PlayerEffects : Behaviour
         }
     }
 
-    private IEnumerator BlinkSequence()
-    {
-        blink = alreadyBlinking = true;
-        StartRoutine(BlinkToggle());
-        yield return new WaitForSeconds(BLINK_TIME);
-        SetBodyVisible(true);
-        blink = alreadyBlinking = false;
-    }
-
-    private IEnumerator BlinkToggle()
-    {
-        var visible = true;
-        while (blink)
-        {
-            visible = !visible;
-            SetBodyVisible(visible);
-            yield return new WaitForSeconds(BLINK_STEP);
-        }
-    }
-
     // Without the garage's customisation component the blink toggles the "Body" child.
     private void SetBodyVisible(bool visible)
     {
@@ -170,6 +162,11 @@ public sealed class PlayerEffects : Behaviour
 
     protected override void Update()
     {
+        if (alreadyBlinking)
+        {
+            StepBlink(Time.DeltaTime);
+        }
+
         if (lightsActive && tunnelLights.Count > 0 && !tunnelLights[0].ActiveInHierarchy)
         {
             OnActivateLights(true);
@@ -261,6 +258,25 @@ public sealed class PlayerEffects : Behaviour
     {
         soundsLookedUp = false;
         shadow?.SetActive(true);
+    }
+
+    private void StepBlink(float dt)
+    {
+        blinkLeft -= dt;
+        if (blinkLeft <= 0f)
+        {
+            SetBodyVisible(true);
+            blink = alreadyBlinking = false;
+            return;
+        }
+
+        blinkStepLeft -= dt;
+        if (blinkStepLeft <= 0f)
+        {
+            blinkStepLeft += BLINK_STEP;
+            blinkVisible = !blinkVisible;
+            SetBodyVisible(blinkVisible);
+        }
     }
 
     // The vehicle ahead at a (re)start counts again.

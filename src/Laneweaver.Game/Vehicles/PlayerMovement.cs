@@ -595,7 +595,16 @@ public sealed class PlayerMovement : Behaviour, IRacePlayerCar, IPlayerCarTempla
         flash.Transform.Position = Transform.Position + offset;
         flash.Transform.SetParent(Transform);
         flash.SendMessage("Spawn", new EffectActivity.EffectSpawnParameters(Transform, offset, true));
-        pooledEffects.RemoveAll(e => e.IsDestroyed || e.Transform.Parent != Transform);
+        // Forget flashes that came loose or were destroyed; a loop, as a lambda here would allocate per hit.
+        for (var i = pooledEffects.Count - 1; i >= 0; i--)
+        {
+            var effect = pooledEffects[i];
+            if (effect.IsDestroyed || effect.Transform.Parent != Transform)
+            {
+                pooledEffects.RemoveAt(i);
+            }
+        }
+
         pooledEffects.Add(flash);
     }
 

@@ -63,7 +63,19 @@ public sealed class TransformTests : TestEngine
         b.SetParent(a);
 
         Assert.Same(b, root.Find("a/b"));
+        Assert.Same(a, root.Find("a"));
         Assert.Null(root.Find("a/x"));
+        Assert.Null(root.Find("a/b/"));
+        Assert.Null(root.Find("ab"));
+
+        // Looked up every frame by the game (a blinking body), so a lookup must not allocate.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+        {
+            root.Find("a/b");
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Throws<InvalidOperationException>(() => root.SetParent(b));
         Assert.Same(root, b.Root);
     }
