@@ -122,7 +122,7 @@ internal static class AppCommand
         {
             Description = "The car drives itself: full gas, weaving between the lanes.",
         };
-        var race = new Command("race", "A race in a world with a car and a mode, from the start to its end (there is no traffic yet).")
+        var race = new Command("race", "A race through traffic in a world with a car and a mode, from the start to its end.")
         {
             raceWorld,
             mode,

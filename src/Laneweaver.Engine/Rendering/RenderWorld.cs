@@ -25,8 +25,10 @@ public sealed class RenderWorld : IEngineModule
     private readonly List<Camera> cameras = new();
     private readonly List<Light> lights = new();
     private readonly List<Sky> skies = new();
-    private DrawItem[] opaque = new DrawItem[64];
-    private DrawItem[] transparent = new DrawItem[16];
+    // Sized for a busy race from the start (32 bytes an item): a view that sees more renderers than ever
+    // before would otherwise grow them mid-race.
+    private DrawItem[] opaque = new DrawItem[1024];
+    private DrawItem[] transparent = new DrawItem[256];
     private IRenderer renderer = new NullRenderer();
     private RenderView view;
 

@@ -20,6 +20,12 @@ public sealed class LoadedScene
 
     public int RootCount => Roots.Count;
 
+    /// <summary>
+    /// Makes room for <paramref name="extra"/> more root objects than there are now, so objects that
+    /// come back to the root mid-run (pooled copies set free) do not grow the list then.
+    /// </summary>
+    public void ReserveRoots(int extra) => Roots.EnsureCapacity(Roots.Count + Math.Max(extra, 0));
+
     /// <summary>Appends the root objects to <paramref name="results"/>.</summary>
     public void GetRootObjects(List<SceneObject> results) => results.AddRange(Roots);
 

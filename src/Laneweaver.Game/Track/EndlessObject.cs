@@ -17,6 +17,9 @@ public sealed class EndlessObject : Behaviour
     [NonSerialized]
     private List<Collider>? colliders;
 
+    [NonSerialized]
+    private bool gathered;
+
     /// <summary>Whether the object shows for the block's layer.</summary>
     public static bool IsInLayer(int layersMask, int activeLayer) => activeLayer >= 0 && (layersMask & (1 << (activeLayer % 32))) != 0;
 
@@ -25,12 +28,10 @@ public sealed class EndlessObject : Behaviour
         SendMessage("ObjectOnMoveBefore");
         var block = Transform.Parent?.SceneObject.GetComponent<EndlessBlock>();
         var active = block != null && IsInLayer(layersMask, block.activeLayer);
-        if (renderers == null || colliders == null)
+        if (!gathered || renderers == null || colliders == null)
         {
-            renderers = new List<MeshRenderer>();
-            colliders = new List<Collider>();
-            SceneObject.GetComponentsInChildren(renderers, includeInactive: true);
-            SceneObject.GetComponentsInChildren(colliders, includeInactive: true);
+            Gather();
+            gathered = true;
         }
 
         for (var i = 0; i < renderers.Count; i++)
@@ -44,5 +45,25 @@ public sealed class EndlessObject : Behaviour
         }
 
         SendMessage("ObjectOnMoveAfter");
+    }
+
+    /// <summary>
+    /// Sizes the lists when the pooled copy is made, so the first placement during a race only refills
+    /// them; what they hold is still what is below the object at that placement.
+    /// </summary>
+    public void Prepare()
+    {
+        Gather();
+    }
+
+    [System.Diagnostics.CodeAnalysis.MemberNotNull(nameof(renderers), nameof(colliders))]
+    private void Gather()
+    {
+        renderers ??= new List<MeshRenderer>();
+        colliders ??= new List<Collider>();
+        renderers.Clear();
+        colliders.Clear();
+        SceneObject.GetComponentsInChildren(renderers, includeInactive: true);
+        SceneObject.GetComponentsInChildren(colliders, includeInactive: true);
     }
 }

@@ -365,6 +365,10 @@ public partial class EndlessTrack
                 }
             }
         }
+
+        // Every spare chain on the road at once, plus the main one: a fork never grows the lists.
+        branches.EnsureCapacity(branches.Count + spareChains.Count + 1);
+        openBranches.EnsureCapacity(openBranches.Count + spareOpenBranches.Count + 1);
     }
 
     private BlocksBranch TakeChain(BlocksBranch parent, TrackBranch trackBranch)

@@ -104,6 +104,9 @@ public partial class EndlessTrack : Behaviour
     [NonSerialized]
     private readonly List<OpenBranch> openBranches = new();
 
+    // Scratch for sizing the layer objects of a new pooled copy.
+    private readonly List<EndlessObject> layerObjects = new();
+
     [NonSerialized]
     private LinkedList<int> blockIdsLRU = new();
 
@@ -428,6 +431,13 @@ public partial class EndlessTrack : Behaviour
         component.id = id;
         // The chain node is made with the copy, so placing the copy during a race allocates nothing.
         component.poolNode ??= new EndlessTrackInternal.BlockNode(copy);
+        copy.GetComponentsInChildren(layerObjects, includeInactive: true);
+        for (var i = 0; i < layerObjects.Count; i++)
+        {
+            layerObjects[i].Prepare();
+        }
+
+        layerObjects.Clear();
         // The engine's renderers carry no lightmap index, so the data's offset has nothing to shift.
         _ = data;
         copy.SetActive(false);

@@ -193,6 +193,27 @@ public sealed class ObjectsPool : Singleton<ObjectsPool>
                 InitializePool(data.quantity, data.objType);
             }
         }
+
+        // A copy set free goes back to the root, of the keep-alive scene or of the race scene it was
+        // attached in: room for all of them coming back at once in either.
+        LoadedScene? scene = null;
+        var copies = 0;
+        foreach (var pool in poolsByType.Values)
+        {
+            if (pool == null || pool.Count == 0)
+            {
+                continue;
+            }
+
+            scene ??= pool.pool[0].gameObject.Scene;
+            copies += pool.Count;
+        }
+
+        scene?.ReserveRoots(copies);
+        if (SceneObject.Scene != scene)
+        {
+            SceneObject.Scene?.ReserveRoots(copies);
+        }
     }
 
     /// <summary>The fill the race controller asks for once a world exists.</summary>
