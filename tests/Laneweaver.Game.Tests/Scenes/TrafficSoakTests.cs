@@ -2,24 +2,15 @@ using Laneweaver.Engine.Diagnostics;
 using Laneweaver.Engine.Scene;
 using Laneweaver.Game.Core;
 using Laneweaver.Game.Scenes;
-using Laneweaver.Game.Tests.Core;
 using Laneweaver.Game.Vehicles;
 using Xunit.Abstractions;
 
 namespace Laneweaver.Game.Tests.Scenes;
 
 /// <summary>Five minutes of autopilot racing through traffic, one-way and two-way, headless at 60 frames a second.</summary>
-public class TrafficSoakTests : GameTestEngine
+public class TrafficSoakTests : SoakTest
 {
-    private const int Fps = 60;
-    private const int WarmUpSeconds = 60;
-    private const int RaceSeconds = 300;
-    private const int WindowSeconds = 10;
-    private const int MaxAllocatingFrames = 8;
-    private const long MaxOneOffBytes = 32 * 1024;
-
     private readonly ITestOutputHelper output;
-    private readonly List<Component> components = new();
 
     public TrafficSoakTests(ITestOutputHelper output) => this.output = output;
 
@@ -37,31 +28,16 @@ public class TrafficSoakTests : GameTestEngine
         raceEnds += KeepRacing(race);
         var objectsAfterWarmUp = ComponentCount();
 
-        long allocated = 0;
-        var steadyWindows = 0;
-        var allocatingFrames = 0;
         var maxObjects = objectsAfterWarmUp;
         for (var t = WarmUpSeconds; t < RaceSeconds; t += WindowSeconds)
         {
-            long window = 0;
-            var framesAllocating = 0;
-            for (var f = 0; f < WindowSeconds * Fps; f++)
-            {
-                var before = GC.GetAllocatedBytesForCurrentThread();
-                Host.Step(1, 1.0 / Fps);
-                var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-                window += bytes;
-                framesAllocating += bytes > 0 ? 1 : 0;
-            }
-
+            var window = StepWindow();
             var ended = KeepRacing(race);
             raceEnds += ended;
             if (ended == 0)
             {
                 // A race end opens the results page; only windows of plain racing count as steady.
-                allocated += window;
-                allocatingFrames += framesAllocating;
-                steadyWindows++;
+                CountWindow(window);
             }
 
             maxObjects = Math.Max(maxObjects, ComponentCount());
@@ -75,14 +51,10 @@ public class TrafficSoakTests : GameTestEngine
             + ", wrong way " + census.wrongWay + ", at most " + census.mostOnRoad + " on the road; near misses " + race.GamePlay.nearMissCount
             + "; race ends " + raceEnds + "; autopilot lane changes " + pilot.laneChanges + ", nitro " + pilot.nitroUses + ", slow motion " + pilot.slowMotionUses
             + "; high speed " + hud.timeHighSpeed.ToString("0.0") + " s, wrong lane " + hud.timeWrongLane.ToString("0.0") + " s; components "
-            + objectsAfterWarmUp + " after warm-up, at most " + maxObjects + "; " + allocated + " bytes allocated in " + allocatingFrames + " of " + (steadyWindows * WindowSeconds * Fps) + " steady frames");
+            + objectsAfterWarmUp + " after warm-up, at most " + maxObjects + "; " + SteadyFigures);
         Assert.Empty(LogSink.Entries.Where(e => e.Level >= LogLevel.Warning).Select(e => e.Message));
         Assert.Equal(objectsAfterWarmUp, maxObjects);
-        Assert.True(steadyWindows >= 12, steadyWindows + " steady windows");
-        // Steady frames allocate nothing; what is left are rare one-offs inside the physics step (a new
-        // peak of simultaneous contacts, the process's first contact of a kind filling its lookup), a handful in five minutes.
-        Assert.True(allocatingFrames <= MaxAllocatingFrames, allocatingFrames + " of " + (steadyWindows * WindowSeconds * Fps) + " steady frames allocated");
-        Assert.True(allocated <= MaxOneOffBytes, allocated + " bytes in " + allocatingFrames + " frames");
+        AssertSteadyFramesAllocateNothing(12 * WindowSeconds * Fps);
         Assert.True(census.placed > 100, census.placed + " vehicles placed");
         Assert.True(census.passed > census.placed / 2, census.passed + " of " + census.placed + " passed");
         if (mode == GameMode.Double)
@@ -111,13 +83,5 @@ public class TrafficSoakTests : GameTestEngine
         // The results page's continue: health back, ten more seconds, the clock running again.
         race.Hud!.Page.RessurectPlayer();
         return 1;
-    }
-
-    private int ComponentCount()
-    {
-        SceneObject.FindObjectsOfType(components, includeInactive: true);
-        var count = components.Count;
-        components.Clear();
-        return count;
     }
 }
