@@ -335,18 +335,20 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     private GpuMesh Upload(EngineMesh mesh)
     {
-        if (mesh.BackendHandle is GpuMesh current && current.Version == mesh.Version)
+        // A mesh that outlived an earlier window carries that window's buffers, long gone with its GL
+        // context: only this renderer's own uploads count, and the others are neither used nor released.
+        if (mesh.BackendHandle is GpuMesh current && current.Owner == this && current.Version == mesh.Version)
         {
             return current;
         }
 
-        if (mesh.BackendHandle is GpuMesh stale)
+        if (mesh.BackendHandle is GpuMesh stale && stale.Owner == this)
         {
             stale.Release();
             uploaded.Remove(stale);
         }
 
-        var gpu = new GpuMesh(mesh.Version, Split(mesh));
+        var gpu = new GpuMesh(this, mesh.Version, Split(mesh));
         mesh.BackendHandle = gpu;
         uploaded.Add(gpu);
         return gpu;
@@ -448,11 +450,14 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     private sealed class GpuMesh
     {
-        public GpuMesh(int version, RlMesh[] parts)
+        public GpuMesh(RaylibRenderer owner, int version, RlMesh[] parts)
         {
+            Owner = owner;
             Version = version;
             Parts = parts;
         }
+
+        public RaylibRenderer Owner { get; }
 
         public int Version { get; }
 

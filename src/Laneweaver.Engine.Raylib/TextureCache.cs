@@ -23,7 +23,8 @@ public sealed unsafe class TextureCache : IDisposable
     public Texture2D Get(EngineTexture texture)
     {
         ArgumentNullException.ThrowIfNull(texture);
-        if (texture.BackendHandle is Entry cached && cached.Version == texture.Version)
+        // Only this cache's uploads count: one from an earlier window went with its GL context.
+        if (texture.BackendHandle is Entry cached && cached.Owner == this && cached.Version == texture.Version)
         {
             return cached.Texture;
         }
@@ -47,7 +48,7 @@ public sealed unsafe class TextureCache : IDisposable
         }
 
         Texture2D gpu;
-        if (texture.BackendHandle is Entry old && old.Texture.Width == texture.Width && old.Texture.Height == texture.Height)
+        if (texture.BackendHandle is Entry old && old.Owner == this && old.Texture.Width == texture.Width && old.Texture.Height == texture.Height)
         {
             RL.UpdateTexture(old.Texture, image.Data);
             gpu = old.Texture;
@@ -71,7 +72,7 @@ public sealed unsafe class TextureCache : IDisposable
         }
 
         RL.UnloadImage(image);
-        texture.BackendHandle = new Entry(texture.Version, gpu);
+        texture.BackendHandle = new Entry(this, texture.Version, gpu);
         return gpu;
     }
 
@@ -87,5 +88,5 @@ public sealed unsafe class TextureCache : IDisposable
     }
 
 
-    private sealed record Entry(int Version, Texture2D Texture);
+    private sealed record Entry(TextureCache Owner, int Version, Texture2D Texture);
 }

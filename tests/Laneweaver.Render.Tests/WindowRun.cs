@@ -5,9 +5,15 @@ using Laneweaver.Engine.Timing;
 
 namespace Laneweaver.Render.Tests;
 
-/// <summary>A real window with an engine host and the desktop devices installed, torn down in order.</summary>
+/// <summary>
+/// A real window with an engine host and the desktop devices installed, torn down in order. The window itself
+/// is opened once and shared by every run of the test process: opening and closing GL windows over and over
+/// under Xvfb and Mesa now and then crashes inside the window's creation.
+/// </summary>
 public sealed class WindowRun : IDisposable
 {
+    private static RaylibWindow? shared;
+
     private WindowRun(RaylibWindow window, EngineHost host, RaylibBackend backend)
     {
         Window = window;
@@ -43,7 +49,7 @@ public sealed class WindowRun : IDisposable
 
     public static WindowRun Open(int seed = 7)
     {
-        var window = new RaylibWindow("Laneweaver render test");
+        var window = shared ??= new RaylibWindow("Laneweaver render test");
         var sink = new MemoryLogSink();
         var host = new EngineHost(new EngineOptions
         {
@@ -68,6 +74,5 @@ public sealed class WindowRun : IDisposable
         Engine.Diagnostics.Log.RemoveSink(Log);
         Backend.Dispose();
         Host.Dispose();
-        Window.Dispose();
     }
 }
