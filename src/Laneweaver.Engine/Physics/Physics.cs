@@ -31,6 +31,9 @@ public static class Physics
     /// <summary>Takes in the transform moves made since the last step now.</summary>
     public static void SyncTransforms() => PhysicsWorld.Current.SyncTransforms();
 
+    /// <summary>Makes room for this many simultaneous contacts now, while loading, rather than mid-game.</summary>
+    public static void ReserveContacts(int count) => PhysicsWorld.Current.ReserveContacts(count);
+
     /// <summary>Makes colliders of the two layers pass through each other (or collide again), triggers included.</summary>
     public static void IgnoreLayerCollision(int layer1, int layer2, bool ignore = true) =>
         PhysicsWorld.Current.IgnoreLayerCollision(layer1, layer2, ignore);

@@ -812,6 +812,37 @@ public sealed partial class PhysicsWorld : IEngineModule
 
     // ---- Contacts -----------------------------------------------------------------------------
 
+    /// <summary>
+    /// Makes the physics library's contact records for <paramref name="count"/> simultaneous contacts now, so
+    /// that a busy moment later (more bodies side by side than ever before) reuses them instead of allocating.
+    /// Call while loading: it meets a few bodies of its own far from everything and removes them again.
+    /// </summary>
+    public void ReserveContacts(int count)
+    {
+        // n bodies on one spot meet each other in n(n − 1)/2 pairs.
+        var n = 2;
+        while (n * (n - 1) / 2 < count)
+        {
+            n++;
+        }
+
+        var far = new AetherVector(-1.0e6f, -1.0e6f);
+        var temporary = new AetherBody[n];
+        for (var i = 0; i < n; i++)
+        {
+            temporary[i] = native.CreateBody(far, 0f, BodyType.Dynamic);
+            temporary[i].CreateCircle(1f, 1f);
+        }
+
+        // A step of no time finds and updates the new contacts without moving anything. The bodies carry
+        // no collider, so no event is recorded for them.
+        native.Step(0f, ref iterations);
+        for (var i = 0; i < n; i++)
+        {
+            native.Remove(temporary[i]);
+        }
+    }
+
     /// <summary>Inside the solver: only notes the meeting; callbacks wait for the end of the step.</summary>
     private bool OnBeginContact(Contact contact)
     {

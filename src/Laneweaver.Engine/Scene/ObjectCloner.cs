@@ -168,7 +168,10 @@ internal static class ObjectCloner
         {
             var elementType = type.GetGenericArguments()[0];
             var source = (IList)value;
-            var copy = (IList)Activator.CreateInstance(type, source.Count)!;
+            // The copy keeps the room the original was given: a list sized up front so that play adds
+            // to it without growing must stay so in every copy.
+            var capacity = Math.Max(source.Count, (int)type.GetProperty(nameof(List<object>.Capacity))!.GetValue(value)!);
+            var copy = (IList)Activator.CreateInstance(type, capacity)!;
             map[value] = copy;
             for (var i = 0; i < source.Count; i++)
             {

@@ -40,6 +40,40 @@ public sealed partial class SceneObject
         return Report(message, received, required);
     }
 
+    /// <summary>
+    /// Looks up, without calling anything, the receivers a <see cref="BroadcastMessage{TArg}"/> of
+    /// <paramref name="message"/> would find on this object and below it (inactive ones too), so that the
+    /// first real broadcast costs no lookups. Worth it for a message first sent in the middle of play.
+    /// </summary>
+    public void PrepareBroadcast<TArg>(string message)
+    {
+        for (var i = 0; i < components.Count; i++)
+        {
+            MessageHandlers<TArg>.For(components[i].GetType(), message);
+        }
+
+        var children = Transform.ChildList;
+        for (var i = 0; i < children.Count; i++)
+        {
+            children[i].SceneObject.PrepareBroadcast<TArg>(message);
+        }
+    }
+
+    /// <summary>As <see cref="PrepareBroadcast{TArg}(string)"/>, for a message without argument.</summary>
+    public void PrepareBroadcast(string message)
+    {
+        for (var i = 0; i < components.Count; i++)
+        {
+            MessageHandlers.For(components[i].GetType(), message);
+        }
+
+        var children = Transform.ChildList;
+        for (var i = 0; i < children.Count; i++)
+        {
+            children[i].SceneObject.PrepareBroadcast(message);
+        }
+    }
+
     private static bool Report(string message, bool received, bool required)
     {
         if (!received && required)

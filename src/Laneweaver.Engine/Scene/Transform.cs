@@ -193,6 +193,9 @@ public sealed class Transform
     }
 
     /// <summary>Finds a descendant by a "/"-separated path of child names.</summary>
+    /// <summary>Makes room for this many children, so that attaching them later (pooled effects on a car) does not grow the list.</summary>
+    public void ReserveChildren(int capacity) => children.EnsureCapacity(capacity);
+
     public Transform? Find(string path)
     {
         ArgumentNullException.ThrowIfNull(path);

@@ -211,6 +211,9 @@ public sealed partial class GamePlay
         }
 
         spawnManager?.RaceStarted();
+
+        // The first coin of the race would otherwise look up every receiver under the level mid-race.
+        LevelObject?.PrepareBroadcast<RaceBonusData>("OnBonusCollected");
     }
 
     private IEnumerator ReadyRoutine()

@@ -214,6 +214,10 @@ public sealed class ObjectsPool : Singleton<ObjectsPool>
         {
             SceneObject.Scene?.ReserveRoots(copies);
         }
+
+        // Every copy on the road at once, each near a few others: the physics contacts for that are made now.
+        Physics.ReserveContacts(copies);
+        PrepareMessages();
     }
 
     /// <summary>The fill the race controller asks for once a world exists.</summary>
@@ -543,6 +547,32 @@ public sealed class ObjectsPool : Singleton<ObjectsPool>
         }
 
         return null;
+    }
+
+    // The messages pooled copies hear when handed out, looked up once per kind of copy while loading
+    // rather than on a copy's first use mid-race.
+    private void PrepareMessages()
+    {
+        foreach (var pool in poolsByType.Values)
+        {
+            if (pool == null)
+            {
+                continue;
+            }
+
+            // Every copy, as a kind's templates differ; after the first of a kind each is a cached look-up.
+            for (var i = 0; i < pool.Count; i++)
+            {
+                var copy = pool.pool[i].gameObject;
+                copy.PrepareBroadcast<EffectActivity.EffectSpawnParameters>("Spawn");
+                copy.PrepareBroadcast<Vector3>("SpawnInPoint");
+                copy.PrepareBroadcast<int>("ResetBonus");
+                copy.PrepareBroadcast<int>("ResetSheet");
+                copy.PrepareBroadcast<bool>("ActivateShadow");
+                copy.PrepareBroadcast("OnReset");
+                copy.PrepareBroadcast("OnPauseChangeLaneUpdate");
+            }
+        }
     }
 
     private SceneObject MakeCopy(ObjectType type, int templateIndex)

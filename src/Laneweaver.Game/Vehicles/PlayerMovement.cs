@@ -246,6 +246,10 @@ public sealed class PlayerMovement : Behaviour, IRacePlayerCar, IPlayerCarTempla
 
     protected override void Awake()
     {
+        // Pooled bursts and flashes attach to the car while they play; room for them now, and the hit
+        // sound's receivers looked up now, so a crash mid-race costs nothing but the crash.
+        Transform.ReserveChildren(Transform.ChildCount + AttachedEffectsRoom);
+        SceneObject.PrepareBroadcast<PlayerSounds.PlayerSoundsType>("PlayPlayerSound");
         pEffect = GetComponent<PlayerEffects>();
         rb = GetComponent<RigidBody>();
         carCust = GetComponentInChildren<IPlayerCarCustomizations>(includeInactive: true);
@@ -581,6 +585,8 @@ public sealed class PlayerMovement : Behaviour, IRacePlayerCar, IPlayerCarTempla
     }
 
     public const string TrafficTag = "Traffic";
+
+    private const int AttachedEffectsRoom = 32;
 
     private void RequestCollisionFlash()
     {

@@ -30,6 +30,8 @@ public sealed class InstantiateTests : TestEngine
 
         public List<Transform> Lights = new();
 
+        public List<int> Room = new(16);
+
         public Transform[] Mirrors = Array.Empty<Transform>();
 
         public SharedAsset? Asset;
@@ -100,6 +102,8 @@ public sealed class InstantiateTests : TestEngine
         Assert.Same(outside.Transform, copied.Lights[1]);
         Assert.NotSame(rig.Mirrors, copied.Mirrors);
         Assert.Same(copied.Wheel, copied.Mirrors[0]);
+        // Room made up front stays in the copy, so adding to it later does not grow it.
+        Assert.True(copied.Room.Capacity >= 16, "capacity " + copied.Room.Capacity);
     }
 
     [Fact]

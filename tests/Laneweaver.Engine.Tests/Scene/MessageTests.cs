@@ -128,6 +128,39 @@ public sealed class MessageTests : TestEngine
         Assert.Equal(1, LogSink.Count(LogLevel.Error));
     }
 
+    public sealed class TickCounter : Behaviour
+    {
+        public int Ticks;
+
+        public int Laps;
+
+        private void OnTick(int n) => Ticks += n;
+
+        private void OnLap() => Laps++;
+    }
+
+    [Fact]
+    public void A_prepared_broadcast_finds_its_receivers_without_allocating_on_its_first_send()
+    {
+        // Names no other test sends: the look-ups are cached for the whole process.
+        var root = new SceneObject("root");
+        var child = new SceneObject("child");
+        child.Transform.SetParent(root.Transform);
+        var counter = child.AddComponent<TickCounter>();
+        root.PrepareBroadcast<int>("OnTick");
+        root.PrepareBroadcast("OnLap");
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var ticked = root.BroadcastMessage("OnTick", 5);
+        var lapped = root.BroadcastMessage("OnLap");
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(ticked && lapped);
+        Assert.Equal(5, counter.Ticks);
+        Assert.Equal(1, counter.Laps);
+        Assert.Equal(0, allocated);
+    }
+
     public sealed class Thrower : Behaviour
     {
         private void OnPing() => throw new InvalidOperationException("bad receiver");

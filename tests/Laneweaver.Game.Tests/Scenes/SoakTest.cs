@@ -11,11 +11,6 @@ public abstract class SoakTest : GameTestEngine
     protected const int RaceSeconds = 300;
     protected const int WindowSeconds = 10;
 
-    // Steady frames allocate nothing; what is left are rare one-offs inside the physics step (a new peak of
-    // simultaneous contacts, the process's first contact of a kind filling its lookup), a handful in five minutes.
-    private const int MaxAllocatingFrames = 8;
-    private const long MaxOneOffBytes = 32 * 1024;
-
     private readonly List<Component> components = new();
 
     /// <summary>Bytes and allocating frames counted over the steady windows so far.</summary>
@@ -54,8 +49,7 @@ public abstract class SoakTest : GameTestEngine
     protected void AssertSteadyFramesAllocateNothing(int minimumFrames)
     {
         Assert.True(SteadyFrames >= minimumFrames, SteadyFrames + " steady frames");
-        Assert.True(SteadyAllocatingFrames <= MaxAllocatingFrames, SteadyAllocatingFrames + " of " + SteadyFrames + " steady frames allocated");
-        Assert.True(SteadyBytes <= MaxOneOffBytes, SteadyBytes + " bytes in " + SteadyAllocatingFrames + " frames");
+        Assert.True(SteadyBytes == 0, SteadyFigures);
     }
 
     protected int ComponentCount()
