@@ -35,6 +35,9 @@ public sealed class GameCore : Singleton<GameCore>
     /// <summary>The world that <see cref="CreateWorld"/> copies for each race.</summary>
     public SceneObject? gameWorldPrefab;
 
+    /// <summary>One template per configured world; <see cref="CreateWorld"/> copies the one of the id asked for, else <see cref="gameWorldPrefab"/>.</summary>
+    public SceneObject?[] worldPrefabs = Array.Empty<SceneObject?>();
+
     /// <summary>Default road block the road streamer copies its settings from.</summary>
     public EndlessBlock? defaultEndlessBlock;
 
@@ -114,13 +117,14 @@ public sealed class GameCore : Singleton<GameCore>
     /// <summary>Copies the world template top-level and names it after <paramref name="id"/>; null, with an error, without a template.</summary>
     public SceneObject? CreateWorld(int id)
     {
-        if (gameWorldPrefab == null)
+        var template = (uint)id < (uint)worldPrefabs.Length && worldPrefabs[id] != null ? worldPrefabs[id] : gameWorldPrefab;
+        if (template == null)
         {
             Log.Error("CreateWorld: no world template is set");
             return null;
         }
 
-        var world = SceneObject.Instantiate(gameWorldPrefab);
+        var world = SceneObject.Instantiate(template);
         var name = WorldObjectName(id);
         world.Name = name;
         previousWorldName = name;

@@ -32,6 +32,15 @@ public sealed class Configurations
 
     public bool useFb;
 
+    /// <summary>The terms-of-use page opened from the first start's terms page.</summary>
+    public string termsOfUseUrl = "https://laneweaver.example/terms";
+
+    /// <summary>The privacy-policy page opened from the first start's terms page.</summary>
+    public string privacyPolicyUrl = "https://laneweaver.example/privacy";
+
+    /// <summary>The game's own web page, opened by the title's Rate button; empty hides the button.</summary>
+    public string webPageUrl = string.Empty;
+
     static Configurations()
     {
         EngineHost.RegisterStaticReset(static () => instance = null);

@@ -381,8 +381,10 @@ public sealed class PlayerDataPersistant
         var worlds = Configurations.Instance;
         var worldCount = worlds.WorldCount;
         var stored = PlayerPrefz.GetBoolArray(WORLD_LOCKED, false, 0);
-        var locks = new bool[worldCount];
-        for (var i = 0; i < worldCount; i++)
+
+        // Flags of worlds this configuration does not list are kept as stored, so a save never shrinks them.
+        var locks = new bool[Math.Max(worldCount, stored.Length)];
+        for (var i = 0; i < locks.Length; i++)
         {
             locks[i] = i < stored.Length ? stored[i] : worlds.worldInfo[i].coinsNeededToUnlock > 0;
         }

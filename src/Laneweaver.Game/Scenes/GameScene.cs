@@ -1,23 +1,28 @@
+using Laneweaver.Engine.Hosting;
 using Laneweaver.Engine.Scene;
-using Laneweaver.Game.Core;
-using Laneweaver.Game.Track;
 
 namespace Laneweaver.Game.Scenes;
 
-/// <summary>The game scene: the managers, the level root, the pages and the cameras live here.</summary>
+/// <summary>The game scene: the managers, the level root, the pages, the cameras, the pool and the race start live here.</summary>
 public static class GameScene
 {
+    static GameScene()
+    {
+        EngineHost.RegisterStaticReset(static () => Last = null);
+    }
+
+    /// <summary>What the last build made; for the tests.</summary>
+    public static GameSceneObjects? Last { get; private set; }
+
     public static IEnumerable<float> Build(LoadedScene scene)
     {
-        new SceneObject("TimeManager").AddComponent<TimeManager>();
-        yield return 0.5f;
+        _ = scene;
+        var made = new GameSceneObjects();
+        foreach (var progress in GameAssembly.Steps(null, made))
+        {
+            yield return progress;
+        }
 
-        // The level root: the level's messages are broadcast from here to every manager, world and car.
-        new SceneObject("Level").AddComponent<LevelManager>();
-        yield return 0.75f;
-
-        // The core loads the player's progress as it wakes and saves it on pause, focus loss and quit.
-        new SceneObject("GameCore").AddComponent<GameCore>();
-        yield return 1f;
+        Last = made;
     }
 }

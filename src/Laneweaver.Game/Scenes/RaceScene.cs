@@ -1,11 +1,8 @@
 using System.Numerics;
 using Laneweaver.Engine.Rendering;
 using Laneweaver.Engine.Scene;
-using Laneweaver.Game.Content;
 using Laneweaver.Game.Content.Cars;
-using Laneweaver.Game.Content.Pool;
 using Laneweaver.Game.Core;
-using Laneweaver.Game.Track;
 using Laneweaver.Game.Ui;
 using Laneweaver.Game.Vehicles;
 
@@ -70,78 +67,23 @@ public static class RaceScene
     {
         _ = scene;
         ArgumentNullException.ThrowIfNull(setup);
-        GameContent.Register();
-
-        new SceneObject("TimeManager").AddComponent<TimeManager>();
-        var level = new SceneObject("Level");
-        level.AddComponent<LevelManager>();
-
-        var coreObject = new SceneObject("GameCore");
-        var core = coreObject.AddComponent<GameCore>();
-        core.gameWorldPrefab = GameContent.World(setup.World);
-        core.CurrentWorld = setup.World;
-        core.gameMode = setup.Mode;
-
-        var car = PlayerCarTemplates.Build(setup.Car);
-        core.selectedCar = car;
-
-        var managers = new SceneObject("Managers");
-        managers.Transform.SetParent(level.Transform);
-        var gamePlay = managers.AddComponent<GamePlay>();
-        gamePlay.car1 = car;
-
-        // The pool is filled once the world exists; the spawner listens to the level's race messages.
-        var pool = new SceneObject("ObjectsPool").AddComponent<ObjectsPool>();
-        PoolContent.Fill(pool);
-        SpawnManager? spawner = null;
-        if (setup.Traffic)
-        {
-            var spawnerObject = new SceneObject("SpawnManager");
-            spawnerObject.Transform.SetParent(level.Transform);
-            spawner = spawnerObject.AddComponent<SpawnManager>();
-            spawner.objectsToSpawn = SpawnContent.Entries();
-            spawner.roadSheetSpawn = SpawnContent.RoadSheet();
-            gamePlay.spawnManager = spawner;
-        }
-
-        var camera = MakeCamera();
-        gamePlay.MainCamera = camera;
-
-        // The race start is made off: switching it on starts the race, once the HUD knows it.
-        var startObject = new SceneObject("RaceStart");
-        startObject.SetActive(false);
-        var raceStart = startObject.AddComponent<GameInitializer>();
-
-        var canvas = new SceneObject("Canvas");
-        var hud = RaceHudBuilder.Build(canvas, startObject);
-        gamePlay.hud = hud.Manager;
-        raceStart.hud = hud.Manager;
-
-        RaceAutopilot? autopilot = null;
-        if (setup.Autopilot)
-        {
-            autopilot = new SceneObject("Autopilot").AddComponent<RaceAutopilot>();
-        }
-
-        var go = new SceneObject("RaceGo").AddComponent<RaceSceneStart>();
-        go.gamePlay = gamePlay;
-        go.raceStart = startObject;
+        var made = GameAssembly.Build(setup);
         return new RaceSceneObjects
         {
-            GamePlay = gamePlay,
-            Core = core,
-            Camera = camera,
-            CarTemplate = car,
-            RaceStart = raceStart,
-            Pool = pool,
-            Spawner = spawner,
-            Hud = hud,
-            Autopilot = autopilot,
+            GamePlay = made.GamePlay,
+            Core = made.Core,
+            Camera = made.Camera,
+            CarTemplate = made.CarTemplate,
+            RaceStart = made.RaceStart,
+            Pool = made.Pool,
+            Spawner = made.Spawner,
+            Hud = made.Hud,
+            Autopilot = made.Autopilot,
         };
     }
 
     // Three chase views (low, high, far) and a wide slow-motion one, behind and above the car.
-    private static FollowPlayer MakeCamera()
+    public static FollowPlayer MakeCamera()
     {
         var rig = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         rig.SetActive(false);

@@ -125,6 +125,8 @@ public sealed class InGamePage : Behaviour
                 speedText.text = "0";
             }
 
+            // The label reads 0 again, so the next real speed is written however close it is to the last.
+            prevVal = 0f;
             return;
         }
 
@@ -307,6 +309,7 @@ public sealed class InGamePage : Behaviour
 
     protected override void OnEnable()
     {
+        SetShown(RaceCameraObject, true);
         var mode = Mode;
         SetShown(slowmoBtn, mode != GameMode.Multi);
         SetShown(timerObj, mode == GameMode.TimeTrial);
@@ -342,22 +345,47 @@ public sealed class InGamePage : Behaviour
         ReleaseControls();
         ActivatePausePanel(false);
         SetShown(manager?.topBar, true);
+
+        // The menus' own camera takes over while no race shows.
+        SetShown(RaceCameraObject, false);
+    }
+
+    private SceneObject? RaceCameraObject => Race?.MainCamera is Component { IsDestroyed: false } camera ? camera.SceneObject : null;
+
+    /// <summary>Arrows and Enter belong to the car: the race runs with no popup and no results over it.</summary>
+    public bool WantsDrivingKeys => IsActiveAndEnabled && !pauseHeld && !pauseRequested && !ResultsShown;
+
+    private bool ResultsShown => gameOverPage != null && gameOverPage.SceneObject.ActiveInHierarchy;
+
+    /// <summary>The back key in a race: the results decline or leave, the pause popup resumes, a running race pauses.</summary>
+    public void OnBack()
+    {
+        if (ResultsShown)
+        {
+            var results = gameOverPage!;
+            if (results.saveMePanel != null && results.saveMePanel.ActiveSelf)
+            {
+                results.DontContinue();
+            }
+            else
+            {
+                results.OnClickQuitRestart(true);
+            }
+
+            return;
+        }
+
+        if (pauseHeld)
+        {
+            manager?.OnClickQuitResume(false);
+            return;
+        }
+
+        PauseClicked();
     }
 
     protected override void Update()
     {
-        if (GameInput.GetKeyDown(Key.Escape))
-        {
-            if (pauseHeld)
-            {
-                manager?.OnClickQuitResume(false);
-            }
-            else
-            {
-                PauseClicked();
-            }
-        }
-
         if (!controlsLive || pauseHeld)
         {
             return;
@@ -396,6 +424,11 @@ public sealed class InGamePage : Behaviour
 
     protected override void LateUpdate()
     {
+        if (Car == null)
+        {
+            return;
+        }
+
         UpdateSharedData();
         updateTimer -= Clock?.DeltaTime ?? 0f;
         if (updateTimer < 0f)

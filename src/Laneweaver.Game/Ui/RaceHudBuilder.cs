@@ -107,22 +107,9 @@ public static class RaceHudBuilder
         var results = BuildResults(pageObject, page);
         page.gameOverPage = results;
 
-        var popup = Child(root, "PausePopup");
-        popup.AddComponent<UiRect>().Stretch();
-        popup.AddComponent<Image>().color = new Color(0f, 0f, 0f, 0.6f);
-        var pausedTitle = Label(popup, "Title", new Vector2(0.5f, 0.5f), new Vector2(0f, 120f), new Vector2(500f, 80f), 56f, TextAnchor.MiddleCenter);
-        pausedTitle.text = "PAUSED";
-        pausedTitle.bold = true;
-
         var manager = root.AddComponent<UIManager>();
-        var resume = MakeButton(popup, "Resume", new Vector2(0.5f, 0.5f), new Vector2(0f, 10f), new Vector2(260f, 80f), "RESUME");
-        resume.onClick.AddListener(() => manager.OnClickQuitResume(false));
-        var quitRace = MakeButton(popup, "Quit", new Vector2(0.5f, 0.5f), new Vector2(0f, -90f), new Vector2(260f, 80f), "QUIT");
-        quitRace.onClick.AddListener(() => manager.OnClickQuitResume(true));
-        popup.SetActive(false);
-
+        var popups = GameUiBuilder.BuildPopups(canvasParent, manager);
         manager.inGamePage = page;
-        manager.pausePopup = popup;
         manager.gameInitializer = raceStart;
         page.manager = manager;
         manager.InputMode = manager.InputMode;
@@ -134,10 +121,10 @@ public static class RaceHudBuilder
             Manager = manager,
             Page = page,
             Results = results,
-            PausePopup = popup,
+            PausePopup = popups.Holder,
             PauseButton = page.pauseButton,
-            ResumeButton = resume,
-            QuitButton = quitRace,
+            ResumeButton = popups.Resume,
+            QuitButton = popups.Quit,
         };
     }
 

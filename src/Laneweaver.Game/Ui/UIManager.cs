@@ -1,50 +1,81 @@
+using System.Globalization;
 using Laneweaver.Engine.Diagnostics;
+using Laneweaver.Engine.Input;
 using Laneweaver.Engine.Scene;
 using Laneweaver.Engine.Storage;
+using Laneweaver.Engine.Ui;
+using Laneweaver.Game.Ads;
 using Laneweaver.Game.Core;
 using Laneweaver.Game.Data;
 using Laneweaver.Game.Track;
 using Laneweaver.Game.Vehicles;
+using GameInput = Laneweaver.Engine.Input.Input;
 
 namespace Laneweaver.Game.Ui;
 
-/// <summary>The current full-screen page.</summary>
-public enum UIScreens
-{
-    FirstLand = 0,
-    GarageScreen = 1,
-    Init_Booster = 2,
-    PlayModeScreen = 3,
-    PopupScreen = 4,
-    SpinUI = 5,
-}
-
 /// <summary>
-/// The page manager as a race uses it: shows the race HUD and the race start, opens the pause
-/// popup, passes checkpoints, quitting and restarting to the race controller, and keeps the input mode.
+/// The page manager: switches the full-screen pages (title, garage, race start, race HUD, spin),
+/// opens popups, keeps the coin, name and level displays current, remembers the steering input mode,
+/// passes checkpoints, quitting and restarting to the race controller, and routes the back key.
 /// </summary>
-public sealed class UIManager : Singleton<UIManager>, IRaceHud, IPlayerCarHud, ICheckpointHud, ITimerSheetDisplay
+public sealed class UIManager : Singleton<UIManager>, IRaceHud, IPlayerCarHud, ICheckpointHud, ITimerSheetDisplay, IProgressDisplay
 {
+    public const string INPUT_MODE = PreferenceKeys.INPUT_MODE;
+
+    /// <summary>Seconds between a page's button and the page change it asks for.</summary>
+    public static float changePageDelay = 0.1f;
+
+    public static float delayFactor;
+
+    /// <summary>The terms page of the first start.</summary>
+    public SceneObject? Acceptpage;
+
+    /// <summary>The menus' top bar (coins, name, level), hidden while the race HUD shows.</summary>
+    public SceneObject? topBar;
+
+    public LandingPage? landingPage;
+
+    /// <summary>The online-duel page object; none until the duel exists.</summary>
+    public SceneObject? gameModeMult;
+
+    public MorePanels? morePanels;
+
     public InGamePage? inGamePage;
 
     /// <summary>The race start object; shown to start a race.</summary>
     public SceneObject? gameInitializer;
 
-    /// <summary>The pause popup with its quit and resume buttons.</summary>
-    public SceneObject? pausePopup;
+    public PopupsMan? popupsMan;
 
-    /// <summary>The menus' top bar, hidden while the race HUD shows.</summary>
-    public SceneObject? topBar;
+    public ExitPageHandler? exitPage;
 
-    public UIScreens currPage;
+    /// <summary>The menus' 3D backdrop: the chosen car on its stand under the world's sky.</summary>
+    public Showroom? showroom;
 
+    /// <summary>A short message over the menus ("not there yet").</summary>
+    public MenuToast? toast;
+
+    public Text[] coinCountText = Array.Empty<Text>();
+    public Text? playerNameText;
+    public Text? playerLevelText;
+    public Image? levelProgressBar;
+
+    private UIScreens _currPage;
     private int _inputMode = 2;
+    private long shownCoins = long.MinValue;
     private float duelPlayerSeconds;
     private float duelRivalSeconds;
+    private int rewardRequest;
 
-    /// <summary>Raised when the player leaves a race for the menus; the scene decides where that leads.</summary>
+    /// <summary>Raised when the player leaves a race for the menus.</summary>
     public event Action? QuitToMenu;
 
+    public UIScreens currPage => _currPage;
+
+    /// <summary>The garage page of the page manager; none until the garage exists.</summary>
+    public static SceneObject? GaragePage => null;
+
+    /// <summary>0 tilt (stick or pointer), 1 on-screen buttons, 2 buttons with automatic gas; stored and flushed when set.</summary>
     public int InputMode
     {
         get => _inputMode;
@@ -61,7 +92,7 @@ public sealed class UIManager : Singleton<UIManager>, IRaceHud, IPlayerCarHud, I
             }
 
             var store = SettingsStore.Current;
-            store.SetInt(PreferenceKeys.INPUT_MODE, _inputMode);
+            store.SetInt(INPUT_MODE, _inputMode);
             store.Save();
         }
     }
@@ -96,21 +127,49 @@ public sealed class UIManager : Singleton<UIManager>, IRaceHud, IPlayerCarHud, I
 
     public void ShowPage(UIScreens page)
     {
-        currPage = page;
+        _currPage = page;
         switch (page)
         {
-            case UIScreens.GarageScreen:
             case UIScreens.FirstLand:
-            case UIScreens.SpinUI:
+                landingPage?.SetActive(true);
+                morePanels?.HideAllMorePanels();
+                showroom?.ShowTitlePose();
                 inGamePage?.SetActive(false);
-                HidePausePopup();
+                popupsMan?.Hide();
+                Focus(landingPage?.playButton);
+                break;
+            case UIScreens.GarageScreen:
+                landingPage?.SetActive(false);
+                morePanels?.HideAllMorePanels();
+                inGamePage?.SetActive(false);
+                showroom?.ShowGaragePose();
+
+                // Until the garage exists its Next is taken at once: on with the chosen car to the worlds.
+                if (LandingPage.arenaMode)
+                {
+                    morePanels?.MultiMap();
+                }
+                else
+                {
+                    morePanels?.SingleMap();
+                }
+
                 break;
             case UIScreens.Init_Booster:
+                morePanels?.HideAllMorePanels();
+                landingPage?.SetActive(false);
                 inGamePage?.SetActive(false);
+                showroom?.SetShown(false);
                 gameInitializer?.SetActive(true);
                 break;
             case UIScreens.PlayModeScreen:
+                showroom?.SetShown(false);
                 inGamePage?.SetActive(true);
+                break;
+            case UIScreens.SpinUI:
+                morePanels?.HideAllMorePanels();
+                landingPage?.SetActive(false);
+                inGamePage?.SetActive(false);
                 break;
         }
     }
@@ -119,27 +178,25 @@ public sealed class UIManager : Singleton<UIManager>, IRaceHud, IPlayerCarHud, I
 
     public void ShowPopup(int id, bool pause)
     {
-        currPage = UIScreens.PopupScreen;
-        if (id == 0)
-        {
-            pausePopup?.SetActive(true);
-        }
+        _currPage = UIScreens.PopupScreen;
+        popupsMan?.SetPanelActive(id, pause);
     }
 
     public void ShowPauseInGame() => ShowPopup(0, true);
 
-    public void HidePausePopup()
-    {
-        if (pausePopup != null && pausePopup.ActiveSelf)
-        {
-            pausePopup.SetActive(false);
-        }
-    }
+    /// <summary>Closes the popup holder without the actions of its buttons (the race HUD resuming, a page change).</summary>
+    public void HidePausePopup() => popupsMan?.Hide();
 
     /// <summary>The pause popup's buttons: quit to the menus, or resume the race.</summary>
     public void OnClickQuitResume(bool quit)
     {
-        SceneObject.FindObjectOfType<IRaceSound>()?.PlayClick();
+        if (popupsMan != null)
+        {
+            popupsMan.OnClickQuitResume(quit);
+            return;
+        }
+
+        PlayClick();
         if (quit)
         {
             QuitFromGame();
@@ -148,15 +205,71 @@ public sealed class UIManager : Singleton<UIManager>, IRaceHud, IPlayerCarHud, I
         {
             inGamePage?.OnClickResume();
         }
+    }
 
-        HidePausePopup();
+    /// <summary>Every coin label: the balance plus the results page's two counters, summed without overflow.</summary>
+    public void UpdateCoinsCount()
+    {
+        var store = SettingsStore.Current;
+        var total = (long)PlayerDataPersistant.Instance.Coins
+            + store.GetInt(PreferenceKeys.MytotalCoins1, PreferenceKeys.MytotalCoinsDefault)
+            + store.GetInt(PreferenceKeys.MytotalCoins11, PreferenceKeys.MytotalCoinsDefault);
+        if (total == shownCoins)
+        {
+            return;
+        }
+
+        shownCoins = total;
+        for (var i = 0; i < coinCountText.Length; i++)
+        {
+            coinCountText[i]?.SetNumber(total, "n0", CultureInfo.CurrentCulture);
+        }
+    }
+
+    public void ShowSpinTickets(string text)
+    {
+    }
+
+    public void ShowLevel(string text)
+    {
+        if (playerLevelText != null)
+        {
+            playerLevelText.text = text;
+        }
+    }
+
+    public void ShowLevelProgress(float fill)
+    {
+        if (levelProgressBar != null)
+        {
+            levelProgressBar.fillAmount = fill;
+        }
+    }
+
+    /// <summary>500 coins for a rewarded video; only a rewarded answer to this request pays, once.</summary>
+    public void Get500coins()
+    {
+        var request = ++rewardRequest;
+        GameServices.Ads.ShowRewardVideoWithCallback(rewarded =>
+        {
+            if (!rewarded || request != rewardRequest)
+            {
+                return;
+            }
+
+            rewardRequest++;
+            Log.Info("------ Menu Watched video successfully");
+            var progress = PlayerDataPersistant.Instance;
+            progress.Coins += 500;
+            progress.SaveGameData();
+        });
     }
 
     public void QuitGame()
     {
         // The HUD's pause goes first, so leaving the paused state cannot leave a pause behind.
         inGamePage?.ActivatePausePanel(false);
-        var race = SceneObject.FindObjectOfType<GamePlay>();
+        var race = GamePlay.InstanceDestroyed ? null : SceneObject.FindObjectOfType<GamePlay>();
         if (race == null)
         {
             return;
@@ -176,10 +289,34 @@ public sealed class UIManager : Singleton<UIManager>, IRaceHud, IPlayerCarHud, I
 
     public void RestartFromGame() => ShowPage(UIScreens.Init_Booster);
 
+    /// <summary>The mode choice: the mode of the next race, then the race starts.</summary>
+    public void SetTrafficDirection(int i)
+    {
+        var core = GameCore.Instance;
+        if (core != null)
+        {
+            core.gameMode = (GameMode)i;
+        }
+
+        ShowPage(UIScreens.Init_Booster);
+    }
+
+    /// <summary>The world of the next race, then the race starts.</summary>
+    public void SetGameWorld(int i)
+    {
+        var core = GameCore.Instance;
+        if (core != null)
+        {
+            core.CurrentWorld = i;
+        }
+
+        ShowPage(UIScreens.Init_Booster);
+    }
+
     public void OnCheckpointEnter()
     {
         Log.Info("Checkpoint Entered");
-        var race = SceneObject.FindObjectOfType<GamePlay>();
+        var race = GamePlay.InstanceDestroyed ? null : SceneObject.FindObjectOfType<GamePlay>();
         if (race == null)
         {
             return;
@@ -195,7 +332,15 @@ public sealed class UIManager : Singleton<UIManager>, IRaceHud, IPlayerCarHud, I
         (race.player as PlayerMovement)?.OnCheckpointEnter();
     }
 
-    public void ShowGameOverMulti() => inGamePage?.SetActive(false);
+    public void OnCheckpointEnded()
+    {
+    }
+
+    public void ShowGameOverMulti()
+    {
+        inGamePage?.SetActive(false);
+        morePanels?.MultiMode(false);
+    }
 
     public void ShowRaceHud() => ShowPage(UIScreens.PlayModeScreen);
 
@@ -219,8 +364,127 @@ public sealed class UIManager : Singleton<UIManager>, IRaceHud, IPlayerCarHud, I
 
     public void ShowHideOnTimerSheet(bool isPositive, bool status) => inGamePage?.ShowHideOnTimerSheet(isPositive, status);
 
+    /// <summary>
+    /// The back key (Escape, a gamepad's B): in a race it pauses and resumes, on the results it
+    /// declines or leaves; elsewhere it closes the top popup or goes back a page, and only on the
+    /// title asks whether to quit.
+    /// </summary>
+    public void OnBack()
+    {
+        if (exitPage != null && exitPage.IsExitPageOpened)
+        {
+            exitPage.NoClick();
+            return;
+        }
+
+        if (IsRaceHudActive && inGamePage != null)
+        {
+            inGamePage.OnBack();
+            return;
+        }
+
+        if (popupsMan != null && popupsMan.IsOpen)
+        {
+            popupsMan.OnClickBack();
+            return;
+        }
+
+        if (Acceptpage != null && Acceptpage.ActiveInHierarchy)
+        {
+            exitPage?.Open();
+            return;
+        }
+
+        if (morePanels != null && morePanels.OnBack())
+        {
+            return;
+        }
+
+        if (gameInitializer != null && gameInitializer.ActiveSelf)
+        {
+            // A world still loading for the race: nothing to go back to yet.
+            return;
+        }
+
+        if (landingPage != null && landingPage.SceneObject.ActiveInHierarchy)
+        {
+            exitPage?.Open();
+            return;
+        }
+
+        ShowPage(UIScreens.FirstLand);
+    }
+
+    /// <summary>Gives <paramref name="control"/> the keyboard focus, so Enter acts on a page's main button at once.</summary>
+    public static void Focus(Selectable? control)
+    {
+        if (control != null && control.IsInteractable)
+        {
+            UiSystem.Focused = control;
+        }
+    }
+
     protected override void Awake()
     {
-        _inputMode = Math.Clamp(SettingsStore.Current.GetInt(PreferenceKeys.INPUT_MODE, PreferenceKeys.InputModeDefault), 0, 2);
+        _inputMode = Math.Clamp(SettingsStore.Current.GetInt(INPUT_MODE, PreferenceKeys.InputModeDefault), 0, 2);
+        PlayerDataPersistant.Instance.Display = this;
+    }
+
+    protected override void Start()
+    {
+        InputMode = _inputMode;
+        var progress = PlayerDataPersistant.Instance;
+        ShowLevel("Level " + GameUtils.GetValueFormated(progress.Level));
+        ShowLevelProgress(Math.Clamp(progress.LevelProgress / PlayerDataPersistant.NEXT_LEVEL, 0f, 1f));
+        UpdateCoinsCount();
+
+        // The race command starts its race itself; the menus only come up for the game.
+        if (!StartsWithMenus)
+        {
+            return;
+        }
+
+        var store = SettingsStore.Current;
+        if (store.GetInt(PreferenceKeys.FirstRun, PreferenceKeys.FirstRunDefault) != PreferenceKeys.FirstRunHandled)
+        {
+            // Stored before the terms are accepted, and flushed at once: the terms show on the first start only.
+            store.SetInt(PreferenceKeys.FirstRun, PreferenceKeys.FirstRunHandled);
+            store.Save();
+            GameServices.Ads.ShowAd();
+            ShowPage(UIScreens.FirstLand);
+            Acceptpage?.SetActive(true);
+            Focus(Acceptpage?.GetComponentInChildren<Button>());
+            return;
+        }
+
+        ShowPage(UIScreens.FirstLand);
+    }
+
+    /// <summary>False for a scene that goes straight into a race: the title then does not show at start.</summary>
+    public bool StartsWithMenus { get; set; }
+
+    protected override void Update()
+    {
+        UpdateCoinsCount();
+
+        // Arrows steer while racing; the menus, the pause popup and the results take them for the focus.
+        UiSystem.KeyboardNavigation = !(inGamePage != null && inGamePage.WantsDrivingKeys);
+
+        if (GameInput.GetKeyDown(Key.Escape) || GameInput.GetButtonDown(GamepadButton.B))
+        {
+            OnBack();
+        }
+        else if (GameInput.GetButtonDown(GamepadButton.Start) && IsRaceHudActive && inGamePage != null)
+        {
+            inGamePage.OnBack();
+        }
+    }
+
+    private void PlayClick()
+    {
+        if (!GamePlay.InstanceDestroyed)
+        {
+            SceneObject.FindObjectOfType<IRaceSound>()?.PlayClick();
+        }
     }
 }

@@ -1,0 +1,48 @@
+using System.Collections;
+using Laneweaver.Engine.Scene;
+using Laneweaver.Game.Core;
+using Laneweaver.Game.Ui;
+
+namespace Laneweaver.Game.Scenes;
+
+/// <summary>
+/// Once every object of the game scene is awake: the world made at load is taken up and a copy of the
+/// car waits on the level (the preload), so that the race start's messages find their listeners.
+/// The race command then starts its race at once.
+/// </summary>
+public sealed class GameSceneStart : Behaviour
+{
+    public GamePlay? gamePlay;
+    public UIManager? manager;
+
+    /// <summary>Start the race the scene was made for as soon as the preload is done.</summary>
+    public bool startRace;
+
+    /// <summary>The preload is done: the world is in place and a car waits.</summary>
+    public bool Preloaded { get; private set; }
+
+    protected override void Start()
+    {
+        if (gamePlay == null)
+        {
+            return;
+        }
+
+        gamePlay.LoadNewLevel(true);
+        StartRoutine(AfterPreload());
+    }
+
+    private IEnumerator AfterPreload()
+    {
+        while (gamePlay != null && gamePlay.PlayerObject == null)
+        {
+            yield return null;
+        }
+
+        Preloaded = true;
+        if (startRace)
+        {
+            manager?.ShowPage(UIScreens.Init_Booster);
+        }
+    }
+}

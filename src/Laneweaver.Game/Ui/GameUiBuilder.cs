@@ -1,0 +1,325 @@
+using System.Numerics;
+using Laneweaver.Engine.Mathematics;
+using Laneweaver.Engine.Scene;
+using Laneweaver.Engine.Ui;
+using Laneweaver.Game.Data;
+using static Laneweaver.Game.Ui.UiKit;
+
+namespace Laneweaver.Game.Ui;
+
+/// <summary>What <see cref="GameUiBuilder.BuildPopups"/> made.</summary>
+public sealed class GamePopupsObjects
+{
+    public required PopupsMan Popups { get; init; }
+
+    /// <summary>The popup holder: shown while any popup is open.</summary>
+    public required SceneObject Holder { get; init; }
+
+    public required Button Resume { get; init; }
+
+    public required Button Quit { get; init; }
+
+    public required Button Close { get; init; }
+
+    public required ExitPageHandler Exit { get; init; }
+
+    public required MenuToast Toast { get; init; }
+}
+
+/// <summary>What <see cref="GameUiBuilder.BuildMenus"/> made.</summary>
+public sealed class GameMenusObjects
+{
+    public required LandingPage Landing { get; init; }
+
+    public required MorePanels More { get; init; }
+
+    public required MapPage Map { get; init; }
+
+    public required SceneObject Terms { get; init; }
+
+    public required SceneObject TopBar { get; init; }
+}
+
+/// <summary>
+/// Makes the menus by code: the top bar, the title, the world map, the mode choice, the terms page
+/// of the first start, the options and pause popup, the exit panel and the message line, each on a
+/// canvas of its own so that a popup is the top layer for the keyboard focus.
+/// </summary>
+public static class GameUiBuilder
+{
+    private static readonly string[] ModeTitles = { "ONE WAY", "TWO WAY", "TIME TRIAL", "FREE RIDE" };
+
+    private static readonly string[] ModeLines =
+    {
+        "All traffic runs your way",
+        "Oncoming traffic on the left lanes",
+        "Checkpoints double your time",
+        "No crashes, no clock",
+    };
+
+    private static readonly string[] InputModeCaptions = { "TILT", "BUTTONS", "AUTO GAS" };
+    private static readonly string[] QualityCaptions = { "LOW", "MEDIUM", "HIGH" };
+
+    /// <summary>The world map has room for this many worlds; slots beyond the configured worlds say "Coming Soon!".</summary>
+    public const int WorldSlots = 6;
+
+    /// <summary>The options popup (with the pause's buttons), the exit panel and the message line.</summary>
+    public static GamePopupsObjects BuildPopups(SceneObject parent, UIManager manager)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        ArgumentNullException.ThrowIfNull(manager);
+
+        var popupCanvas = Canvas(parent, "PopupCanvas", 20);
+        var holder = Shade(popupCanvas, "PopupsHolder");
+        var popups = holder.AddComponent<PopupsMan>();
+        popups.manager = manager;
+
+        var options = CardPanel(holder, "OptionsPopup", new Vector2(0f, 0f), new Vector2(660f, 470f));
+        popups.title = Label(options, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(600f, 60f), 46f, "OPTIONS");
+        popups.title.bold = true;
+        popups.title.color = Gold;
+
+        Label(options, "SteeringLabel", new Vector2(0.5f, 1f), new Vector2(0f, -118f), new Vector2(600f, 34f), 24f, "STEERING").color = Soft;
+        popups.controlDropDown = Choice(options, "InputMode", -166f, InputModeCaptions);
+        popups.controlDropDown.onValueChanged.AddListener(popups.OnClickInputMode);
+
+        Label(options, "QualityLabel", new Vector2(0.5f, 1f), new Vector2(0f, -232f), new Vector2(600f, 34f), 24f, "GRAPHICS").color = Soft;
+        popups.qualityDropDown = Choice(options, "Quality", -280f, QualityCaptions);
+        popups.qualityDropDown.onValueChanged.AddListener(popups.ChangeQualityLevel);
+
+        var menuButtons = Child(options, "MenuButtons");
+        menuButtons.AddComponent<UiRect>().Stretch();
+        var close = MakeButton(menuButtons, "Close", new Vector2(0.5f, 0f), new Vector2(0f, 62f), new Vector2(260f, 72f), "CLOSE", popups.OnClickBack);
+        popups.menuBtns = menuButtons;
+        popups.closeButton = close;
+
+        var pauseButtons = Child(options, "PauseButtons");
+        pauseButtons.AddComponent<UiRect>().Stretch();
+        var resume = MakeButton(pauseButtons, "Resume", new Vector2(0.5f, 0f), new Vector2(-140f, 62f), new Vector2(250f, 72f), "RESUME", () => popups.OnClickQuitResume(false));
+        var quit = MakeButton(pauseButtons, "Quit", new Vector2(0.5f, 0f), new Vector2(140f, 62f), new Vector2(250f, 72f), "QUIT", () => popups.OnClickQuitResume(true), ButtonQuiet);
+        popups.gamePauseBtns = pauseButtons;
+        popups.resumeButton = resume;
+        popups.popups = new[] { options };
+        holder.SetActive(false);
+
+        var exitCanvas = Canvas(parent, "ExitCanvas", 30);
+        var exitObject = Page(exitCanvas, "ExitPage");
+        var exitPanel = Shade(exitObject, "ExitPanel");
+        var exitCard = CardPanel(exitPanel, "Card", Vector2.Zero, new Vector2(560f, 260f));
+        Label(exitCard, "Question", new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(520f, 60f), 40f, "QUIT LANEWEAVER?").bold = true;
+        var exit = exitObject.AddComponent<ExitPageHandler>();
+        exit.ExitPage_NoAd = exitPanel;
+        MakeButton(exitCard, "Yes", new Vector2(0.5f, 0f), new Vector2(-125f, 60f), new Vector2(210f, 72f), "YES", exit.YesClick, ButtonQuiet);
+        exit.noButton = MakeButton(exitCard, "No", new Vector2(0.5f, 0f), new Vector2(125f, 60f), new Vector2(210f, 72f), "NO", exit.NoClick);
+        exitPanel.SetActive(false);
+
+        var toastCanvas = Canvas(parent, "ToastCanvas", 40);
+        var toastBox = Box(toastCanvas, "Toast", new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(900f, 56f), new Color(0f, 0f, 0f, 0.78f));
+        var toast = toastBox.SceneObject.AddComponent<MenuToast>();
+        toast.label = Label(toastBox.SceneObject, "Message", Centre, Vector2.Zero, new Vector2(880f, 50f), 24f, string.Empty);
+        toastBox.SceneObject.SetActive(false);
+
+        manager.popupsMan = popups;
+        manager.exitPage = exit;
+        manager.toast = toast;
+        return new GamePopupsObjects
+        {
+            Popups = popups,
+            Holder = holder,
+            Resume = resume,
+            Quit = quit,
+            Close = close,
+            Exit = exit,
+            Toast = toast,
+        };
+    }
+
+    /// <summary>The top bar, the title, the world map and mode choice, and the terms page; the menus then come up at start.</summary>
+    public static GameMenusObjects BuildMenus(SceneObject parent, UIManager manager, Showroom? showroom)
+    {
+        ArgumentNullException.ThrowIfNull(parent);
+        ArgumentNullException.ThrowIfNull(manager);
+        var canvas = Canvas(parent, "MenuCanvas", 0);
+
+        var topBar = BuildTopBar(canvas, manager);
+        var landing = BuildLanding(canvas, manager);
+        var (more, map) = BuildMorePanels(canvas, manager);
+        var terms = BuildTerms(parent);
+        terms.GetComponent<AcceptPage>()!.focusAfter = landing.playButton;
+
+        manager.topBar = topBar;
+        manager.landingPage = landing;
+        manager.morePanels = more;
+        manager.Acceptpage = terms;
+        manager.showroom = showroom;
+        manager.StartsWithMenus = true;
+        return new GameMenusObjects { Landing = landing, More = more, Map = map, Terms = terms, TopBar = topBar };
+    }
+
+    private static SceneObject BuildTopBar(SceneObject canvas, UIManager manager)
+    {
+        var bar = Box(canvas, "TopBar", new Vector2(0.5f, 1f), new Vector2(0f, -34f), new Vector2(1280f, 68f), new Color(0.03f, 0.05f, 0.1f, 0.8f)).SceneObject;
+        var badge = Box(bar, "LevelBadge", new Vector2(0f, 0.5f), new Vector2(18f, 0f), new Vector2(52f, 52f), Gold);
+        Label(badge.SceneObject, "Star", Centre, Vector2.Zero, new Vector2(52f, 52f), 30f, "★").color = new Color(0.2f, 0.12f, 0f);
+        manager.playerNameText = Label(bar, "PlayerName", new Vector2(0f, 0.5f), new Vector2(84f, 13f), new Vector2(260f, 30f), 24f, PlayerName, TextAnchor.MiddleLeft);
+        manager.playerNameText.bold = true;
+        manager.playerLevelText = Label(bar, "PlayerLevel", new Vector2(0f, 0.5f), new Vector2(84f, -14f), new Vector2(120f, 26f), 20f, "Level 1", TextAnchor.MiddleLeft);
+        manager.playerLevelText.color = Soft;
+        var levelBack = Box(bar, "LevelBarBg", new Vector2(0f, 0.5f), new Vector2(200f, -14f), new Vector2(180f, 12f), new Color(1f, 1f, 1f, 0.18f));
+        var levelFill = Box(levelBack.SceneObject, "LevelBar", Centre, Vector2.Zero, new Vector2(180f, 12f), Gold);
+        levelFill.fillMethod = FillMethod.Horizontal;
+        levelFill.fillAmount = 0f;
+        manager.levelProgressBar = levelFill;
+
+        var coinBox = Box(bar, "CoinsBg", new Vector2(1f, 0.5f), new Vector2(-18f, 0f), new Vector2(260f, 48f), new Color(0f, 0f, 0f, 0.45f));
+        var coin = Box(coinBox.SceneObject, "CoinIcon", new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(34f, 34f), Gold);
+        Label(coin.SceneObject, "C", Centre, Vector2.Zero, new Vector2(34f, 34f), 22f, "C").color = new Color(0.45f, 0.3f, 0f);
+        var coins = Label(coinBox.SceneObject, "Coins", new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(200f, 44f), 30f, "0", TextAnchor.MiddleRight);
+        coins.bold = true;
+        manager.coinCountText = new[] { coins };
+        return bar;
+    }
+
+    private static LandingPage BuildLanding(SceneObject canvas, UIManager manager)
+    {
+        var page = Page(canvas, "LandingPage");
+        var landing = page.AddComponent<LandingPage>();
+        landing.manager = manager;
+
+        var title = Label(page, "Title", new Vector2(0f, 0.5f), new Vector2(60f, 200f), new Vector2(640f, 110f), 92f, "LANEWEAVER", TextAnchor.MiddleLeft);
+        title.bold = true;
+        title.color = Gold;
+        Label(page, "Tagline", new Vector2(0f, 0.5f), new Vector2(66f, 130f), new Vector2(620f, 40f), 26f, "weave through five lanes of traffic", TextAnchor.MiddleLeft).color = Soft;
+
+        var x = 70f;
+        var size = new Vector2(360f, 62f);
+        landing.playButton = MakeButton(page, "Play", new Vector2(0f, 0.5f), new Vector2(x, 50f), new Vector2(360f, 78f), "PLAY", landing.OnClickPlay, fontSize: 38f);
+        MakeButton(page, "Options", new Vector2(0f, 0.5f), new Vector2(x, -30f), size, "OPTIONS", landing.OnClickOptions, ButtonQuiet);
+        MakeButton(page, "Achievements", new Vector2(0f, 0.5f), new Vector2(x, -100f), size, "ACHIEVEMENTS", landing.OnClickAchievements, ButtonQuiet);
+        MakeButton(page, "Leaderboard", new Vector2(0f, 0.5f), new Vector2(x, -170f), size, "LEADERBOARD", landing.OnClickLeaderboard, ButtonQuiet);
+        landing.rateButton = MakeButton(page, "Rate", new Vector2(0f, 0.5f), new Vector2(x, -240f), new Vector2(175f, 56f), "RATE", landing.OnClickRate, ButtonQuiet, 24f);
+        MakeButton(page, "Quit", new Vector2(0f, 0.5f), new Vector2(x + 185f, -240f), new Vector2(175f, 56f), "QUIT", landing.OnClickQuit, ButtonQuiet, 24f);
+        Label(page, "Hint", new Vector2(1f, 0f), new Vector2(-24f, 24f), new Vector2(620f, 30f), 18f, "Arrows or mouse to choose · Enter to go · Esc to go back", TextAnchor.MiddleRight).color = Soft;
+        return landing;
+    }
+
+    private static (MorePanels More, MapPage Map) BuildMorePanels(SceneObject canvas, UIManager manager)
+    {
+        var root = Page(canvas, "MorePanels");
+        var more = root.AddComponent<MorePanels>();
+        more.manager = manager;
+
+        // The world map: six slots, the configured worlds first.
+        var mapScreen = Shade(root, "WorldMap");
+        Label(mapScreen, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -120f), new Vector2(900f, 64f), 50f, "CHOOSE A WORLD").bold = true;
+        var map = mapScreen.AddComponent<MapPage>();
+        map.morePanels = more;
+        map.manager = manager;
+        var grid = Child(mapScreen, "Worlds");
+        grid.AddComponent<UiRect>().Place(Centre, new Vector2(0f, -20f), new Vector2(1140f, 460f));
+        Selectable? firstWorld = null;
+        for (var i = 0; i < WorldSlots; i++)
+        {
+            var column = i % 3;
+            var row = i / 3;
+            var item = WorldSlot(grid, map, i, new Vector2((column - 1) * 375f, 115f - (row * 235f)));
+            firstWorld ??= item.button;
+        }
+
+        var mapBack = MakeButton(mapScreen, "Back", new Vector2(0f, 0f), new Vector2(120f, 50f), new Vector2(180f, 60f), "BACK", () => more.OnBack(), ButtonQuiet);
+        _ = mapBack;
+
+        // The mode choice: four cards, the best score under the three scored modes.
+        var modeScreen = Shade(root, "ModeChoice");
+        Label(modeScreen, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -120f), new Vector2(900f, 64f), 50f, "CHOOSE A MODE").bold = true;
+        var bests = new Text?[PlayerDataPersistant.GAME_MODE_SCORE_COUNT];
+        Selectable? firstMode = null;
+        for (var m = 0; m < ModeTitles.Length; m++)
+        {
+            var mode = m;
+            var position = new Vector2((m - 1.5f) * 290f, 0f);
+            var card = MakeButton(modeScreen, "Mode" + m, Centre, position, new Vector2(270f, 300f), string.Empty, () => manager.SetTrafficDirection(mode), ButtonQuiet);
+            firstMode ??= card;
+            Label(card.SceneObject, "Name", new Vector2(0.5f, 1f), new Vector2(0f, -60f), new Vector2(250f, 50f), 34f, ModeTitles[m]).bold = true;
+            var line = Label(card.SceneObject, "About", Centre, new Vector2(0f, 0f), new Vector2(240f, 80f), 20f, ModeLines[m]);
+            line.wrap = true;
+            line.color = Soft;
+            if (m < bests.Length)
+            {
+                var best = Label(card.SceneObject, "Best", new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(250f, 40f), 26f, "Best: 0");
+                best.color = Gold;
+                bests[m] = best;
+            }
+        }
+
+        more.bestScoreTexts = bests;
+        MakeButton(modeScreen, "Back", new Vector2(0f, 0f), new Vector2(120f, 50f), new Vector2(180f, 60f), "BACK", () => more.OnBack(), ButtonQuiet);
+
+        more.screens = new SceneObject?[] { mapScreen, modeScreen };
+        more.screenFocus = new[] { firstWorld, firstMode };
+        mapScreen.SetActive(false);
+        modeScreen.SetActive(false);
+        root.SetActive(false);
+        return (more, map);
+    }
+
+    private static UIWorldItem WorldSlot(SceneObject grid, MapPage map, int index, Vector2 position)
+    {
+        var button = MakeButton(grid, "World" + index, Centre, position, new Vector2(350f, 220f), string.Empty, () => { }, new Color(0.1f, 0.14f, 0.22f, 0.96f));
+        var o = button.SceneObject;
+        var item = o.AddComponent<UIWorldItem>();
+        item.button = button;
+        item.worldId = index;
+        button.onClick.AddListener(() => map.BtnClickedPlayBuy(item.worldId));
+
+        item.worldIcon = Box(o, "Picture", new Vector2(0.5f, 1f), new Vector2(0f, -85f), new Vector2(330f, 160f), new Color(0.2f, 0.24f, 0.3f));
+        item.worldTitle = Label(o, "Name", new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(330f, 40f), 28f, string.Empty);
+        item.worldTitle.bold = true;
+
+        var lockShade = Box(o, "Lock", new Vector2(0.5f, 1f), new Vector2(0f, -85f), new Vector2(330f, 160f), new Color(0f, 0f, 0f, 0.55f));
+        Label(lockShade.SceneObject, "Locked", Centre, new Vector2(0f, 30f), new Vector2(300f, 40f), 28f, "LOCKED").bold = true;
+        var price = Label(o, "Price", new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(300f, 44f), 34f, string.Empty);
+        price.color = Gold;
+        price.bold = true;
+        item.priceText = price;
+        item.lockItems = new[] { lockShade.SceneObject };
+        return item;
+    }
+
+    private static SceneObject BuildTerms(SceneObject parent)
+    {
+        var canvas = Canvas(parent, "TermsCanvas", 25);
+        var page = Shade(canvas, "AcceptPage");
+        var accept = page.AddComponent<AcceptPage>();
+        var card = CardPanel(page, "Card", Vector2.Zero, new Vector2(760f, 420f));
+        Label(card, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -56f), new Vector2(700f, 60f), 42f, "WELCOME TO LANEWEAVER").bold = true;
+        var body = Label(card, "Body", Centre, new Vector2(0f, 62f), new Vector2(660f, 110f), 24f,
+            "Before you race, please read and accept the terms of use and the privacy policy. The links open in your browser.");
+        body.wrap = true;
+        body.color = Soft;
+        MakeButton(card, "Accept", new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(300f, 74f), "ACCEPT", accept.Accept);
+        MakeButton(card, "TermsOfUse", new Vector2(0.5f, 0f), new Vector2(-170f, 60f), new Vector2(300f, 56f), "TERMS OF USE", accept.Termsofuse, ButtonQuiet, 22f);
+        MakeButton(card, "PrivacyPolicy", new Vector2(0.5f, 0f), new Vector2(170f, 60f), new Vector2(300f, 56f), "PRIVACY POLICY", accept.privacypolicy, ButtonQuiet, 22f);
+        page.SetActive(false);
+        return page;
+    }
+
+    private static OptionChoice Choice(SceneObject parent, string name, float y, string[] captions)
+    {
+        var row = Child(parent, name);
+        row.AddComponent<UiRect>().Place(new Vector2(0.5f, 1f), new Vector2(0f, y), new Vector2(600f, 60f));
+        var choice = row.AddComponent<OptionChoice>();
+        var buttons = new Button[captions.Length];
+        var width = 600f / captions.Length;
+        for (var i = 0; i < captions.Length; i++)
+        {
+            buttons[i] = MakeButton(row, captions[i], Centre, new Vector2((i - ((captions.Length - 1) * 0.5f)) * width, 0f), new Vector2(width - 12f, 56f), captions[i], static () => { }, fontSize: 24f);
+        }
+
+        choice.options = buttons;
+        choice.Bind();
+        return choice;
+    }
+
+    private static string PlayerName => "Guest";
+}

@@ -1,0 +1,118 @@
+using Laneweaver.Engine.Diagnostics;
+using Laneweaver.Engine.Scene;
+using Laneweaver.Engine.Ui;
+using Laneweaver.Game.Data;
+
+namespace Laneweaver.Game.Ui;
+
+/// <summary>
+/// The panels between the garage and a race: 0 the world map, 1 the mode choice with the best
+/// scores of the three scored modes, 2 the online-race map.
+/// </summary>
+public sealed class MorePanels : Behaviour
+{
+    public SceneObject?[] screens = Array.Empty<SceneObject?>();
+
+    /// <summary>The online-duel canvas; none until the duel exists.</summary>
+    public SceneObject? multiModeCanvas;
+
+    /// <summary>One label per scored mode: Single, Double, TimeTrial.</summary>
+    public Text?[] bestScoreTexts = Array.Empty<Text?>();
+
+    /// <summary>The control each screen focuses when it opens.</summary>
+    public Selectable?[] screenFocus = Array.Empty<Selectable?>();
+
+    public UIManager? manager;
+
+    private int shown = -1;
+
+    /// <summary>The screen showing, or −1.</summary>
+    public int ShownScreen => SceneObject.ActiveSelf ? shown : -1;
+
+    public void HideAllMorePanels()
+    {
+        SceneObject.SetActive(false);
+        multiModeCanvas?.SetActive(false);
+    }
+
+    public void SetActive(int popupId, bool root)
+    {
+        SceneObject.SetActive(root);
+        if (!root)
+        {
+            return;
+        }
+
+        multiModeCanvas?.SetActive(false);
+        shown = popupId;
+        for (var i = 0; i < screens.Length; i++)
+        {
+            screens[i]?.SetActive(i == popupId);
+        }
+
+        if ((uint)popupId < (uint)screenFocus.Length)
+        {
+            UIManager.Focus(screenFocus[popupId]);
+        }
+    }
+
+    public void SingleMap() => SetActive(0, true);
+
+    /// <summary>The mode choice, with "Best: n" under each scored mode.</summary>
+    public void SingleMode()
+    {
+        SetActive(1, true);
+        var scores = PlayerDataPersistant.Instance.gameModeScores;
+        var count = Math.Min(PlayerDataPersistant.GAME_MODE_SCORE_COUNT, bestScoreTexts.Length);
+        for (var i = 0; i < count; i++)
+        {
+            // A damaged store may hold fewer scores: a missing one reads as none yet.
+            var best = i < scores.Length ? scores[i] : 0;
+            var label = bestScoreTexts[i];
+            if (label != null)
+            {
+                label.text = "Best: " + GameUtils.GetValueFormated(best);
+            }
+        }
+    }
+
+    /// <summary>The online-race map; until the duel exists its place is taken by the world map.</summary>
+    public void MultiMap()
+    {
+        if (screens.Length > 2 && screens[2] != null)
+        {
+            SetActive(2, true);
+            return;
+        }
+
+        Log.Warning("MultiMap: the online race is not there yet; showing the world map");
+        SingleMap();
+    }
+
+    public void MultiMode(bool init)
+    {
+        SceneObject.SetActive(false);
+        multiModeCanvas?.SetActive(true);
+        _ = init;
+    }
+
+    /// <summary>The back key: the mode choice goes back to the map, the map back to the title. False when no panel shows.</summary>
+    public bool OnBack()
+    {
+        if (!SceneObject.ActiveInHierarchy)
+        {
+            return false;
+        }
+
+        if (shown == 1)
+        {
+            SingleMap();
+        }
+        else
+        {
+            manager?.ShowPage(UIScreens.FirstLand);
+        }
+
+        return true;
+    }
+}

@@ -1,0 +1,157 @@
+using System.Numerics;
+using Laneweaver.Engine.Rendering;
+using Laneweaver.Engine.Scene;
+using Laneweaver.Game.Content.Vehicles;
+using Laneweaver.Game.Content.Worlds;
+using Laneweaver.Game.Core;
+using EngineColor = Laneweaver.Engine.Mathematics.Color;
+using EngineTime = Laneweaver.Engine.Timing.Time;
+
+namespace Laneweaver.Game.Ui;
+
+/// <summary>
+/// The menus' backdrop: the chosen car turning on a stand under the current world's sky, seen by the
+/// menu camera, which eases between the title's view and the closer garage view.
+/// </summary>
+public sealed class Showroom : Behaviour
+{
+    public const float TurnDegreesPerSecond = 14f;
+    public const float MoveSeconds = 0.5f;
+
+    public Camera? menuCamera;
+
+    /// <summary>The turntable the display car stands on.</summary>
+    public Transform? stand;
+
+    public MeshRenderer? ground;
+    public MeshRenderer? plinth;
+
+    /// <summary>Camera poses: the title's (car to the right of the buttons) and the garage's (closer).</summary>
+    public Vector3 landPosition = new(3.4f, 2.0f, -7.6f);
+    public Vector3 landLookAt = new(2.4f, 0.9f, 0f);
+    public Vector3 garagePosition = new(2.6f, 1.7f, -6.2f);
+    public Vector3 garageLookAt = new(0.6f, 0.6f, 0f);
+
+    private readonly Dictionary<int, SceneObject> models = new();
+    private int shownCar = -1;
+    private Vector3 fromPosition;
+    private Quaternion fromRotation;
+    private Vector3 toPosition;
+    private Quaternion toRotation;
+    private float moveLeft;
+    private int paintedWorld = -1;
+    private GamePlay? race;
+
+    /// <summary>The car on the stand (garage order), or −1.</summary>
+    public int ShownCar => shownCar;
+
+    public void ShowTitlePose() => MoveTo(landPosition, landLookAt);
+
+    public void ShowGaragePose() => MoveTo(garagePosition, garageLookAt);
+
+    /// <summary>Shows or hides the backdrop and its camera; hidden while a race runs.</summary>
+    public void SetShown(bool shown)
+    {
+        if (SceneObject.ActiveSelf != shown)
+        {
+            SceneObject.SetActive(shown);
+        }
+    }
+
+    /// <summary>Puts car <paramref name="index"/> (garage order) on the stand; its model is made the first time.</summary>
+    public void ShowCar(int index)
+    {
+        if (!PlayerCarArtIndex(index) || stand == null)
+        {
+            return;
+        }
+
+        if (!models.TryGetValue(index, out var model))
+        {
+            model = SceneObject.Instantiate(PlayerCarArt.BuildTemplate(index), stand);
+            model.Name = "Display " + model.Name;
+            models.Add(index, model);
+        }
+
+        foreach (var pair in models)
+        {
+            pair.Value.SetActive(pair.Key == index);
+        }
+
+        shownCar = index;
+    }
+
+    protected override void OnEnable()
+    {
+        PaintForWorld();
+        if (shownCar < 0)
+        {
+            ShowCar(0);
+        }
+    }
+
+    protected override void Update()
+    {
+        var dt = EngineTime.UnscaledDeltaTime;
+        if (stand != null)
+        {
+            stand.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, TurnDegreesPerSecond * dt * MathF.PI / 180f) * stand.LocalRotation;
+        }
+
+        PaintForWorld();
+        if (menuCamera == null || moveLeft <= 0f)
+        {
+            return;
+        }
+
+        moveLeft = MathF.Max(0f, moveLeft - dt);
+        var t = 1f - (moveLeft / MoveSeconds);
+        var s = t * t * (3f - (2f * t));
+        var cam = menuCamera.Transform;
+        cam.Position = Vector3.Lerp(fromPosition, toPosition, s);
+        cam.Rotation = Quaternion.Slerp(fromRotation, toRotation, s);
+    }
+
+    private static bool PlayerCarArtIndex(int index) => index >= 0 && index < PlayerCarArt.Count;
+
+    private void MoveTo(Vector3 position, Vector3 lookAt)
+    {
+        SetShown(true);
+        if (menuCamera == null)
+        {
+            return;
+        }
+
+        var cam = menuCamera.Transform;
+        fromPosition = cam.Position;
+        fromRotation = cam.Rotation;
+        toPosition = position;
+        toRotation = Transform.LookRotation(Vector3.Normalize(lookAt - position), Vector3.UnitY);
+        moveLeft = MoveSeconds;
+    }
+
+    // The ground takes the colours of the world whose sky is overhead.
+    private void PaintForWorld()
+    {
+        race ??= GamePlay.InstanceDestroyed ? null : SceneObject.FindObjectOfType<GamePlay>();
+        var world = race != null && race.envLoadedId >= 0 ? race.envLoadedId : GameCore.InstanceDestroyed ? 0 : GameCore.Instance?.CurrentWorld ?? 0;
+        var themes = WorldThemes.All;
+        if (world == paintedWorld || (uint)world >= (uint)themes.Count)
+        {
+            return;
+        }
+
+        paintedWorld = world;
+        var theme = themes[world];
+        if (ground?.Material != null)
+        {
+            ground.Material.Color = theme.Ambients[0].Palette.Ground;
+        }
+
+        if (plinth?.Material != null)
+        {
+            var a = theme.Asphalt;
+            plinth.Material.Color = new EngineColor((a.R * 0.8f) + 0.15f, (a.G * 0.8f) + 0.15f, (a.B * 0.8f) + 0.15f);
+        }
+    }
+}

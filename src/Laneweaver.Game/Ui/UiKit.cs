@@ -1,0 +1,95 @@
+using System.Numerics;
+using Laneweaver.Engine.Mathematics;
+using Laneweaver.Engine.Scene;
+using Laneweaver.Engine.Ui;
+
+namespace Laneweaver.Game.Ui;
+
+/// <summary>The menus' building blocks: panels, labels and buttons in the game's colours, placed in the 1280×720 layout.</summary>
+internal static class UiKit
+{
+    public static readonly Vector2 Centre = new(0.5f, 0.5f);
+    public static readonly Color Dim = new(0.02f, 0.03f, 0.06f, 0.72f);
+    public static readonly Color Card = new(0.06f, 0.1f, 0.18f, 0.94f);
+    public static readonly Color CardEdge = new(1f, 0.72f, 0.1f, 0.9f);
+    public static readonly Color Button = new(0.1f, 0.55f, 0.95f, 0.95f);
+    public static readonly Color ButtonQuiet = new(0.18f, 0.24f, 0.36f, 0.95f);
+    public static readonly Color Gold = new(1f, 0.78f, 0.2f);
+    public static readonly Color Soft = new(0.78f, 0.84f, 0.94f);
+
+    public static SceneObject Child(SceneObject parent, string name)
+    {
+        var o = new SceneObject(name);
+        o.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        return o;
+    }
+
+    /// <summary>A top-level canvas drawn above those with a lower <paramref name="sortOrder"/>.</summary>
+    public static SceneObject Canvas(SceneObject parent, string name, int sortOrder)
+    {
+        var o = Child(parent, name);
+        o.AddComponent<Canvas>().SortOrder = sortOrder;
+        return o;
+    }
+
+    /// <summary>A child that fills its parent.</summary>
+    public static SceneObject Page(SceneObject parent, string name)
+    {
+        var o = Child(parent, name);
+        o.AddComponent<UiRect>().Stretch();
+        return o;
+    }
+
+    /// <summary>A full-screen shade that also stops clicks from reaching what lies behind.</summary>
+    public static SceneObject Shade(SceneObject parent, string name)
+    {
+        var o = Page(parent, name);
+        o.AddComponent<Image>().color = Dim;
+        return o;
+    }
+
+    public static Image Box(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color, bool blocks = false)
+    {
+        var o = Child(parent, name);
+        o.AddComponent<UiRect>().Place(anchor, position, size);
+        var image = o.AddComponent<Image>();
+        image.color = color;
+        image.raycastTarget = blocks;
+        return image;
+    }
+
+    /// <summary>A card with a gold rim along its top.</summary>
+    public static SceneObject CardPanel(SceneObject parent, string name, Vector2 position, Vector2 size)
+    {
+        var card = Box(parent, name, Centre, position, size, Card, blocks: true).SceneObject;
+        Box(card, "Rim", new Vector2(0.5f, 1f), new Vector2(0f, -3f), new Vector2(size.X, 6f), CardEdge);
+        return card;
+    }
+
+    public static Text Label(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, string text, TextAnchor alignment = TextAnchor.MiddleCenter)
+    {
+        var o = Child(parent, name);
+        o.AddComponent<UiRect>().Place(anchor, position, size);
+        var label = o.AddComponent<Text>();
+        label.fontSize = fontSize;
+        label.alignment = alignment;
+        label.color = Color.White;
+        label.raycastTarget = false;
+        label.text = text;
+        return label;
+    }
+
+    public static Button MakeButton(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string caption, Action onClick, Color? color = null, float fontSize = 28f)
+    {
+        var o = Child(parent, name);
+        o.AddComponent<UiRect>().Place(anchor, position, size);
+        var background = o.AddComponent<Image>();
+        background.color = color ?? Button;
+        var button = o.AddComponent<Button>();
+        button.targetGraphic = background;
+        var text = Label(o, "Caption", Centre, Vector2.Zero, size, fontSize, caption);
+        text.bold = true;
+        button.onClick.AddListener(onClick);
+        return button;
+    }
+}
