@@ -46,6 +46,9 @@ public sealed class Dropdown : Selectable
     /// <summary>The list of options is open.</summary>
     public bool IsExpanded => list != null && list.SceneObject.ActiveSelf;
 
+    /// <summary>The open list's row of the chosen option, where the keyboard enters the list; null while closed.</summary>
+    internal DropdownItem? ChosenItem => IsExpanded && options.Count > 0 && items.Count > 0 ? items[Math.Clamp(chosen, 0, Math.Min(options.Count, items.Count) - 1)] : null;
+
     public void SetValueWithoutNotify(int index) => Set(index, notify: false);
 
     public void AddOptions(IEnumerable<string> more)

@@ -45,4 +45,7 @@ public struct UiDrawCommand
     public float FontSize;
 
     public bool Bold;
+
+    /// <summary>A <see cref="UiDrawKind.Rect"/> strip of the ring around the focused widget; <see cref="Source"/> is null.</summary>
+    public bool FocusRing;
 }

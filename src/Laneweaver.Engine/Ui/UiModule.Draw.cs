@@ -24,35 +24,79 @@ public sealed partial class UiModule
             }
         }
 
+        // The ring follows the focused widget and everything inside it (its label, its icon), so
+        // nothing of the widget covers it, while later widgets and layers still draw over it.
+        var ring = FocusRingRect();
+        var ringAfter = ring == null ? -1 : ring.LastSubtreeEnd - 1;
         for (var i = 0; i < nodes.Count; i++)
         {
             var rect = nodes[i];
-            var components = rect.SceneObject.Components;
-            for (var c = 0; c < components.Count; c++)
+            AddGraphics(rect);
+            if (i == ringAfter)
             {
-                if (components[c] is not Graphic { IsActiveAndEnabled: true } graphic)
-                {
-                    continue;
-                }
-
-                var color = Multiply(graphic.color, graphic.Tint);
-                color.A *= rect.LastAlpha;
-                var pixels = rect.LastPixelRect;
-                if (color.A <= 0f || pixels.Width <= 0f || pixels.Height <= 0f)
-                {
-                    continue;
-                }
-
-                if (graphic is Image image)
-                {
-                    AddImage(image, pixels, rect.LastClip, color);
-                }
-                else if (graphic is Text text)
-                {
-                    AddText(text, rect, color);
-                }
+                AddFocusRing(ring!);
             }
         }
+    }
+
+    private void AddGraphics(UiRect rect)
+    {
+        var components = rect.SceneObject.Components;
+        for (var c = 0; c < components.Count; c++)
+        {
+            if (components[c] is not Graphic { IsActiveAndEnabled: true } graphic)
+            {
+                continue;
+            }
+
+            var color = Multiply(graphic.color, graphic.Tint);
+            color.A *= rect.LastAlpha;
+            var pixels = rect.LastPixelRect;
+            if (color.A <= 0f || pixels.Width <= 0f || pixels.Height <= 0f)
+            {
+                continue;
+            }
+
+            if (graphic is Image image)
+            {
+                AddImage(image, pixels, rect.LastClip, color);
+            }
+            else if (graphic is Text text)
+            {
+                AddText(text, rect, color);
+            }
+        }
+    }
+
+    /// <summary>Four strips just outside the widget's rectangle, cut to the widget's clip.</summary>
+    private void AddFocusRing(UiRect rect)
+    {
+        var color = FocusRingColor;
+        color.A *= rect.LastAlpha;
+        var r = rect.LastPixelRect;
+        var t = FocusRingThickness;
+        if (color.A <= 0f || t <= 0f)
+        {
+            return;
+        }
+
+        AddRingStrip(new Rect(r.X - t, r.Y - t, r.Width + (2f * t), t), rect.LastClip, color);
+        AddRingStrip(new Rect(r.X - t, r.YMax, r.Width + (2f * t), t), rect.LastClip, color);
+        AddRingStrip(new Rect(r.X - t, r.Y, t, r.Height), rect.LastClip, color);
+        AddRingStrip(new Rect(r.XMax, r.Y, t, r.Height), rect.LastClip, color);
+    }
+
+    private void AddRingStrip(Rect strip, Rect clip, Color color)
+    {
+        ref var command = ref DrawList.Add();
+        command.Kind = UiDrawKind.Rect;
+        command.Rect = strip;
+        command.Clip = clip;
+        command.Color = color;
+        command.Uv = new Rect(0f, 0f, 1f, 1f);
+        command.FillMethod = FillMethod.None;
+        command.FillAmount = 1f;
+        command.FocusRing = true;
     }
 
     private void AddImage(Image image, Rect pixels, Rect clip, Color color)

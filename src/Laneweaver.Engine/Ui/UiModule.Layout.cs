@@ -113,7 +113,7 @@ public sealed partial class UiModule
             rect.LastPixelsPerUnitY = child.ScaleY * child.PixelsPerUnit;
             rect.LastScope = scope;
             nodes.Add(rect);
-            CollectNavigable(sceneObject, pixels, frame.Clip);
+            CollectNavigable(sceneObject, pixels, frame.Clip, child.Alpha);
         }
         else
         {
@@ -125,12 +125,21 @@ public sealed partial class UiModule
         {
             Walk(transform.GetChild(i).SceneObject, child, scope, isRoot: false);
         }
+
+        if (rect != null)
+        {
+            rect.LastSubtreeEnd = nodes.Count;
+        }
     }
 
-    private void CollectNavigable(SceneObject sceneObject, Rect pixels, Rect clip)
+    /// <summary>
+    /// Keeps the object's widgets for the keyboard and gamepad when the player can see them: some
+    /// of the rectangle shows inside its clip and its group alpha is above zero.
+    /// </summary>
+    private void CollectNavigable(SceneObject sceneObject, Rect pixels, Rect clip, float alpha)
     {
         var visible = UiFrame.Intersect(pixels, clip);
-        if (visible.Width <= 0f || visible.Height <= 0f)
+        if (visible.Width <= 0f || visible.Height <= 0f || alpha <= 0f)
         {
             return;
         }

@@ -19,6 +19,14 @@ public sealed partial class UiModule
         IsPointerOverUi = hit != null;
         Hovered = hit == null ? null : FindUp<Selectable>(hit.SceneObject);
 
+        // The player reached for the mouse: the focus ring waits for the next navigation key.
+        var previous = input.Previous;
+        var moved = state.PointerPresent && (!previous.PointerPresent || state.PointerX != previous.PointerX || state.PointerY != previous.PointerY);
+        if (moved || input.GetMouseButtonDown(MouseButton.Left))
+        {
+            IsNavigating = false;
+        }
+
         if (input.GetMouseButtonDown(MouseButton.Left))
         {
             PointerDown(hit, at);
@@ -93,109 +101,5 @@ public sealed partial class UiModule
             // Pixels grow downwards, layout units upwards.
             pressScroll.ScrollBy(new Vector2(delta.X / viewport.LastPixelsPerUnitX, -delta.Y / viewport.LastPixelsPerUnitY));
         }
-    }
-
-    private void ProcessKeys()
-    {
-        if (Focused != null && (!Focused.IsInteractable || Focused.IsDestroyed))
-        {
-            Focused = null;
-        }
-
-        if (!KeyboardNavigation)
-        {
-            return;
-        }
-
-        var direction = Vector2.Zero;
-        if (input.GetKeyDown(Key.LeftArrow) || input.GetButtonDown(GamepadButton.DPadLeft))
-        {
-            direction = new Vector2(-1f, 0f);
-        }
-        else if (input.GetKeyDown(Key.RightArrow) || input.GetButtonDown(GamepadButton.DPadRight))
-        {
-            direction = new Vector2(1f, 0f);
-        }
-        else if (input.GetKeyDown(Key.UpArrow) || input.GetButtonDown(GamepadButton.DPadUp))
-        {
-            // Window pixels: up is towards smaller y.
-            direction = new Vector2(0f, -1f);
-        }
-        else if (input.GetKeyDown(Key.DownArrow) || input.GetButtonDown(GamepadButton.DPadDown))
-        {
-            direction = new Vector2(0f, 1f);
-        }
-
-        if (direction != Vector2.Zero)
-        {
-            Focused = Focused == null ? FirstNavigable() : Neighbour(Focused, direction) ?? Focused;
-        }
-
-        if (Focused != null && (input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter) || input.GetButtonDown(GamepadButton.A)))
-        {
-            Focused.Submit();
-        }
-    }
-
-    /// <summary>The first widget, in drawing order, of the topmost layer that has any.</summary>
-    private Selectable? FirstNavigable()
-    {
-        if (navigables.Count == 0)
-        {
-            return null;
-        }
-
-        var top = navigables[^1].UiRect.LastScope;
-        for (var i = 0; i < navigables.Count; i++)
-        {
-            if (navigables[i].UiRect.LastScope == top)
-            {
-                return navigables[i];
-            }
-        }
-
-        return null;
-    }
-
-    /// <summary>The widget of the same layer that lies most directly and closely in <paramref name="direction"/>.</summary>
-    private Selectable? Neighbour(Selectable from, Vector2 direction)
-    {
-        var origin = Centre(from);
-        var scope = from.UiRect.LastScope;
-        Selectable? best = null;
-        var bestScore = 0f;
-        for (var i = 0; i < navigables.Count; i++)
-        {
-            var candidate = navigables[i];
-            if (candidate == from || candidate.UiRect.LastScope != scope)
-            {
-                continue;
-            }
-
-            var offset = Centre(candidate) - origin;
-            var along = Vector2.Dot(direction, offset);
-            if (along <= 0f)
-            {
-                continue;
-            }
-
-            // Near and straight ahead wins; sideways distance counts double, so the focus keeps to
-            // its row or column rather than cutting across to a closer diagonal neighbour.
-            var across = (offset.X * direction.Y) - (offset.Y * direction.X);
-            var score = along / ((along * along) + (4f * across * across));
-            if (score > bestScore)
-            {
-                bestScore = score;
-                best = candidate;
-            }
-        }
-
-        return best;
-    }
-
-    private static Vector2 Centre(Selectable selectable)
-    {
-        var r = selectable.UiRect.LastPixelRect;
-        return new Vector2(r.CenterX, r.CenterY);
     }
 }

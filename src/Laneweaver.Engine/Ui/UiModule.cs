@@ -1,12 +1,13 @@
 using Laneweaver.Engine.Hosting;
 using Laneweaver.Engine.Input;
+using Laneweaver.Engine.Mathematics;
 
 namespace Laneweaver.Engine.Ui;
 
 /// <summary>
 /// Runs the UI each frame. In the input phase (before start and per-frame callbacks) it lays the
 /// canvases out, hit-tests the pointer, and handles hover, presses, clicks, drags, the wheel and the
-/// keyboard focus, so widget events fire before the game's per-frame callbacks. In the drawing
+/// keyboard and gamepad focus, so widget events fire before the game's per-frame callbacks. In the drawing
 /// phase (order 200, after the 3D pass) it lays out again, to pick up what the game changed, builds
 /// <see cref="DrawList"/> and hands it to <see cref="Renderer"/>.
 /// </summary>
@@ -42,8 +43,18 @@ public sealed partial class UiModule : IEngineModule
     /// <summary>This frame's drawing, rebuilt in place each frame.</summary>
     public UiDrawList DrawList { get; } = new();
 
-    /// <summary>Arrow keys (and the d-pad) move the focus and Enter (or the A button) clicks it; off, the keys are left to the game.</summary>
+    /// <summary>
+    /// Arrow keys, the d-pad and the left stick move the focus (held, they repeat), Tab and Shift+Tab
+    /// step through the top layer in reading order, Enter (or the A button) clicks it, and Escape (or
+    /// B) closes an open dropdown list. Off, every key is left to the game: the race steers with them.
+    /// </summary>
     public bool KeyboardNavigation { get; set; } = true;
+
+    /// <summary>Colour of the ring drawn round the focused widget while the keyboard or gamepad is in use.</summary>
+    public Color FocusRingColor { get; set; } = new(1f, 0.86f, 0.35f);
+
+    /// <summary>Width in window pixels of the focus ring, drawn just outside the widget's rectangle.</summary>
+    public float FocusRingThickness { get; set; } = 3f;
 
     /// <summary>Pixels the pointer must travel while pressed before a press inside a scroll view becomes a drag.</summary>
     public float DragThreshold { get; set; } = 10f;
@@ -60,7 +71,11 @@ public sealed partial class UiModule : IEngineModule
     /// <summary>The widget the held pointer went down on, until it is released or a drag takes over.</summary>
     public Selectable? Pressed { get; private set; }
 
-    /// <summary>The widget with the keyboard focus, or null; it shows its hover tint.</summary>
+    /// <summary>
+    /// The widget with the keyboard focus, or null; it shows its hover tint, and the focus ring while
+    /// <see cref="IsNavigating"/>. Cleared at the next input phase once the widget is hidden, faded
+    /// out, clipped away or not interactable.
+    /// </summary>
     public Selectable? Focused { get; set; }
 
     internal Dropdown? Expanded { get; set; }
@@ -91,6 +106,10 @@ public sealed partial class UiModule : IEngineModule
         Focused = null;
         Expanded = null;
         pressScroll = null;
+        IsNavigating = false;
+        ConsumedEscapeThisFrame = false;
+        held = Heading.None;
+        stickHeading = Heading.None;
     }
 
     internal void Forget(Selectable selectable)

@@ -39,6 +39,10 @@ public sealed class UiRect : Component
     [NonSerialized]
     internal int LastScope;
 
+    /// <summary>One past the last node of this object's subtree in the last pass's draw-order node list.</summary>
+    [NonSerialized]
+    internal int LastSubtreeEnd;
+
     [NonSerialized]
     internal Canvas? OwnCanvas;
 

@@ -43,4 +43,13 @@ public static class UiSystem
         get => Module.KeyboardNavigation;
         set => Module.KeyboardNavigation = value;
     }
+
+    /// <summary>Some widget of the topmost layer can take the focus (see <see cref="UiModule.HasNavigable"/>).</summary>
+    public static bool HasNavigable => Module.HasNavigable;
+
+    /// <summary>An open dropdown list closed on this frame's Escape or B: a page's back handling ignores that press.</summary>
+    public static bool ConsumedEscapeThisFrame => Module.ConsumedEscapeThisFrame;
+
+    /// <summary>Focuses the first widget of the topmost layer, as when a page opens (see <see cref="UiModule.FocusFirst"/>).</summary>
+    public static void FocusFirst() => Module.FocusFirst();
 }
