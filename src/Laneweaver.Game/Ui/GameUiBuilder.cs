@@ -75,28 +75,28 @@ public static class GameUiBuilder
         popups.manager = manager;
 
         var options = CardPanel(holder, "OptionsPopup", new Vector2(0f, 0f), new Vector2(660f, 470f));
-        popups.title = Label(options, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(600f, 60f), 46f, "OPTIONS");
+        popups.title = Label(options, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(600f, 60f), 46f, "OPTIONS");
         popups.title.bold = true;
         popups.title.color = Gold;
 
-        Label(options, "SteeringLabel", new Vector2(0.5f, 1f), new Vector2(0f, -118f), new Vector2(600f, 34f), 24f, "STEERING").color = Soft;
-        popups.controlDropDown = Choice(options, "InputMode", -166f, InputModeCaptions);
+        Label(options, "SteeringLabel", new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(600f, 34f), 24f, "STEERING").color = Soft;
+        popups.controlDropDown = Choice(options, "InputMode", -138f, InputModeCaptions);
         popups.controlDropDown.onValueChanged.AddListener(popups.OnClickInputMode);
 
-        Label(options, "QualityLabel", new Vector2(0.5f, 1f), new Vector2(0f, -232f), new Vector2(600f, 34f), 24f, "GRAPHICS").color = Soft;
-        popups.qualityDropDown = Choice(options, "Quality", -280f, QualityCaptions);
+        Label(options, "QualityLabel", new Vector2(0.5f, 1f), new Vector2(0f, -218f), new Vector2(600f, 34f), 24f, "GRAPHICS").color = Soft;
+        popups.qualityDropDown = Choice(options, "Quality", -256f, QualityCaptions);
         popups.qualityDropDown.onValueChanged.AddListener(popups.ChangeQualityLevel);
 
         var menuButtons = Child(options, "MenuButtons");
         menuButtons.AddComponent<UiRect>().Stretch();
-        var close = MakeButton(menuButtons, "Close", new Vector2(0.5f, 0f), new Vector2(0f, 62f), new Vector2(260f, 72f), "CLOSE", popups.OnClickBack);
+        var close = MakeButton(menuButtons, "Close", new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(260f, 72f), "CLOSE", popups.OnClickBack);
         popups.menuBtns = menuButtons;
         popups.closeButton = close;
 
         var pauseButtons = Child(options, "PauseButtons");
         pauseButtons.AddComponent<UiRect>().Stretch();
-        var resume = MakeButton(pauseButtons, "Resume", new Vector2(0.5f, 0f), new Vector2(-140f, 62f), new Vector2(250f, 72f), "RESUME", () => popups.OnClickQuitResume(false));
-        var quit = MakeButton(pauseButtons, "Quit", new Vector2(0.5f, 0f), new Vector2(140f, 62f), new Vector2(250f, 72f), "QUIT", () => popups.OnClickQuitResume(true), ButtonQuiet);
+        var resume = MakeButton(pauseButtons, "Resume", new Vector2(0.5f, 0f), new Vector2(-140f, 36f), new Vector2(250f, 72f), "RESUME", () => popups.OnClickQuitResume(false));
+        var quit = MakeButton(pauseButtons, "Quit", new Vector2(0.5f, 0f), new Vector2(140f, 36f), new Vector2(250f, 72f), "QUIT", () => popups.OnClickQuitResume(true), ButtonQuiet);
         popups.gamePauseBtns = pauseButtons;
         popups.resumeButton = resume;
         popups.popups = new[] { options };
@@ -198,6 +198,7 @@ public static class GameUiBuilder
         MakeButton(page, "Achievements", new Vector2(0f, 0.5f), new Vector2(x, -100f), size, "ACHIEVEMENTS", landing.OnClickAchievements, ButtonQuiet);
         MakeButton(page, "Leaderboard", new Vector2(0f, 0.5f), new Vector2(x, -170f), size, "LEADERBOARD", landing.OnClickLeaderboard, ButtonQuiet);
         landing.rateButton = MakeButton(page, "Rate", new Vector2(0f, 0.5f), new Vector2(x, -240f), new Vector2(175f, 56f), "RATE", landing.OnClickRate, ButtonQuiet, 24f);
+        landing.rateButton.SceneObject.SetActive(LandingPage.RatePage != null);
         MakeButton(page, "Quit", new Vector2(0f, 0.5f), new Vector2(x + 185f, -240f), new Vector2(175f, 56f), "QUIT", landing.OnClickQuit, ButtonQuiet, 24f);
         Label(page, "Hint", new Vector2(1f, 0f), new Vector2(-24f, 24f), new Vector2(620f, 30f), 18f, "Arrows or mouse to choose · Enter to go · Esc to go back", TextAnchor.MiddleRight).color = Soft;
         return landing;
@@ -211,7 +212,7 @@ public static class GameUiBuilder
 
         // The world map: six slots, the configured worlds first.
         var mapScreen = Shade(root, "WorldMap");
-        Label(mapScreen, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -120f), new Vector2(900f, 64f), 50f, "CHOOSE A WORLD").bold = true;
+        Label(mapScreen, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -82f), new Vector2(900f, 64f), 50f, "CHOOSE A WORLD").bold = true;
         var map = mapScreen.AddComponent<MapPage>();
         map.morePanels = more;
         map.manager = manager;
@@ -222,7 +223,7 @@ public static class GameUiBuilder
         {
             var column = i % 3;
             var row = i / 3;
-            var item = WorldSlot(grid, map, i, new Vector2((column - 1) * 375f, 115f - (row * 235f)));
+            var item = WorldSlot(grid, map, i, new Vector2((column - 1) * 375f, 95f - (row * 235f)));
             firstWorld ??= item.button;
         }
 
@@ -231,7 +232,7 @@ public static class GameUiBuilder
 
         // The mode choice: four cards, the best score under the three scored modes.
         var modeScreen = Shade(root, "ModeChoice");
-        Label(modeScreen, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -120f), new Vector2(900f, 64f), 50f, "CHOOSE A MODE").bold = true;
+        Label(modeScreen, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(900f, 64f), 50f, "CHOOSE A MODE").bold = true;
         var bests = new Text?[PlayerDataPersistant.GAME_MODE_SCORE_COUNT];
         Selectable? firstMode = null;
         for (var m = 0; m < ModeTitles.Length; m++)
@@ -272,13 +273,13 @@ public static class GameUiBuilder
         item.worldId = index;
         button.onClick.AddListener(() => map.BtnClickedPlayBuy(item.worldId));
 
-        item.worldIcon = Box(o, "Picture", new Vector2(0.5f, 1f), new Vector2(0f, -85f), new Vector2(330f, 160f), new Color(0.2f, 0.24f, 0.3f));
-        item.worldTitle = Label(o, "Name", new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(330f, 40f), 28f, string.Empty);
+        item.worldIcon = Box(o, "Picture", new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(330f, 160f), new Color(0.2f, 0.24f, 0.3f));
+        item.worldTitle = Label(o, "Name", new Vector2(0.5f, 0f), new Vector2(0f, 6f), new Vector2(330f, 40f), 28f, string.Empty);
         item.worldTitle.bold = true;
 
-        var lockShade = Box(o, "Lock", new Vector2(0.5f, 1f), new Vector2(0f, -85f), new Vector2(330f, 160f), new Color(0f, 0f, 0f, 0.55f));
-        Label(lockShade.SceneObject, "Locked", Centre, new Vector2(0f, 30f), new Vector2(300f, 40f), 28f, "LOCKED").bold = true;
-        var price = Label(o, "Price", new Vector2(0.5f, 1f), new Vector2(0f, -110f), new Vector2(300f, 44f), 34f, string.Empty);
+        var lockShade = Box(o, "Lock", new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(330f, 160f), new Color(0f, 0f, 0f, 0.55f));
+        Label(lockShade.SceneObject, "Locked", Centre, new Vector2(0f, 24f), new Vector2(300f, 40f), 28f, "LOCKED").bold = true;
+        var price = Label(o, "Price", new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(300f, 44f), 34f, string.Empty);
         price.color = Gold;
         price.bold = true;
         item.priceText = price;

@@ -76,15 +76,26 @@ public sealed class MapPage : Behaviour
         }
     }
 
-    protected override void Awake()
+    protected override void Awake() => Collect();
+
+    protected override void OnEnable()
+    {
+        // Buttons added after the page woke (the page is built by code) are picked up here.
+        if (worldItemList.Length == 0)
+        {
+            Collect();
+        }
+
+        Refresh();
+    }
+
+    private void Collect()
     {
         found.Clear();
         SceneObject.GetComponentsInChildren(found, includeInactive: true);
         worldItemList = found.ToArray();
         Refresh();
     }
-
-    protected override void OnEnable() => Refresh();
 
     private UIWorldItem? ItemOf(int worldID)
     {

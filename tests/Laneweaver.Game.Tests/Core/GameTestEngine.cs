@@ -6,9 +6,18 @@ namespace Laneweaver.Game.Tests.Core;
 /// <summary>A headless engine on a manual clock with a memory log, disposed after each test.</summary>
 public abstract class GameTestEngine : IDisposable
 {
+    private readonly string? dataDirectory;
+
     protected GameTestEngine()
+        : this(null)
     {
-        Host = new EngineHost(EngineOptions.Headless(LogSink));
+    }
+
+    /// <summary>With <paramref name="dataDirectory"/> the store lives in that folder (and survives <see cref="Restart"/>); else in memory.</summary>
+    protected GameTestEngine(string? dataDirectory)
+    {
+        this.dataDirectory = dataDirectory;
+        Host = new EngineHost(EngineOptions.Headless(LogSink, dataDirectory: dataDirectory));
     }
 
     protected MemoryLogSink LogSink { get; } = new();
@@ -20,10 +29,10 @@ public abstract class GameTestEngine : IDisposable
     {
         Host.Dispose();
         LogSink.Clear();
-        Host = new EngineHost(EngineOptions.Headless(LogSink));
+        Host = new EngineHost(EngineOptions.Headless(LogSink, dataDirectory: dataDirectory));
     }
 
-    public void Dispose()
+    public virtual void Dispose()
     {
         Host.Dispose();
         GC.SuppressFinalize(this);
