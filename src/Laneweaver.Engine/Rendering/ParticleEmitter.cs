@@ -17,6 +17,8 @@ public sealed partial class ParticleEmitter : Behaviour, IRegistered
 {
     private const float Gravity = 9.81f;
 
+    private static float qualityScale = 1f;
+
     private float duration = 5f;
     private int maxParticles = 1000;
 
@@ -52,6 +54,22 @@ public sealed partial class ParticleEmitter : Behaviour, IRegistered
 
     [NonSerialized]
     private RenderWorld? world;
+
+    static ParticleEmitter()
+    {
+        EngineHost.RegisterStaticReset(static () => qualityScale = 1f);
+    }
+
+    /// <summary>
+    /// Share of every emitter's rate and bursts that is emitted, for the graphics quality: 1 in full,
+    /// kept within [0, 1]; above 0 a burst keeps at least one particle. <see cref="Emit"/> is not scaled.
+    /// A new engine run starts at 1.
+    /// </summary>
+    public static float QualityScale
+    {
+        get => qualityScale;
+        set => qualityScale = float.IsNaN(value) ? 1f : Math.Clamp(value, 0f, 1f);
+    }
 
     /// <summary>Length of one emission cycle in seconds (at least 0.01).</summary>
     public float Duration
