@@ -205,17 +205,17 @@ public sealed partial class ParticleEmitter
     {
         if (Shape == EmitterShape.Sphere)
         {
-            var z = EngineRandom.Range(-1f, 1f);
-            var (sin, cos) = MathF.SinCos(EngineRandom.Range(0f, MathF.Tau));
+            var z = EngineRandom.EffectRange(-1f, 1f);
+            var (sin, cos) = MathF.SinCos(EngineRandom.EffectRange(0f, MathF.Tau));
             var ring = MathF.Sqrt(MathF.Max(0f, 1f - (z * z)));
             direction = new Vector3(ring * cos, ring * sin, z);
-            position = direction * (Radius * MathF.Cbrt(EngineRandom.Value));
+            position = direction * (Radius * MathF.Cbrt(EngineRandom.EffectValue));
             return;
         }
 
         // Uniform over the disc; the farther out, the more the direction leans out, up to the cone angle.
-        var reach = MathF.Sqrt(EngineRandom.Value);
-        var (s, c) = MathF.SinCos(EngineRandom.Range(0f, MathF.Tau));
+        var reach = MathF.Sqrt(EngineRandom.EffectValue);
+        var (s, c) = MathF.SinCos(EngineRandom.EffectRange(0f, MathF.Tau));
         position = new Vector3(c * reach * Radius, s * reach * Radius, 0f);
         var (sinLean, cosLean) = MathF.SinCos(Math.Clamp(ConeAngle, 0f, 90f) * (MathF.PI / 180f) * reach);
         direction = new Vector3(c * sinLean, s * sinLean, cosLean);

@@ -10,7 +10,8 @@ namespace Laneweaver.Engine.Rendering;
 /// Emits and simulates particles on the engine clock (scaled time unless <see cref="UseUnscaledTime"/>),
 /// once per frame while active and enabled; a time scale of 0 freezes it. Particles live in a buffer of
 /// <see cref="MaxParticles"/> made up front, so playing allocates nothing; emissions beyond it are
-/// dropped. Random choices come from <see cref="EngineRandom"/>, so a seeded run repeats exactly.
+/// dropped. Random choices come from the effects' stream of <see cref="EngineRandom"/>, so a seeded run
+/// repeats exactly and the effects never shift what the game draws.
 /// Deactivating the emitter stops and clears it.
 /// </summary>
 public sealed partial class ParticleEmitter : Behaviour, IRegistered

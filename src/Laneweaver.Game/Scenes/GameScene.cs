@@ -10,6 +10,8 @@ public static class GameScene
     public static IEnumerable<float> Build(LoadedScene scene)
     {
         new SceneObject("TimeManager").AddComponent<TimeManager>();
+        // Draw distance, particles and shadows follow the graphics quality whatever the page.
+        new SceneObject("GraphicsQuality").AddComponent<GraphicsQuality>();
         yield return 0.5f;
 
         // The level root: the level's messages are broadcast from here to every manager, world and car.

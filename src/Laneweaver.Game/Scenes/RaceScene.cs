@@ -35,6 +35,8 @@ public sealed class RaceSceneObjects
     public RaceHudObjects? Hud { get; init; }
 
     public RaceAutopilot? Autopilot { get; init; }
+
+    public required GraphicsQuality Quality { get; init; }
 }
 
 /// <summary>
@@ -106,6 +108,7 @@ public static class RaceScene
 
         var camera = MakeCamera();
         gamePlay.MainCamera = camera;
+        var quality = new SceneObject("GraphicsQuality").AddComponent<GraphicsQuality>();
 
         // The race start is made off: switching it on starts the race, once the HUD knows it.
         var startObject = new SceneObject("RaceStart");
@@ -137,6 +140,7 @@ public static class RaceScene
             Spawner = spawner,
             Hud = hud,
             Autopilot = autopilot,
+            Quality = quality,
         };
     }
 

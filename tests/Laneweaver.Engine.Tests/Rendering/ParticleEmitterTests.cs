@@ -66,6 +66,31 @@ public sealed class ParticleEmitterTests : TestEngine
     }
 
     [Fact]
+    public void Particles_draw_from_their_own_stream_so_their_number_never_shifts_the_games_draws()
+    {
+        int[] Run(float scale)
+        {
+            EngineRandom.InitState(7);
+            ParticleEmitter.QualityScale = scale;
+            var emitter = MakeEmitter("spray", rate: 200f);
+            emitter.StartSize = new FloatRange(0.5f, 1.5f);
+            emitter.Play();
+            var draws = new int[20];
+            for (var i = 0; i < draws.Length; i++)
+            {
+                Host.Step(Frame);
+                draws[i] = EngineRandom.Range(0, 1000);
+            }
+
+            Assert.True(emitter.ParticleCount > 0);
+            SceneObject.DestroyImmediate(emitter.SceneObject);
+            return draws;
+        }
+
+        Assert.Equal(Run(1f), Run(0.35f));
+    }
+
+    [Fact]
     public void A_new_engine_run_emits_in_full_again()
     {
         ParticleEmitter.QualityScale = 0.2f;
