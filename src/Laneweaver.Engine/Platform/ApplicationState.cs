@@ -5,8 +5,13 @@ namespace Laneweaver.Engine.Platform;
 /// <summary>The application settings and requests of one engine run; read and changed through <see cref="Application"/>.</summary>
 public sealed class ApplicationState
 {
+    /// <summary>The quality level a new run starts at: "Simple".</summary>
+    public const int DefaultQualityLevel = 2;
+
+    private static readonly string[] qualityNames = { "Fastest", "Fast", "Simple", "Good", "Beautiful", "Fantastic" };
+
     private readonly IPlatformShell shell;
-    private int qualityLevel = 2;
+    private int qualityLevel = DefaultQualityLevel;
 
     internal ApplicationState(IPlatformShell shell, RuntimePlatform platform)
     {
@@ -22,12 +27,14 @@ public sealed class ApplicationState
     /// <summary>Screen sleep policy: <see cref="Application.NeverSleep"/> or <see cref="Application.SystemSetting"/>.</summary>
     public int SleepTimeout { get; set; } = Application.SystemSetting;
 
-    public IReadOnlyList<string> QualityNames { get; } = new[] { "Low", "Medium", "High" };
+    /// <summary>The graphics quality levels from the cheapest (0) to the finest (5).</summary>
+    public IReadOnlyList<string> QualityNames => qualityNames;
 
+    /// <summary>The graphics quality level, kept within the levels of <see cref="QualityNames"/>.</summary>
     public int QualityLevel
     {
         get => qualityLevel;
-        set => qualityLevel = Math.Clamp(value, 0, QualityNames.Count - 1);
+        set => qualityLevel = Math.Clamp(value, 0, qualityNames.Length - 1);
     }
 
     public bool RunInBackground { get; set; }

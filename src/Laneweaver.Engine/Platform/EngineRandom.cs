@@ -5,6 +5,8 @@ namespace Laneweaver.Engine.Platform;
 /// <summary>
 /// The one global uniform generator (xoshiro128**). An integer range excludes its upper bound,
 /// a float range includes both bounds. The same seed gives the same sequence on every machine.
+/// Visual effects draw from a second stream of the same seed, so that how many particles a quality
+/// level shows never changes what the game itself draws.
 /// </summary>
 public static class EngineRandom
 {
@@ -12,6 +14,10 @@ public static class EngineRandom
     private static uint s1;
     private static uint s2;
     private static uint s3;
+    private static uint e0;
+    private static uint e1;
+    private static uint e2;
+    private static uint e3;
 
     static EngineRandom()
     {
@@ -30,21 +36,14 @@ public static class EngineRandom
         s1 = (uint)SplitMix(ref x);
         s2 = (uint)SplitMix(ref x);
         s3 = (uint)SplitMix(ref x);
+        e0 = (uint)SplitMix(ref x);
+        e1 = (uint)SplitMix(ref x);
+        e2 = (uint)SplitMix(ref x);
+        e3 = (uint)SplitMix(ref x);
     }
 
     /// <summary>A uniform 32-bit value.</summary>
-    public static uint NextUInt()
-    {
-        var result = BitOperations.RotateLeft(s1 * 5, 7) * 9;
-        var t = s1 << 9;
-        s2 ^= s0;
-        s3 ^= s1;
-        s1 ^= s2;
-        s0 ^= s3;
-        s2 ^= t;
-        s3 = BitOperations.RotateLeft(s3, 11);
-        return result;
-    }
+    public static uint NextUInt() => Next(ref s0, ref s1, ref s2, ref s3);
 
     /// <summary>A uniform value in [0, 1], both ends included.</summary>
     public static float Value => (NextUInt() >> 8) / 16777215f;
@@ -65,6 +64,25 @@ public static class EngineRandom
 
     /// <summary>A uniform float in [<paramref name="min"/>, <paramref name="max"/>], both ends included.</summary>
     public static float Range(float min, float max) => min + ((max - min) * Value);
+
+    /// <summary>A uniform float in [<paramref name="min"/>, <paramref name="max"/>] from the effects' stream.</summary>
+    internal static float EffectRange(float min, float max) => min + ((max - min) * EffectValue);
+
+    /// <summary>A uniform value in [0, 1] from the effects' stream.</summary>
+    internal static float EffectValue => (Next(ref e0, ref e1, ref e2, ref e3) >> 8) / 16777215f;
+
+    private static uint Next(ref uint a, ref uint b, ref uint c, ref uint d)
+    {
+        var result = BitOperations.RotateLeft(b * 5, 7) * 9;
+        var t = b << 9;
+        c ^= a;
+        d ^= b;
+        b ^= c;
+        a ^= d;
+        c ^= t;
+        d = BitOperations.RotateLeft(d, 11);
+        return result;
+    }
 
     private static ulong SplitMix(ref ulong x)
     {

@@ -22,8 +22,8 @@ public struct FloatRange
 
     public static implicit operator FloatRange(float value) => new(value);
 
-    /// <summary>A value from the range, drawn from <see cref="EngineRandom"/> unless the range is a single value.</summary>
-    public readonly float Sample() => Min == Max ? Min : EngineRandom.Range(Min, Max);
+    /// <summary>A value from the range, drawn from the effects' stream of <see cref="EngineRandom"/> unless the range is a single value.</summary>
+    public readonly float Sample() => Min == Max ? Min : EngineRandom.EffectRange(Min, Max);
 
     public override readonly string ToString() => Min == Max ? Min.ToString(System.Globalization.CultureInfo.InvariantCulture) : "[" + Min + ", " + Max + "]";
 }

@@ -77,6 +77,7 @@ public sealed partial class ParticleEmitter
     private void EmitOver(float dt, in Matrix4x4 toWorld, Quaternion rotation, Vector3 origin, Vector3 gravity)
     {
         var remaining = dt;
+        var share = qualityScale;
         while (remaining > 0f)
         {
             var start = cycleTime;
@@ -93,14 +94,15 @@ public sealed partial class ParticleEmitter
                 if (at >= start && at < end)
                 {
                     var since = frameOffset + (at - start);
-                    for (var k = 0; k < bursts[b].Count; k++)
+                    var burst = ScaledBurst(bursts[b].Count, share);
+                    for (var k = 0; k < burst; k++)
                     {
                         SpawnAt(toWorld, rotation, origin, gravity, dt, since);
                     }
                 }
             }
 
-            emitCarry += MathF.Max(EmissionRate, 0f) * length;
+            emitCarry += MathF.Max(EmissionRate, 0f) * share * length;
             var due = (int)emitCarry;
             emitCarry -= due;
             for (var k = 0; k < due; k++)
@@ -122,6 +124,22 @@ public sealed partial class ParticleEmitter
                 cycleTime = 0f;
             }
         }
+    }
+
+    private static int ScaledBurst(int count, float share)
+    {
+        if (count <= 0 || share >= 1f)
+        {
+            return count;
+        }
+
+        if (share <= 0f)
+        {
+            return 0;
+        }
+
+        // A burst is an event the player should still see, if thinner.
+        return Math.Max(1, (int)MathF.Round(count * share));
     }
 
     /// <summary>Emits one particle born <paramref name="since"/> seconds into a frame of <paramref name="dt"/>, where the emitter was then.</summary>
@@ -187,17 +205,17 @@ public sealed partial class ParticleEmitter
     {
         if (Shape == EmitterShape.Sphere)
         {
-            var z = EngineRandom.Range(-1f, 1f);
-            var (sin, cos) = MathF.SinCos(EngineRandom.Range(0f, MathF.Tau));
+            var z = EngineRandom.EffectRange(-1f, 1f);
+            var (sin, cos) = MathF.SinCos(EngineRandom.EffectRange(0f, MathF.Tau));
             var ring = MathF.Sqrt(MathF.Max(0f, 1f - (z * z)));
             direction = new Vector3(ring * cos, ring * sin, z);
-            position = direction * (Radius * MathF.Cbrt(EngineRandom.Value));
+            position = direction * (Radius * MathF.Cbrt(EngineRandom.EffectValue));
             return;
         }
 
         // Uniform over the disc; the farther out, the more the direction leans out, up to the cone angle.
-        var reach = MathF.Sqrt(EngineRandom.Value);
-        var (s, c) = MathF.SinCos(EngineRandom.Range(0f, MathF.Tau));
+        var reach = MathF.Sqrt(EngineRandom.EffectValue);
+        var (s, c) = MathF.SinCos(EngineRandom.EffectRange(0f, MathF.Tau));
         position = new Vector3(c * reach * Radius, s * reach * Radius, 0f);
         var (sinLean, cosLean) = MathF.SinCos(Math.Clamp(ConeAngle, 0f, 90f) * (MathF.PI / 180f) * reach);
         direction = new Vector3(c * sinLean, s * sinLean, cosLean);

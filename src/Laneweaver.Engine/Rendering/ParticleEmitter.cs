@@ -10,12 +10,15 @@ namespace Laneweaver.Engine.Rendering;
 /// Emits and simulates particles on the engine clock (scaled time unless <see cref="UseUnscaledTime"/>),
 /// once per frame while active and enabled; a time scale of 0 freezes it. Particles live in a buffer of
 /// <see cref="MaxParticles"/> made up front, so playing allocates nothing; emissions beyond it are
-/// dropped. Random choices come from <see cref="EngineRandom"/>, so a seeded run repeats exactly.
+/// dropped. Random choices come from the effects' stream of <see cref="EngineRandom"/>, so a seeded run
+/// repeats exactly and the effects never shift what the game draws.
 /// Deactivating the emitter stops and clears it.
 /// </summary>
 public sealed partial class ParticleEmitter : Behaviour, IRegistered
 {
     private const float Gravity = 9.81f;
+
+    private static float qualityScale = 1f;
 
     private float duration = 5f;
     private int maxParticles = 1000;
@@ -52,6 +55,22 @@ public sealed partial class ParticleEmitter : Behaviour, IRegistered
 
     [NonSerialized]
     private RenderWorld? world;
+
+    static ParticleEmitter()
+    {
+        EngineHost.RegisterStaticReset(static () => qualityScale = 1f);
+    }
+
+    /// <summary>
+    /// Share of every emitter's rate and bursts that is emitted, for the graphics quality: 1 in full,
+    /// kept within [0, 1]; above 0 a burst keeps at least one particle. <see cref="Emit"/> is not scaled.
+    /// A new engine run starts at 1.
+    /// </summary>
+    public static float QualityScale
+    {
+        get => qualityScale;
+        set => qualityScale = float.IsNaN(value) ? 1f : Math.Clamp(value, 0f, 1f);
+    }
 
     /// <summary>Length of one emission cycle in seconds (at least 0.01).</summary>
     public float Duration

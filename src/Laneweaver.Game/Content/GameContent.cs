@@ -10,7 +10,7 @@ namespace Laneweaver.Game.Content;
 
 /// <summary>
 /// The game's content made by code, registered once per engine run: the configuration "GameConfigs" with
-/// every world's road, and a template per world carrying its sky, sun and road.
+/// every world's road and picture, and a template per world carrying its sky, sun and road.
 /// </summary>
 public static class GameContent
 {
@@ -53,6 +53,7 @@ public static class GameContent
             {
                 worldName = theme.Name,
                 coinsNeededToUnlock = WorldPrices[w],
+                worldIcon = WorldThumbnail.Paint(theme, seed),
                 skyboxMat = template.GetComponentInChildren<Sky>(includeInactive: true),
                 trackInfo = WorldRoads.Build(w, seed),
             });

@@ -32,6 +32,9 @@ public static class GameAssembly
         yield return 0.35f;
 
         new SceneObject("TimeManager").AddComponent<TimeManager>();
+
+        // Draw distance, particles and shadows follow the graphics quality whatever the page.
+        var quality = new SceneObject("GraphicsQuality").AddComponent<GraphicsQuality>();
         var level = new SceneObject("Level");
         level.AddComponent<LevelManager>();
 
@@ -114,6 +117,7 @@ public static class GameAssembly
         made.Menus = menus;
         made.Showroom = showroom;
         made.Autopilot = autopilot;
+        made.Quality = quality;
         yield return 1f;
     }
 

@@ -31,5 +31,7 @@ public sealed class GameSceneObjects
 
     public RaceAutopilot? Autopilot { get; set; }
 
+    public GraphicsQuality Quality { get; set; } = null!;
+
     public UIManager Manager => Hud.Manager;
 }

@@ -32,6 +32,8 @@ public sealed class RaceSceneObjects
     public RaceHudObjects? Hud { get; init; }
 
     public RaceAutopilot? Autopilot { get; init; }
+
+    public required GraphicsQuality Quality { get; init; }
 }
 
 /// <summary>
@@ -79,6 +81,7 @@ public static class RaceScene
             Spawner = made.Spawner,
             Hud = made.Hud,
             Autopilot = made.Autopilot,
+            Quality = made.Quality,
         };
     }
 

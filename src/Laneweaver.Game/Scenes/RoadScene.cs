@@ -2,6 +2,7 @@ using Laneweaver.Engine.Rendering;
 using Laneweaver.Engine.Scene;
 using Laneweaver.Game.Content;
 using Laneweaver.Game.Content.Worlds;
+using Laneweaver.Game.Core;
 using Laneweaver.Game.Track;
 
 namespace Laneweaver.Game.Scenes;
@@ -48,6 +49,7 @@ public static class RoadScene
         camera.NearClipPlane = 0.3f;
         camera.FarClipPlane = FarClip;
         rig.AddComponent<RoadSceneCamera>().Target = point.Transform;
+        new SceneObject("GraphicsQuality").AddComponent<GraphicsQuality>();
 
         var template = GameContent.World(world)!;
         SceneObject.Instantiate(template);

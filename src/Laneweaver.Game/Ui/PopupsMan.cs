@@ -50,21 +50,10 @@ public sealed class PopupsMan : Behaviour
     public bool IsOpen => SceneObject.ActiveSelf;
 
     /// <summary>The game's quality choice of the engine's level: 5 is 2, 2 is 1, anything else 0.</summary>
-    public static int QualityLevel => Application.QualityLevel switch
-    {
-        5 => 2,
-        2 => 1,
-        _ => 0,
-    };
+    public static int QualityLevel => GraphicsQuality.ChoiceOf(Application.QualityLevel);
 
     /// <summary>The engine level of a quality choice: 0 → 0, 1 → 2, 2 → 5; any other value passes through.</summary>
-    public static int EngineQualityLevel(int lvl) => lvl switch
-    {
-        0 => 0,
-        1 => 2,
-        2 => 5,
-        _ => lvl,
-    };
+    public static int EngineQualityLevel(int lvl) => GraphicsQuality.EngineLevelOf(lvl);
 
     public void SetPanelActive(int id, bool fromGame)
     {

@@ -25,12 +25,39 @@ public sealed class ApplicationTests
         Assert.Equal(opened ? 0 : 1, sink.Count(LogLevel.Warning));
     }
 
-    [Fact]
-    public void Quit_ends_a_stepped_run_and_settings_are_clamped()
+    [Theory]
+    [InlineData(99, 5)]
+    [InlineData(5, 5)]
+    [InlineData(3, 3)]
+    [InlineData(0, 0)]
+    [InlineData(-4, 0)]
+    public void Six_quality_levels_from_fastest_to_fantastic_and_others_are_clamped(int asked, int level)
     {
         using var host = new EngineHost(EngineOptions.Headless());
-        Application.QualityLevel = 99;
-        Assert.Equal(Application.QualityNames.Count - 1, Application.QualityLevel);
+        Assert.Equal(new[] { "Fastest", "Fast", "Simple", "Good", "Beautiful", "Fantastic" }, Application.QualityNames);
+        Assert.Equal(2, Application.QualityLevel);
+
+        Application.QualityLevel = asked;
+
+        Assert.Equal(level, Application.QualityLevel);
+    }
+
+    [Fact]
+    public void A_new_run_starts_at_the_default_quality()
+    {
+        using (new EngineHost(EngineOptions.Headless()))
+        {
+            Application.QualityLevel = 5;
+        }
+
+        using var host = new EngineHost(EngineOptions.Headless());
+        Assert.Equal(ApplicationState.DefaultQualityLevel, Application.QualityLevel);
+    }
+
+    [Fact]
+    public void Quit_ends_a_stepped_run()
+    {
+        using var host = new EngineHost(EngineOptions.Headless());
 
         Application.Quit();
         host.Step(10);

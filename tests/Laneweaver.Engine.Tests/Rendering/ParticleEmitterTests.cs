@@ -42,6 +42,69 @@ public sealed class ParticleEmitterTests : TestEngine
         Assert.True(emitter.IsPlaying && emitter.IsEmitting);
     }
 
+    [Theory]
+    [InlineData(1f, 60, 10, 1)]
+    [InlineData(0.35f, 21, 4, 1)]
+    [InlineData(0.7f, 42, 7, 1)]
+    [InlineData(0f, 0, 0, 0)]
+    public void The_quality_scale_thins_the_rate_and_the_bursts_but_not_an_explicit_emit(float scale, int fromRate, int fromBigBurst, int fromSingle)
+    {
+        var steady = MakeEmitter(rate: 60f);
+        var bursts = MakeEmitter("bursts", rate: 0f);
+        bursts.Bursts = new[] { new ParticleBurst(0f, 10), new ParticleBurst(0.5f, 1) };
+        ParticleEmitter.QualityScale = scale;
+        steady.Play();
+        bursts.Play();
+
+        Host.Step(60, Frame);
+
+        Assert.InRange(steady.ParticleCount, fromRate - 1, fromRate + 1);
+        Assert.Equal(fromBigBurst + fromSingle, bursts.ParticleCount);
+        var explicitly = MakeEmitter("explicit", rate: 0f);
+        explicitly.Emit(12);
+        Assert.Equal(12, explicitly.ParticleCount);
+    }
+
+    [Fact]
+    public void Particles_draw_from_their_own_stream_so_their_number_never_shifts_the_games_draws()
+    {
+        int[] Run(float scale)
+        {
+            EngineRandom.InitState(7);
+            ParticleEmitter.QualityScale = scale;
+            var emitter = MakeEmitter("spray", rate: 200f);
+            emitter.StartSize = new FloatRange(0.5f, 1.5f);
+            emitter.Play();
+            var draws = new int[20];
+            for (var i = 0; i < draws.Length; i++)
+            {
+                Host.Step(Frame);
+                draws[i] = EngineRandom.Range(0, 1000);
+            }
+
+            Assert.True(emitter.ParticleCount > 0);
+            SceneObject.DestroyImmediate(emitter.SceneObject);
+            return draws;
+        }
+
+        Assert.Equal(Run(1f), Run(0.35f));
+    }
+
+    [Fact]
+    public void A_new_engine_run_emits_in_full_again()
+    {
+        ParticleEmitter.QualityScale = 0.2f;
+        Assert.Equal(0.2f, ParticleEmitter.QualityScale);
+
+        using var next = new Laneweaver.Engine.Hosting.EngineHost(Laneweaver.Engine.Hosting.EngineOptions.Headless());
+
+        Assert.Equal(1f, ParticleEmitter.QualityScale);
+        ParticleEmitter.QualityScale = float.NaN;
+        Assert.Equal(1f, ParticleEmitter.QualityScale);
+        ParticleEmitter.QualityScale = 3f;
+        Assert.Equal(1f, ParticleEmitter.QualityScale);
+    }
+
     [Fact]
     public void Particles_expire_after_their_lifetime_and_a_finished_one_shot_stops_playing()
     {

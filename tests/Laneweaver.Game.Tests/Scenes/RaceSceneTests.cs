@@ -1,4 +1,9 @@
 using Laneweaver.Engine.Diagnostics;
+using Laneweaver.Engine.Platform;
+using Laneweaver.Engine.Rendering;
+using Laneweaver.Engine.Scene;
+using Laneweaver.Game.Content.Worlds;
+using Laneweaver.Game.Data;
 using Laneweaver.Game.Content.Cars;
 using Laneweaver.Game.Content.Vehicles;
 using Laneweaver.Game.Core;
@@ -101,6 +106,36 @@ public class RaceSceneTests : GameTestEngine
         Seconds(GamePlay.TIME_TRIAL_TIME + 10f);
         Assert.True(race.GamePlay.GamePlayStarted);
         Assert.False(Car(race).PlayerIsStopping);
+        NoErrors();
+    }
+
+    [Fact]
+    public void A_race_at_the_lowest_quality_sees_less_far_and_the_highest_hides_every_simple_shadow_at_once()
+    {
+        Application.QualityLevel = GraphicsQuality.LOW_LEVEL;
+        var race = Race(GameMode.Single, world: WorldThemes.Desert, autopilot: true);
+        Seconds(4f);
+
+        var theme = WorldThemes.All[WorldThemes.Desert];
+        var sky = RenderWorld.Current!.ActiveSky!;
+        Assert.Equal(RaceScene.FarClip * 0.55f, Camera.Main!.FarClipPlane, 3);
+        Assert.Equal(theme.FogEnd * 0.55f, sky.Fog.End, 3);
+        Assert.Equal(theme.FogEnd, Configurations.Instance.worldInfo[WorldThemes.Desert].skyboxMat!.Fog.End);
+        var shadows = new List<PlayerShadow>();
+        SceneObject.FindObjectsOfType(shadows);
+        Assert.True(shadows.Count > 2, "the car and some traffic cast shadows: " + shadows.Count);
+
+        Application.QualityLevel = GraphicsQuality.HIGH_LEVEL;
+        Host.Step(Frame);
+
+        Assert.Equal(RaceScene.FarClip, Camera.Main!.FarClipPlane);
+        Assert.Equal(theme.FogEnd, sky.Fog.End);
+        Assert.All(shadows, s => Assert.False(s.SceneObject.ActiveSelf, s.Transform.Parent!.SceneObject.Name));
+        Seconds(2f);
+        shadows.Clear();
+        SceneObject.FindObjectsOfType(shadows);
+        Assert.Empty(shadows);
+        Assert.Same(race.Quality, SceneObject.FindObjectOfType<GraphicsQuality>());
         NoErrors();
     }
 }
