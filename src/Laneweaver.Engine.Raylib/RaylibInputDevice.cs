@@ -12,6 +12,8 @@ public sealed class RaylibInputDevice : IInputDevice
 {
     private static readonly (Key Key, KeyboardKey Raylib)[] keys = BuildKeyTable();
 
+    private readonly bool[] tapped = new bool[keys.Length];
+
     private static readonly (GamepadButton Button, Raylib_cs.GamepadButton Raylib)[] pad =
     {
         (GamepadButton.A, Raylib_cs.GamepadButton.RightFaceDown),
@@ -43,9 +45,25 @@ public sealed class RaylibInputDevice : IInputDevice
     public void Sample(InputState state)
     {
         ArgumentNullException.ThrowIfNull(state);
+        // A tap quicker than a frame is pressed and released before the poll: raylib keeps it in its
+        // queue of pressed keys, so it is reported held for this one sample and released at the next.
+        Array.Clear(tapped);
+        int code;
+        while ((code = RL.GetKeyPressed()) != 0)
+        {
+            for (var i = 0; i < keys.Length; i++)
+            {
+                if ((int)keys[i].Raylib == code)
+                {
+                    tapped[i] = true;
+                    break;
+                }
+            }
+        }
+
         for (var i = 0; i < keys.Length; i++)
         {
-            state.SetKey(keys[i].Key, RL.IsKeyDown(keys[i].Raylib));
+            state.SetKey(keys[i].Key, RL.IsKeyDown(keys[i].Raylib) || tapped[i]);
         }
 
         var pointer = RL.GetMousePosition();
