@@ -293,6 +293,32 @@ public class GameFlowTests : GameFlowFixture
     }
 
     [Fact]
+    public void A_fresh_start_and_close_stores_every_world_flag_and_the_progress_defaults()
+    {
+        RestartGame();
+        var stored = new SettingsStore(SettingsStore.Current.Directory);
+        Assert.True(stored.HasKey(PlayerDataPersistant.WORLD_LOCKED));
+        Restart();
+        Assert.Equal(new[] { false, true, true, true }, PlayerPrefz.GetBoolArray(PlayerDataPersistant.WORLD_LOCKED, true, 0));
+        Assert.Equal(new[] { 0, 0, 0 }, PlayerPrefz.GetIntArray(PlayerDataPersistant.GAME_MODE_SCORES, 9, 0));
+        Assert.Equal(PlayerDataPersistant.LevelDefault, SettingsStore.Current.GetInt(PlayerDataPersistant.P_LEVEL));
+        Assert.Equal(PlayerDataPersistant.SpinTicketsDefault, SettingsStore.Current.GetInt(PlayerDataPersistant.SPIN_TICKETS));
+    }
+
+    [Fact]
+    public void Progress_from_a_build_with_more_worlds_is_kept_whole()
+    {
+        // A store written by a build with six worlds: worlds 4 and 5 were bought there.
+        Restart();
+        PlayerPrefz.SetBoolArray(PlayerDataPersistant.WORLD_LOCKED, new[] { false, false, true, true, false, false });
+        SettingsStore.Current.Save();
+        RestartGame();
+        RestartGame();
+        Assert.Equal(new[] { false, false, true, true, false, false }, PlayerPrefz.GetBoolArray(PlayerDataPersistant.WORLD_LOCKED, true, 0));
+        Assert.False(PlayerDataPersistant.Instance.IsWorldLocked(1));
+    }
+
+    [Fact]
     public void Yes_on_the_exit_panel_saves_and_quits()
     {
         AcceptTerms();
