@@ -62,6 +62,7 @@ public sealed class GameOverPage : Behaviour
     private bool offerTaken;
     private int offerId;
     private int offerRaceEnd;
+    private int declinedRaceEnd = -1;
     private int panelShownFrame = -1;
 
     // The rewarded video asked for the open offer; 0 when none is awaited.
@@ -96,6 +97,12 @@ public sealed class GameOverPage : Behaviour
 
     public void ShowGameOver(bool endGame)
     {
+        if (!endGame && declinedRaceEnd == raceEnds)
+        {
+            // Declined once for this race end: shown again, it shows the results.
+            endGame = true;
+        }
+
         if (!endGame)
         {
             OpenOffer();
@@ -235,6 +242,7 @@ public sealed class GameOverPage : Behaviour
         }
 
         offerTaken = true;
+        declinedRaceEnd = offerRaceEnd;
         ShowGameOver(true);
         GameServices.Ads.ShowAd();
         Log.Info("LEVEL FAIL =======");
