@@ -1,62 +1,121 @@
+using System.Collections;
 using System.Globalization;
 using Laneweaver.Engine.Diagnostics;
+using Laneweaver.Engine.Hosting;
+using Laneweaver.Engine.Input;
+using Laneweaver.Engine.Platform;
+using Laneweaver.Engine.Routines;
 using Laneweaver.Engine.Scene;
 using Laneweaver.Engine.Storage;
 using Laneweaver.Engine.Ui;
+using Laneweaver.Game.Ads;
 using Laneweaver.Game.Core;
 using Laneweaver.Game.Data;
+using FrameTime = Laneweaver.Engine.Timing.Time;
+using GameInput = Laneweaver.Engine.Input.Input;
 
 namespace Laneweaver.Game.Ui;
 
 /// <summary>
 /// The end-of-race page: a save-me offer while the race allows a continue (clock paused), else the
-/// results. The results of one race end are settled once, however often the page is shown.
+/// results. The results of one race end are settled once, however often the page is shown; each
+/// save-me offer is taken at most once, by coins, by a watched video or by declining.
+/// Keys: C, V and N (or Escape) on the offer; R, and Q (or Escape) on the results.
 /// </summary>
 public sealed class GameOverPage : Behaviour
 {
     public const int SAVE_ME_COST = 100;
 
-    private static readonly string[] Titles = { "Distance", "Overtakes", "High Speed", "Coins Collected", "Wrong Lane" };
-    private static readonly string[] PostFix = { "(Meter)", "", "(Sec)", "", "(Sec)" };
-    private static readonly float[] Reward = { 0.25f, 1f, 0.25f, 1f, 0.1f };
+    /// <summary>The page that started last.</summary>
+    public static GameOverPage? instance;
 
     public InGamePage? hud;
-    public SceneObject? saveMePanel;
-    public SceneObject? gameOverPanel;
-    public Text? totalCurrencyWonText;
+
     public Text? Show2xCoins;
 
-    /// <summary>One label per results row, in row order; the last is shown only in two-way races.</summary>
-    public Text[] rowTexts = Array.Empty<Text>();
+    /// <summary>Authored with the layout; the results do not read it.</summary>
+    public int TotalScoreCount;
+
+    public SceneObject? saveMeBtn;
+    public SceneObject? saveMePanel;
+    public SceneObject? gameOverPanel;
+
+    /// <summary>Parent of the rows; its <see cref="GameOverItem"/> children in hierarchy order are rows 0–4.</summary>
+    public SceneObject? gameOverItemsParent;
+
+    public GameOverItem[] gameOverItems = Array.Empty<GameOverItem>();
+
+    public Text? totalCurrencyWonText;
 
     public int totalCurrency;
     public int totalScore;
 
-    private readonly int[] rowCurrency = new int[Titles.Length];
+    private readonly int[] rowCurrency = new int[GameOverItem.ROW_COUNT];
+    private Routine? totalCountUp;
     private int raceEnds;
     private int settledRaceEnd;
     private bool clockHeld;
+    private bool itemsCollected;
+
+    // The save-me offer on show: which one, for which race end, and whether it was taken.
+    private bool offerOpen;
+    private bool offerTaken;
+    private int offerId;
+    private int offerRaceEnd;
+    private int declinedRaceEnd = -1;
+    private int panelShownFrame = -1;
+
+    // The rewarded video asked for the open offer; 0 when none is awaited.
+    private int pendingVideo;
+    private int videoRequests;
+
+    static GameOverPage()
+    {
+        EngineHost.RegisterStaticReset(static () => instance = null);
+    }
 
     /// <summary>Race ends whose results have been settled.</summary>
     public int Settlements { get; private set; }
 
-    public int RowCurrency(int row) => rowCurrency[row];
+    /// <summary>The save-me offer shows and has not been taken.</summary>
+    public bool IsOfferOpen => offerOpen && !offerTaken;
 
-    /// <summary>A new race end: the next results shown settle it.</summary>
+    /// <summary>A rewarded video was asked for the open offer and has not answered.</summary>
+    public bool IsVideoPending => pendingVideo != 0;
+
+    private static TimeSource? Clock => TimeManager.InstanceDestroyed ? null : TimeManager.Instance?.MasterSource;
+
+    private static GameMode Mode => GameCore.InstanceDestroyed ? GameMode.Single : GameCore.Instance?.gameMode ?? GameMode.Single;
+
+    /// <summary>Coins row <paramref name="row"/> earned in the last results; 0 outside rows 0–4.</summary>
+    public int RowCurrency(int row) => (uint)row < (uint)rowCurrency.Length ? rowCurrency[row] : 0;
+
+    /// <summary>A new race end: the next results shown settle it, and the next offer is its own.</summary>
     public void OnRaceEnded() => raceEnds++;
 
     public void SetActive(bool state) => SceneObject.SetActive(state);
 
     public void ShowGameOver(bool endGame)
     {
-        Shown(saveMePanel, !endGame);
-        Shown(gameOverPanel, endGame);
+        if (!endGame && declinedRaceEnd == raceEnds)
+        {
+            // Declined once for this race end: shown again, it shows the results.
+            endGame = true;
+        }
+
         if (!endGame)
         {
+            OpenOffer();
+            Shown(saveMePanel, true);
+            Shown(gameOverPanel, false);
             HoldClock(true);
             return;
         }
 
+        CloseOffer();
+        Shown(saveMePanel, false);
+        Shown(gameOverPanel, true);
+        panelShownFrame = FrameNow;
         HoldClock(false);
         if (settledRaceEnd != raceEnds)
         {
@@ -65,22 +124,35 @@ public sealed class GameOverPage : Behaviour
         }
     }
 
+    /// <summary>Fills the rows and settles the race: coins, totals, best score, achievements, leaderboard, level progress; then saves.</summary>
     public void ComputeProgress()
     {
-        var race = SceneObject.FindObjectOfType<GamePlay>();
-        var mode = GameCore.InstanceDestroyed ? GameMode.Single : GameCore.Instance?.gameMode ?? GameMode.Single;
+        CollectItems();
+        var race = GamePlay.InstanceDestroyed ? null : SceneObject.FindObjectOfType<GamePlay>();
+        var mode = Mode;
         var distance = hud?.InterfaceDistance ?? 0;
         var nearMiss = race?.nearMissCount ?? 0;
         var sessionCoins = race?.coinsForSession ?? 0;
         var highSpeed = hud?.timeHighSpeed ?? 0f;
         var wrongLane = hud?.timeWrongLane ?? 0f;
         var isDouble = mode == GameMode.Double;
+        var games = GameServices.Games;
 
-        SetRow(0, distance, true);
-        SetRow(1, nearMiss, true);
-        SetRow(2, (int)highSpeed, true);
-        SetRow(3, sessionCoins, true);
+        SetRow(0, distance, null);
+        SetRow(1, nearMiss, null);
+        SetRow(2, (int)highSpeed, null);
+        SetRow(3, sessionCoins, null);
         SetRow(4, (int)wrongLane, isDouble);
+
+        if (isDouble && (int)wrongLane >= 30)
+        {
+            games.UnlockAchievement(GPGSIds.achievement_30_sec_of_wrong_lane_driving, 100.0);
+        }
+
+        if (mode == GameMode.TimeTrial && distance >= 5000)
+        {
+            games.UnlockAchievement(GPGSIds.achievement_reach_5000_meters_in_time_trial, 100.0);
+        }
 
         totalCurrency = 0;
         for (var i = 0; i < rowCurrency.Length; i++)
@@ -88,6 +160,7 @@ public sealed class GameOverPage : Behaviour
             totalCurrency += rowCurrency[i];
         }
 
+        // Summed in single precision in this order, as the leaderboards have always been fed.
         var score = highSpeed + (nearMiss + distance) + sessionCoins + (isDouble ? wrongLane : 0f);
         totalScore = (int)MathF.Ceiling(score);
         if (hud != null)
@@ -95,83 +168,303 @@ public sealed class GameOverPage : Behaviour
             hud.timeWrongLane = 0f;
         }
 
-        if (totalCurrencyWonText != null)
-        {
-            totalCurrencyWonText.text = string.Format(CultureInfo.CurrentCulture, "{0:n0}", totalCurrency);
-        }
-
-        if (Show2xCoins != null)
-        {
-            Show2xCoins.text = (2 * totalCurrency).ToString(CultureInfo.InvariantCulture);
-        }
-
+        totalCurrencyWonText?.SetText(GameUtils.GetValueFormated(totalCurrency));
         var store = SettingsStore.Current;
         store.SetInt(PreferenceKeys.MytotalCoins1, store.GetInt(PreferenceKeys.MytotalCoins1, PreferenceKeys.MytotalCoinsDefault) + totalCurrency);
+        Show2xCoins?.SetNumber(2 * totalCurrency, default, CultureInfo.InvariantCulture);
         store.SetInt(PreferenceKeys.MytotalCoins11, 2 * totalCurrency);
+
+        StopRoutine(totalCountUp);
+        totalCountUp = null;
+        if (totalCurrencyWonText != null && SceneObject.ActiveInHierarchy)
+        {
+            totalCountUp = StartRoutine(CountUp(totalCurrencyWonText, totalCurrency, 0));
+        }
 
         var data = PlayerDataPersistant.Instance;
         var modeIndex = (int)mode;
-        if (modeIndex >= 0 && modeIndex < data.gameModeScores.Length && mode is GameMode.Single or GameMode.Double or GameMode.TimeTrial
-            && totalScore > data.gameModeScores[modeIndex])
+        var leaderboard = GPGSIds.LeaderboardOfMode(modeIndex);
+        if (leaderboard != null)
         {
-            data.gameModeScores[modeIndex] = totalScore;
+            var scores = ScoresOfEveryMode(data);
+            if (totalScore > scores[modeIndex])
+            {
+                scores[modeIndex] = totalScore;
+                games.PostToLeaderboard(totalScore, leaderboard);
+            }
         }
 
         data.Coins += sessionCoins;
+        if (mode != GameMode.FreeRide)
+        {
+            data.LevelProgress += EngineRandom.Range(0.001f, 0.005f) * distance;
+        }
+
         Settlements++;
+
+        // Until saved the earnings are in memory only; closing the game now must keep them.
+        data.SaveGameData();
     }
 
+    /// <summary>Continue for coins: once per offer, and only with enough coins to spend.</summary>
     public void OnClickAgainstCoins()
     {
         var data = PlayerDataPersistant.Instance;
-        if (!data.CanAfford(SAVE_ME_COST))
+        if (!IsOfferOpen || !data.CanAfford(SAVE_ME_COST))
         {
             return;
         }
 
+        offerTaken = true;
         data.Coins -= SAVE_ME_COST;
-        hud?.RessurectPlayer();
+        data.SaveGameData();
+        Resurrect();
+    }
+
+    /// <summary>Continue for a rewarded video: only a watched video answering this offer's request pays.</summary>
+    public void PlayAd()
+    {
+        if (!IsOfferOpen || pendingVideo != 0)
+        {
+            return;
+        }
+
+        var request = new VideoRequest(this, ++videoRequests, offerId);
+        pendingVideo = request.Id;
+        GameServices.Ads.ShowRewardVideoWithCallback(request.Answer);
     }
 
     public void DontContinue()
     {
+        if (!IsOfferOpen)
+        {
+            return;
+        }
+
+        offerTaken = true;
+        declinedRaceEnd = offerRaceEnd;
         ShowGameOver(true);
+        GameServices.Ads.ShowAd();
         Log.Info("LEVEL FAIL =======");
     }
 
     public void OnClickQuitRestart(bool quit)
     {
+        // Twice in one frame (a click and a key) leaves or restarts once.
+        if (!IsActiveAndEnabled)
+        {
+            return;
+        }
+
         var manager = hud?.manager;
+        HoldClock(false);
+        SetActive(false);
         if (quit)
         {
             manager?.QuitFromGame();
-            return;
         }
-
-        HoldClock(false);
-        SetActive(false);
-        manager?.RestartFromGame();
+        else
+        {
+            manager?.RestartFromGame();
+        }
     }
+
+    /// <summary>Writes the doubled total back as it stands; the doubling itself pays nothing.</summary>
+    public void Get2XCoins()
+    {
+        var store = SettingsStore.Current;
+        store.SetInt(PreferenceKeys.MytotalCoins11, store.GetInt(PreferenceKeys.MytotalCoins11, PreferenceKeys.MytotalCoinsDefault));
+        Log.Info("Coind======" + store.GetInt(PreferenceKeys.MytotalCoins1, PreferenceKeys.MytotalCoinsDefault).ToString(CultureInfo.InvariantCulture));
+    }
+
+    protected override void Awake() => CollectItems();
+
+    protected override void Start() => instance = this;
 
     protected override void OnEnable()
     {
-        var race = SceneObject.FindObjectOfType<GamePlay>();
+        var race = GamePlay.InstanceDestroyed ? null : SceneObject.FindObjectOfType<GamePlay>();
         ShowGameOver(!(race?.canRessurect ?? false));
     }
 
-    protected override void OnDisable() => HoldClock(false);
-
-    private void SetRow(int row, int count, bool active)
+    protected override void OnDisable()
     {
-        rowCurrency[row] = (int)MathF.Ceiling(Reward[row] * count);
-        if (row >= rowTexts.Length || rowTexts[row] == null)
+        CloseOffer();
+        HoldClock(false);
+    }
+
+    protected override void Update()
+    {
+        // Keys act on the panel that was already up when the frame began, so one press cannot
+        // decline the offer and then also leave the results it opened.
+        if (panelShownFrame >= FrameNow)
         {
             return;
         }
 
-        var label = rowTexts[row];
-        Shown(label.SceneObject, active);
-        label.text = string.Format(CultureInfo.InvariantCulture, "{0}  {1} {2}  +{3}", Titles[row], count, PostFix[row], rowCurrency[row]);
+        if (IsOfferOpen)
+        {
+            if (GameInput.GetKeyDown(Key.C))
+            {
+                OnClickAgainstCoins();
+            }
+            else if (GameInput.GetKeyDown(Key.V))
+            {
+                PlayAd();
+            }
+            else if (GameInput.GetKeyDown(Key.N) || GameInput.GetKeyDown(Key.Escape))
+            {
+                DontContinue();
+            }
+        }
+        else if (gameOverPanel == null || gameOverPanel.ActiveSelf)
+        {
+            if (GameInput.GetKeyDown(Key.R))
+            {
+                OnClickQuitRestart(false);
+            }
+            else if (GameInput.GetKeyDown(Key.Q) || GameInput.GetKeyDown(Key.Escape))
+            {
+                OnClickQuitRestart(true);
+            }
+        }
+    }
+
+    private static int FrameNow => FrameTime.FrameCount;
+
+    private void OpenOffer()
+    {
+        // Re-shown for the same race end while still open: the same offer.
+        if (offerOpen && offerRaceEnd == raceEnds)
+        {
+            return;
+        }
+
+        offerOpen = true;
+        offerTaken = false;
+        offerId++;
+        offerRaceEnd = raceEnds;
+        pendingVideo = 0;
+        panelShownFrame = FrameNow;
+    }
+
+    private void CloseOffer()
+    {
+        offerOpen = false;
+        pendingVideo = 0;
+    }
+
+    private void OnVideoAnswered(VideoRequest request, bool rewarded)
+    {
+        if (request.Id != pendingVideo)
+        {
+            // Declined, left, restarted or another race end since it was asked: not this offer's answer.
+            return;
+        }
+
+        pendingVideo = 0;
+        if (!rewarded || !IsOfferOpen || request.OfferId != offerId || !IsActiveAndEnabled
+            || (saveMePanel != null && !saveMePanel.ActiveInHierarchy))
+        {
+            return;
+        }
+
+        offerTaken = true;
+        Log.Info("------ Menu Watched video successfully");
+        Resurrect();
+    }
+
+    // The HUD's resurrection refills the car, restarts the race clock, hides this page and gives the
+    // controls back; without a HUD the race controller is asked directly.
+    private void Resurrect()
+    {
+        CloseOffer();
+        if (hud != null)
+        {
+            hud.RessurectPlayer();
+            return;
+        }
+
+        var race = GamePlay.InstanceDestroyed ? null : SceneObject.FindObjectOfType<GamePlay>();
+        if (race != null)
+        {
+            race.RefillHealth();
+            race.RessurectingPlayerNow(10);
+        }
+
+        SetActive(false);
+    }
+
+    private void CollectItems()
+    {
+        if (itemsCollected && gameOverItems.Length > 0)
+        {
+            return;
+        }
+
+        var parent = gameOverItemsParent?.Transform;
+        if (parent == null)
+        {
+            return;
+        }
+
+        var rows = new List<GameOverItem>(GameOverItem.ROW_COUNT);
+        for (var i = 0; i < parent.ChildCount; i++)
+        {
+            var item = parent.GetChild(i).SceneObject.GetComponent<GameOverItem>();
+            if (item == null)
+            {
+                continue;
+            }
+
+            if (rows.Count == GameOverItem.ROW_COUNT)
+            {
+                Log.Warning("GameOverPage: results row '" + item.SceneObject.Name + "' is beyond the fifth and is ignored");
+                item.AssignRow(-1);
+                continue;
+            }
+
+            item.AssignRow(rows.Count);
+            rows.Add(item);
+        }
+
+        gameOverItems = rows.ToArray();
+        itemsCollected = true;
+    }
+
+    private void SetRow(int row, int count, bool? active)
+    {
+        var item = row < gameOverItems.Length ? gameOverItems[row] : null;
+        if (item == null || item.IsDestroyed)
+        {
+            rowCurrency[row] = GameOverItem.CurrencyFor(row, count);
+            return;
+        }
+
+        if (active.HasValue)
+        {
+            item.SetValue(active.Value, count);
+        }
+        else
+        {
+            item.SetValue(count);
+        }
+
+        rowCurrency[row] = item.currency;
+    }
+
+    // A damaged store can hold a shorter array; the missing modes read as no best score yet.
+    private static int[] ScoresOfEveryMode(PlayerDataPersistant data)
+    {
+        var scores = data.gameModeScores ?? Array.Empty<int>();
+        if (scores.Length < PlayerDataPersistant.GAME_MODE_SCORE_COUNT)
+        {
+            var padded = new int[PlayerDataPersistant.GAME_MODE_SCORE_COUNT];
+            Array.Copy(scores, padded, scores.Length);
+            data.gameModeScores = scores = padded;
+        }
+
+        return scores;
     }
 
     // The page holds at most one pause of the game clock and releases only its own.
@@ -182,7 +475,7 @@ public sealed class GameOverPage : Behaviour
             return;
         }
 
-        var clock = TimeManager.InstanceDestroyed ? null : TimeManager.Instance?.MasterSource;
+        var clock = Clock;
         if (clock == null)
         {
             clockHeld = false;
@@ -200,11 +493,70 @@ public sealed class GameOverPage : Behaviour
         }
     }
 
+    // The first and last values in plain digits, the ones between with digit groups.
+    private static IEnumerator CountUp(Text label, int target, int start)
+    {
+        label.SetNumber(start, default, CultureInfo.InvariantCulture);
+        var time = 0f;
+        while (time < GameOverItem.COUNT_UP_TIME)
+        {
+            yield return null;
+            time += FrameTime.DeltaTime;
+            if (time >= GameOverItem.COUNT_UP_TIME)
+            {
+                break;
+            }
+
+            label.SetNumber((int)GameOverItem.Lerp(start, target, time / GameOverItem.COUNT_UP_TIME), "n0", CultureInfo.CurrentCulture);
+        }
+
+        label.SetNumber(target, default, CultureInfo.InvariantCulture);
+    }
+
     private static void Shown(SceneObject? obj, bool shown)
     {
         if (obj != null && obj.ActiveSelf != shown)
         {
             obj.SetActive(shown);
+        }
+    }
+
+    // One per request, so an answer knows which request it answers and is heeded once.
+    private sealed class VideoRequest
+    {
+        private readonly GameOverPage page;
+        private bool answered;
+
+        public VideoRequest(GameOverPage page, int id, int offerId)
+        {
+            this.page = page;
+            Id = id;
+            OfferId = offerId;
+        }
+
+        public int Id { get; }
+
+        public int OfferId { get; }
+
+        public void Answer(bool rewarded)
+        {
+            if (answered)
+            {
+                return;
+            }
+
+            answered = true;
+            try
+            {
+                if (!page.IsDestroyed)
+                {
+                    page.OnVideoAnswered(this, rewarded);
+                }
+            }
+            catch (Exception e)
+            {
+                Log.Error("------ Rewarded video answer failed: " + e);
+            }
         }
     }
 }

@@ -128,47 +128,7 @@ public static class RaceHudBuilder
         };
     }
 
-    private static GameOverPage BuildResults(SceneObject parent, InGamePage page)
-    {
-        var o = Child(parent, "GameOverPage");
-        o.SetActive(false);
-        o.AddComponent<UiRect>().Stretch();
-        o.AddComponent<Image>().color = new Color(0f, 0f, 0f, 0.65f);
-        var results = o.AddComponent<GameOverPage>();
-        results.hud = page;
-
-        var saveMe = Child(o, "SaveMe");
-        saveMe.AddComponent<UiRect>().Stretch();
-        var offer = Label(saveMe, "Offer", new Vector2(0.5f, 0.5f), new Vector2(0f, 120f), new Vector2(700f, 70f), 44f, TextAnchor.MiddleCenter);
-        offer.text = "CONTINUE?";
-        offer.bold = true;
-        MakeButton(saveMe, "ForCoins", new Vector2(0.5f, 0.5f), new Vector2(0f, 10f), new Vector2(320f, 80f), "100 COINS").onClick.AddListener(results.OnClickAgainstCoins);
-        MakeButton(saveMe, "NoThanks", new Vector2(0.5f, 0.5f), new Vector2(0f, -90f), new Vector2(320f, 80f), "NO THANKS").onClick.AddListener(results.DontContinue);
-        results.saveMePanel = saveMe;
-
-        var panel = Child(o, "Results");
-        panel.AddComponent<UiRect>().Stretch();
-        // A card behind the rows, so the figures read over any road.
-        Box(panel, "Card", new Vector2(0.5f, 0.5f), new Vector2(0f, -10f), new Vector2(780f, 620f), new Color(0.05f, 0.09f, 0.17f, 0.9f));
-        var title = Label(panel, "Title", new Vector2(0.5f, 0.5f), new Vector2(0f, 262f), new Vector2(700f, 56f), 40f, TextAnchor.MiddleCenter);
-        title.text = "RACE OVER";
-        title.bold = true;
-        title.color = new Color(1f, 0.85f, 0.2f);
-        var rows = new Text[5];
-        for (var i = 0; i < rows.Length; i++)
-        {
-            rows[i] = Label(panel, "Row" + i, new Vector2(0.5f, 0.5f), new Vector2(0f, 200f - (i * 56f)), new Vector2(700f, 50f), 32f, TextAnchor.MiddleCenter);
-        }
-
-        results.rowTexts = rows;
-        results.totalCurrencyWonText = Label(panel, "Total", new Vector2(0.5f, 0.5f), new Vector2(0f, -100f), new Vector2(700f, 60f), 44f, TextAnchor.MiddleCenter);
-        results.totalCurrencyWonText.bold = true;
-        results.Show2xCoins = Label(panel, "Double", new Vector2(0.5f, 0.5f), new Vector2(0f, -160f), new Vector2(700f, 44f), 30f, TextAnchor.MiddleCenter);
-        MakeButton(panel, "Restart", new Vector2(0.5f, 0.5f), new Vector2(-150f, -250f), new Vector2(260f, 80f), "RACE AGAIN").onClick.AddListener(() => results.OnClickQuitRestart(false));
-        MakeButton(panel, "Quit", new Vector2(0.5f, 0.5f), new Vector2(150f, -250f), new Vector2(260f, 80f), "QUIT").onClick.AddListener(() => results.OnClickQuitRestart(true));
-        results.gameOverPanel = panel;
-        return results;
-    }
+    private static GameOverPage BuildResults(SceneObject parent, InGamePage page) => ResultsPageBuilder.Build(parent, page);
 
     private static SceneObject Warning(SceneObject parent, InGamePage page, string name, Vector2 position, string caption, Color color, bool highSpeed)
     {
