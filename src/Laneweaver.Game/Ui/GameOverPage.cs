@@ -20,7 +20,7 @@ namespace Laneweaver.Game.Ui;
 /// The end-of-race page: a save-me offer while the race allows a continue (clock paused), else the
 /// results. The results of one race end are settled once, however often the page is shown; each
 /// save-me offer is taken at most once, by coins, by a watched video or by declining.
-/// Keys: C, V and N (or Escape) on the offer; R, and Q (or Escape) on the results.
+/// Keys: C, V and N on the offer; R and Q on the results; the back key declines or leaves through <see cref="OnBack"/>.
 /// </summary>
 public sealed class GameOverPage : Behaviour
 {
@@ -109,12 +109,14 @@ public sealed class GameOverPage : Behaviour
             Shown(saveMePanel, true);
             Shown(gameOverPanel, false);
             HoldClock(true);
+            FocusFirstButton(saveMePanel);
             return;
         }
 
         CloseOffer();
         Shown(saveMePanel, false);
         Shown(gameOverPanel, true);
+        FocusFirstButton(gameOverPanel);
         panelShownFrame = FrameNow;
         HoldClock(false);
         if (settledRaceEnd != raceEnds)
@@ -122,6 +124,13 @@ public sealed class GameOverPage : Behaviour
             settledRaceEnd = raceEnds;
             ComputeProgress();
         }
+    }
+
+    // Keys and the gamepad act at once on the panel that just opened: its first button takes the focus.
+    private static void FocusFirstButton(SceneObject? panel)
+    {
+        var button = panel?.GetComponentInChildren<Button>();
+        UIManager.Focus(button);
     }
 
     /// <summary>Fills the rows and settles the race: coins, totals, best score, achievements, leaderboard, level progress; then saves.</summary>
@@ -312,7 +321,7 @@ public sealed class GameOverPage : Behaviour
             {
                 PlayAd();
             }
-            else if (GameInput.GetKeyDown(Key.N) || GameInput.GetKeyDown(Key.Escape))
+            else if (GameInput.GetKeyDown(Key.N))
             {
                 DontContinue();
             }
@@ -323,10 +332,31 @@ public sealed class GameOverPage : Behaviour
             {
                 OnClickQuitRestart(false);
             }
-            else if (GameInput.GetKeyDown(Key.Q) || GameInput.GetKeyDown(Key.Escape))
+            else if (GameInput.GetKeyDown(Key.Q))
             {
                 OnClickQuitRestart(true);
             }
+        }
+    }
+
+    /// <summary>
+    /// The back key (routed here by the page manager): declines the offer, or leaves the results. Like
+    /// the keys, it acts only on a panel that was up when the frame began.
+    /// </summary>
+    public void OnBack()
+    {
+        if (panelShownFrame >= FrameNow)
+        {
+            return;
+        }
+
+        if (IsOfferOpen)
+        {
+            DontContinue();
+        }
+        else if (gameOverPanel == null || gameOverPanel.ActiveSelf)
+        {
+            OnClickQuitRestart(true);
         }
     }
 

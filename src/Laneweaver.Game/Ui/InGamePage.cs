@@ -362,16 +362,7 @@ public sealed class InGamePage : Behaviour
     {
         if (ResultsShown)
         {
-            var results = gameOverPage!;
-            if (results.saveMePanel != null && results.saveMePanel.ActiveSelf)
-            {
-                results.DontContinue();
-            }
-            else
-            {
-                results.OnClickQuitRestart(true);
-            }
-
+            gameOverPage!.OnBack();
             return;
         }
 

@@ -60,6 +60,8 @@ public sealed class UIManager : Singleton<UIManager>, IRaceHud, IPlayerCarHud, I
     public Text? playerLevelText;
     public Image? levelProgressBar;
 
+    private static Selectable? pendingFocus;
+
     private UIScreens _currPage;
     private int _inputMode = 2;
     private long shownCoins = long.MinValue;
@@ -418,14 +420,25 @@ public sealed class UIManager : Singleton<UIManager>, IRaceHud, IPlayerCarHud, I
     /// <summary>Gives <paramref name="control"/> the keyboard focus, so Enter acts on a page's main button at once.</summary>
     public static void Focus(Selectable? control)
     {
-        if (control != null && control.IsInteractable)
+        if (control == null)
+        {
+            return;
+        }
+
+        if (control.IsInteractable)
         {
             UiSystem.Focused = control;
+            pendingFocus = null;
+            return;
         }
+
+        // A control on a panel being shown right now wakes after its panel: it takes the focus once it is up.
+        pendingFocus = control;
     }
 
     protected override void Awake()
     {
+        pendingFocus = null;
         _inputMode = Math.Clamp(SettingsStore.Current.GetInt(INPUT_MODE, PreferenceKeys.InputModeDefault), 0, 2);
         PlayerDataPersistant.Instance.Display = this;
     }
@@ -466,6 +479,15 @@ public sealed class UIManager : Singleton<UIManager>, IRaceHud, IPlayerCarHud, I
     protected override void Update()
     {
         UpdateCoinsCount();
+        if (pendingFocus != null)
+        {
+            var control = pendingFocus;
+            pendingFocus = null;
+            if (!control.IsDestroyed && control.IsInteractable)
+            {
+                UiSystem.Focused = control;
+            }
+        }
 
         // Arrows steer while racing; the menus, the pause popup and the results take them for the focus.
         UiSystem.KeyboardNavigation = !(inGamePage != null && inGamePage.WantsDrivingKeys);
