@@ -91,9 +91,12 @@ internal static class ResultsPageBuilder
 
         results.gameOverItemsParent = rows;
 
-        Box(card, "Divider", Top, new Vector2(0f, -418f), new Vector2(RowWidth, 2f), new Color(1f, 1f, 1f, 0.25f));
-        var total = Child(card, "TotalRow");
-        total.AddComponent<UiRect>().Place(Top, new Vector2(0f, -426f), new Vector2(RowWidth, 60f));
+        // Below the rows; it moves up a row when the wrong-lane row is hidden.
+        var summary = Child(card, "Summary");
+        summary.AddComponent<UiRect>().Place(Top, new Vector2(0f, -412f), new Vector2(RowWidth, 126f));
+        Box(summary, "Divider", Top, new Vector2(0f, -6f), new Vector2(RowWidth, 2f), new Color(1f, 1f, 1f, 0.25f));
+        var total = Child(summary, "TotalRow");
+        total.AddComponent<UiRect>().Place(Top, new Vector2(0f, -14f), new Vector2(RowWidth, 60f));
         var totalCaption = Label(total, "Caption", Left, new Vector2(20f, 0f), new Vector2(300f, 56f), 34f, TextAnchor.MiddleLeft, Color.White);
         totalCaption.text = "TOTAL";
         totalCaption.bold = true;
@@ -101,8 +104,8 @@ internal static class ResultsPageBuilder
         results.totalCurrencyWonText.bold = true;
         Coin(total, new Vector2(-20f, 0f), 30f);
 
-        var doubled = Child(card, "DoubleRow");
-        doubled.AddComponent<UiRect>().Place(Top, new Vector2(0f, -492f), new Vector2(RowWidth, 44f));
+        var doubled = Child(summary, "DoubleRow");
+        doubled.AddComponent<UiRect>().Place(Top, new Vector2(0f, -80f), new Vector2(RowWidth, 44f));
         var badge = Box(doubled, "Badge", Left, new Vector2(20f, 0f), new Vector2(64f, 36f), Accent).SceneObject;
         var badgeText = Label(badge, "Caption", Centre, Vector2.Zero, new Vector2(64f, 36f), 24f, TextAnchor.MiddleCenter, Color.White);
         badgeText.text = "2X";
@@ -110,6 +113,12 @@ internal static class ResultsPageBuilder
         Label(doubled, "Caption", Left, new Vector2(100f, 0f), new Vector2(300f, 40f), 24f, TextAnchor.MiddleLeft, Muted).text = "doubled";
         results.Show2xCoins = Label(doubled, "Double", Right, new Vector2(-60f, 0f), new Vector2(300f, 40f), 30f, TextAnchor.MiddleRight, Gold);
         Coin(doubled, new Vector2(-24f, 0f), 22f);
+
+        var fit = panel.AddComponent<ResultsCardFit>();
+        fit.card = card.GetComponent<UiRect>();
+        fit.summary = summary.GetComponent<UiRect>();
+        fit.lastRow = rows.Transform.GetChild(GameOverItem.ROW_COUNT - 1).SceneObject;
+        fit.rowPitch = RowPitch;
 
         var restart = MakeButton(card, "Restart", Bottom, new Vector2(-150f, 40f), new Vector2(260f, 70f), "RESTART", Go);
         restart.onClick.AddListener(() => results.OnClickQuitRestart(false));

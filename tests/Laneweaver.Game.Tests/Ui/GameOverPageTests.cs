@@ -498,6 +498,21 @@ public class GameOverPageTests : RaceFixture
         Assert.Equal(5, rows.Count);
     }
 
+    [Theory]
+    [InlineData(GameMode.Single, 3)]
+    [InlineData(GameMode.Double, 4)]
+    public void The_summary_sits_right_under_the_last_shown_row(GameMode mode, int lastRow)
+    {
+        RaceWith(mode, distance: 100);
+        EndRace(offer: false);
+        Host.Step();
+
+        // Window pixels grow downwards: no empty row's height between the last shown row and the summary.
+        var row = Results.gameOverItems[lastRow].GetComponent<UiRect>()!.PixelRect;
+        var summary = FindIn(Results.gameOverPanel!, "Summary").GetComponent<UiRect>()!.PixelRect;
+        Assert.InRange(summary.Y - (row.Y + row.Height), 0f, row.Height / 2f);
+    }
+
     /// <summary>The race start's calls to the HUD: shown, then started.</summary>
     private void StartRace(GameMode mode)
     {
