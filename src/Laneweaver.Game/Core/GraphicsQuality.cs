@@ -21,7 +21,7 @@ public sealed class GraphicsQuality : Behaviour
     private static readonly string[] choiceNames = { "Low", "Medium", "High" };
 
     // Per engine level 0 to 5: the share of the world's own draw distance and of every effect's particles.
-    private static readonly float[] drawDistanceShares = { 0.55f, 0.65f, 0.8f, 0.87f, 0.94f, 1f };
+    private static readonly float[] drawDistanceShares = { 0.6f, 0.8f, 1f, 1f, 1f, 1f };
     private static readonly float[] particleShares = { 0.35f, 0.5f, 0.7f, 0.8f, 0.9f, 1f };
 
     [NonSerialized]

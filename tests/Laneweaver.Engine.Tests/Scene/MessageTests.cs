@@ -139,6 +139,16 @@ public sealed class MessageTests : TestEngine
         private void OnLap() => Laps++;
     }
 
+    /// <summary>Another receiver type, so warming the runtime leaves the counter's look-ups to its own prepare.</summary>
+    public sealed class WarmCounter : Behaviour
+    {
+        public int Ticks;
+
+        private void OnTick(int n) => Ticks += n;
+
+        private void OnLap() => Ticks++;
+    }
+
     [Fact]
     public void A_prepared_broadcast_finds_its_receivers_without_allocating_on_its_first_send()
     {
@@ -149,6 +159,15 @@ public sealed class MessageTests : TestEngine
         var counter = child.AddComponent<TickCounter>();
         root.PrepareBroadcast<int>("OnTick");
         root.PrepareBroadcast("OnLap");
+
+        // The runtime compiles the delivery path on its first use; run alone, that would be counted.
+        // A broadcast to another tree compiles it without touching this tree's first send.
+        var warm = new SceneObject("warm");
+        warm.AddComponent<WarmCounter>();
+        warm.PrepareBroadcast<int>("OnTick");
+        warm.PrepareBroadcast("OnLap");
+        warm.BroadcastMessage("OnTick", 1);
+        warm.BroadcastMessage("OnLap");
 
         var before = GC.GetAllocatedBytesForCurrentThread();
         var ticked = root.BroadcastMessage("OnTick", 5);

@@ -26,9 +26,9 @@ public sealed class GraphicsQualityTests : GameTestEngine
     }
 
     [Theory]
-    [InlineData(0, 0.55f, 0.35f)]
-    [InlineData(1, 0.65f, 0.5f)]
-    [InlineData(2, 0.8f, 0.7f)]
+    [InlineData(0, 0.6f, 0.35f)]
+    [InlineData(1, 0.8f, 0.5f)]
+    [InlineData(2, 1f, 0.7f)]
     [InlineData(5, 1f, 1f)]
     public void A_level_shortens_the_draw_distance_and_thins_the_particles_and_the_highest_gives_the_worlds_own_back(int level, float distance, float particles)
     {
@@ -84,16 +84,16 @@ public sealed class GraphicsQualityTests : GameTestEngine
         camera.FarClipPlane = 400f;
         Host.Step();
 
-        Assert.Equal(330f * 0.55f, sky.Fog.End, 3);
-        Assert.Equal(50f * 0.55f, sky.Fog.Start, 3);
-        Assert.Equal(400f * 0.55f, camera.FarClipPlane, 3);
+        Assert.Equal(330f * 0.6f, sky.Fog.End, 3);
+        Assert.Equal(50f * 0.6f, sky.Fog.Start, 3);
+        Assert.Equal(400f * 0.6f, camera.FarClipPlane, 3);
 
         // A sky enabled later is the active one: it is scaled and the first gets its own fog back.
         var next = new SceneObject("Next Sky").AddComponent<Sky>();
         next.Fog = new Fog(Haze, 90f, 420f);
         Host.Step();
 
-        Assert.Equal(420f * 0.55f, next.Fog.End, 3);
+        Assert.Equal(420f * 0.6f, next.Fog.End, 3);
         Assert.Equal(330f, sky.Fog.End);
 
         Application.QualityLevel = 5;
