@@ -1,0 +1,140 @@
+using Laneweaver.Engine.Platform;
+using Laneweaver.Engine.Rendering;
+using Laneweaver.Engine.Scene;
+using Laneweaver.Engine.Storage;
+using Laneweaver.Game.Core;
+using Laneweaver.Game.Data;
+using Laneweaver.Game.Ui;
+using Laneweaver.Game.Tests.Core;
+
+namespace Laneweaver.Game.Tests.Ui;
+
+/// <summary>The page manager's own rules, on the built pages of a race scene without the menus.</summary>
+public class PageManagerTests : RaceFixture
+{
+    private readonly RaceHudObjects ui;
+
+    public PageManagerTests()
+    {
+        ui = RaceHudBuilder.Build(new SceneObject("Canvas"));
+        GamePlay.hud = ui.Manager;
+        Host.Step();
+    }
+
+    private UIManager Manager => ui.Manager;
+
+    [Theory]
+    [InlineData(7, 2)]
+    [InlineData(-1, 0)]
+    [InlineData(1, 1)]
+    public void The_input_mode_is_clamped_stored_and_shows_its_own_control_set(int asked, int stored)
+    {
+        Manager.InputMode = asked;
+        Assert.Equal(stored, SettingsStore.Current.GetInt(PreferenceKeys.INPUT_MODE, -9));
+        for (var i = 0; i < ui.Page.inputModeUI.Length; i++)
+        {
+            Assert.Equal(i == stored, ui.Page.inputModeUI[i].ActiveSelf);
+        }
+    }
+
+    [Fact]
+    public void A_fresh_store_steers_with_buttons_and_automatic_gas() => Assert.Equal(2, Manager.InputMode);
+
+    [Fact]
+    public void The_coin_labels_show_the_balance_and_both_results_counters_summed_without_overflow()
+    {
+        var store = SettingsStore.Current;
+        var label = new SceneObject("CoinLabel").AddComponent<Laneweaver.Engine.Ui.Text>();
+        Manager.coinCountText = new[] { label };
+        PlayerDataPersistant.Instance.Coins = 100;
+        store.SetInt(PreferenceKeys.MytotalCoins1, 40);
+        store.SetInt(PreferenceKeys.MytotalCoins11, 80);
+        Host.Step();
+        Assert.Equal("220", label.text);
+
+        store.SetInt(PreferenceKeys.MytotalCoins1, int.MaxValue);
+        store.SetInt(PreferenceKeys.MytotalCoins11, int.MaxValue);
+        Host.Step();
+        Assert.Equal(((long)int.MaxValue * 2 + 100).ToString("n0", System.Globalization.CultureInfo.CurrentCulture), label.text);
+    }
+
+    [Fact]
+    public void Choosing_high_quality_sets_level_five_and_tells_a_live_car_and_the_same_level_only_logs()
+    {
+        var heard = Car.SceneObject.AddComponent<ShadowProbe>();
+        var popups = Manager.popupsMan!;
+        popups.ChangeQualityLevel(2);
+        Assert.Equal(5, Application.QualityLevel);
+        Assert.Equal(new[] { false }, heard.Heard);
+        Assert.Equal(2, PopupsMan.QualityLevel);
+
+        popups.ChangeQualityLevel(2);
+        Assert.Single(heard.Heard);
+        Assert.Equal(2, LogSink.Entries.Count(e => e.Message == "Quality Level is 2"));
+
+        popups.ChangeQualityLevel(1);
+        Assert.Equal(2, Application.QualityLevel);
+        Assert.Equal(new[] { false, true }, heard.Heard);
+    }
+
+    [Fact]
+    public void A_quality_change_with_no_car_changes_the_level_and_throws_nothing()
+    {
+        SceneObject.DestroyImmediate(Car.SceneObject);
+        GamePlay.player = null;
+        Manager.popupsMan!.ChangeQualityLevel(0);
+        Assert.Equal(0, Application.QualityLevel);
+    }
+
+    [Fact]
+    public void A_checkpoint_in_the_duel_ends_the_race_instead_of_adding_time()
+    {
+        Core.gameMode = GameMode.Multi;
+        GamePlay.GamePlayStarted = true;
+        var time = GamePlay.GamePlayTime;
+        Manager.OnCheckpointEnter();
+        Assert.False(GamePlay.GamePlayStarted);
+        Assert.Equal(time, GamePlay.GamePlayTime);
+    }
+
+    [Theory]
+    [InlineData("https://laneweaver.example/rate", true)]
+    [InlineData("http://laneweaver.example/rate", true)]
+    [InlineData("market://details?id=laneweaver", false)]
+    [InlineData("/usr/bin/xterm", false)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("", false)]
+    public void The_rate_button_opens_only_a_web_page(string address, bool opens)
+    {
+        Configurations.Instance.webPageUrl = address;
+        Assert.Equal(opens, LandingPage.RatePage != null);
+        new SceneObject("Landing").AddComponent<LandingPage>().OnClickRate();
+
+        // Nothing but a web page ever reaches the system's opener, so it never has to refuse one.
+        Assert.DoesNotContain(LogSink.Entries, e => e.Message.StartsWith("Refused to open", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Re_showing_an_object_gives_its_renderer_the_sorting_order_back_and_disable_anim_hides()
+    {
+        var o = new SceneObject("Sorted");
+        var renderer = o.AddComponent<MeshRenderer>();
+        var sorter = o.AddComponent<ChangeSortingOrder>();
+        Host.Step();
+        Assert.Equal(8, renderer.SortingOrder);
+        renderer.SortingOrder = 3;
+        o.SetActive(false);
+        o.SetActive(true);
+        Assert.Equal(sorter.sortingOrder, renderer.SortingOrder);
+
+        o.AddComponent<DisableAnim>().EndAnimMission();
+        Assert.False(o.ActiveSelf);
+    }
+
+    public sealed class ShadowProbe : Behaviour
+    {
+        public readonly List<bool> Heard = new();
+
+        private void ActivateShadow(bool on) => Heard.Add(on);
+    }
+}
