@@ -77,7 +77,9 @@ public static class GameAssembly
 
         yield return 0.8f;
 
+        // The chase camera waits off; the race HUD shows it, the menus use their own.
         var camera = RaceScene.MakeCamera();
+        camera.SceneObject.SetActive(false);
         gamePlay.MainCamera = camera;
 
         // The race start is made off: the page manager shows it to start a race.

@@ -43,6 +43,10 @@ public sealed class GameSceneStart : Behaviour
         if (startRace)
         {
             manager?.ShowPage(UIScreens.Init_Booster);
+            yield break;
         }
+
+        // The waiting car stays off until a race starts: the menus show the car on its stand.
+        gamePlay?.PlayerObject?.SetActive(false);
     }
 }

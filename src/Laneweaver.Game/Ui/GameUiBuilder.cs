@@ -200,7 +200,8 @@ public static class GameUiBuilder
         landing.rateButton = MakeButton(page, "Rate", new Vector2(0f, 0.5f), new Vector2(x, -240f), new Vector2(175f, 56f), "RATE", landing.OnClickRate, ButtonQuiet, 24f);
         landing.rateButton.SceneObject.SetActive(LandingPage.RatePage != null);
         MakeButton(page, "Quit", new Vector2(0f, 0.5f), new Vector2(x + 185f, -240f), new Vector2(175f, 56f), "QUIT", landing.OnClickQuit, ButtonQuiet, 24f);
-        Label(page, "Hint", new Vector2(1f, 0f), new Vector2(-24f, 24f), new Vector2(620f, 30f), 18f, "Arrows or mouse to choose · Enter to go · Esc to go back", TextAnchor.MiddleRight).color = Soft;
+        var hint = Box(page, "HintBg", new Vector2(1f, 0f), new Vector2(-16f, 16f), new Vector2(600f, 36f), new Color(0f, 0f, 0f, 0.55f));
+        Label(hint.SceneObject, "Hint", Centre, Vector2.Zero, new Vector2(580f, 30f), 18f, "Arrows or mouse to choose · Enter to go · Esc to go back").color = Soft;
         return landing;
     }
 

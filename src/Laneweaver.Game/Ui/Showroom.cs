@@ -27,8 +27,8 @@ public sealed class Showroom : Behaviour
     public MeshRenderer? plinth;
 
     /// <summary>Camera poses: the title's (car to the right of the buttons) and the garage's (closer).</summary>
-    public Vector3 landPosition = new(3.4f, 2.0f, -7.6f);
-    public Vector3 landLookAt = new(2.4f, 0.9f, 0f);
+    public Vector3 landPosition = new(-1.2f, 3.0f, -11.5f);
+    public Vector3 landLookAt = new(-3.0f, 0.7f, 0f);
     public Vector3 garagePosition = new(2.6f, 1.7f, -6.2f);
     public Vector3 garageLookAt = new(0.6f, 0.6f, 0f);
 

@@ -118,8 +118,8 @@ public class RaceSceneTests : GameTestEngine
 
         var theme = WorldThemes.All[WorldThemes.Desert];
         var sky = RenderWorld.Current!.ActiveSky!;
-        Assert.Equal(RaceScene.FarClip * 0.55f, Camera.Main!.FarClipPlane, 3);
-        Assert.Equal(theme.FogEnd * 0.55f, sky.Fog.End, 3);
+        Assert.Equal(RaceScene.FarClip * GraphicsQuality.DrawDistanceShare(GraphicsQuality.LOW_LEVEL), Camera.Main!.FarClipPlane, 3);
+        Assert.Equal(theme.FogEnd * GraphicsQuality.DrawDistanceShare(GraphicsQuality.LOW_LEVEL), sky.Fog.End, 3);
         Assert.Equal(theme.FogEnd, Configurations.Instance.worldInfo[WorldThemes.Desert].skyboxMat!.Fog.End);
         var shadows = new List<PlayerShadow>();
         SceneObject.FindObjectsOfType(shadows);
