@@ -224,11 +224,11 @@ public static class GameUiBuilder
         {
             var column = i % 3;
             var row = i / 3;
-            var item = WorldSlot(grid, map, i, new Vector2((column - 1) * 375f, 95f - (row * 235f)));
+            var item = WorldSlot(grid, map, i, new Vector2((column - 1) * 375f, 100f - (row * 222f)));
             firstWorld ??= item.button;
         }
 
-        var mapBack = MakeButton(mapScreen, "Back", new Vector2(0f, 0f), new Vector2(120f, 50f), new Vector2(180f, 60f), "BACK", () => more.OnBack(), ButtonQuiet);
+        var mapBack = MakeButton(mapScreen, "Back", new Vector2(0f, 0f), new Vector2(40f, 24f), new Vector2(180f, 56f), "BACK", () => more.OnBack(), ButtonQuiet);
         _ = mapBack;
 
         // The mode choice: four cards, the best score under the three scored modes.
@@ -255,7 +255,7 @@ public static class GameUiBuilder
         }
 
         more.bestScoreTexts = bests;
-        MakeButton(modeScreen, "Back", new Vector2(0f, 0f), new Vector2(120f, 50f), new Vector2(180f, 60f), "BACK", () => more.OnBack(), ButtonQuiet);
+        MakeButton(modeScreen, "Back", new Vector2(0f, 0f), new Vector2(40f, 24f), new Vector2(180f, 56f), "BACK", () => more.OnBack(), ButtonQuiet);
 
         more.screens = new SceneObject?[] { mapScreen, modeScreen };
         more.screenFocus = new[] { firstWorld, firstMode };
@@ -267,18 +267,18 @@ public static class GameUiBuilder
 
     private static UIWorldItem WorldSlot(SceneObject grid, MapPage map, int index, Vector2 position)
     {
-        var button = MakeButton(grid, "World" + index, Centre, position, new Vector2(350f, 220f), string.Empty, () => { }, new Color(0.1f, 0.14f, 0.22f, 0.96f));
+        var button = MakeButton(grid, "World" + index, Centre, position, new Vector2(350f, 208f), string.Empty, () => { }, new Color(0.1f, 0.14f, 0.22f, 0.96f));
         var o = button.SceneObject;
         var item = o.AddComponent<UIWorldItem>();
         item.button = button;
         item.worldId = index;
         button.onClick.AddListener(() => map.BtnClickedPlayBuy(item.worldId));
 
-        item.worldIcon = Box(o, "Picture", new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(330f, 160f), new Color(0.2f, 0.24f, 0.3f));
-        item.worldTitle = Label(o, "Name", new Vector2(0.5f, 0f), new Vector2(0f, 6f), new Vector2(330f, 40f), 28f, string.Empty);
+        item.worldIcon = Box(o, "Picture", new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(330f, 152f), new Color(0.2f, 0.24f, 0.3f));
+        item.worldTitle = Label(o, "Name", new Vector2(0.5f, 0f), new Vector2(0f, 4f), new Vector2(330f, 40f), 28f, string.Empty);
         item.worldTitle.bold = true;
 
-        var lockShade = Box(o, "Lock", new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(330f, 160f), new Color(0f, 0f, 0f, 0.55f));
+        var lockShade = Box(o, "Lock", new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(330f, 152f), new Color(0f, 0f, 0f, 0.55f));
         Label(lockShade.SceneObject, "Locked", Centre, new Vector2(0f, 24f), new Vector2(300f, 40f), 28f, "LOCKED").bold = true;
         var price = Label(o, "Price", new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(300f, 44f), 34f, string.Empty);
         price.color = Gold;
@@ -293,15 +293,15 @@ public static class GameUiBuilder
         var canvas = Canvas(parent, "TermsCanvas", 25);
         var page = Shade(canvas, "AcceptPage");
         var accept = page.AddComponent<AcceptPage>();
-        var card = CardPanel(page, "Card", Vector2.Zero, new Vector2(760f, 420f));
-        Label(card, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -56f), new Vector2(700f, 60f), 42f, "WELCOME TO LANEWEAVER").bold = true;
-        var body = Label(card, "Body", Centre, new Vector2(0f, 62f), new Vector2(660f, 110f), 24f,
+        var card = CardPanel(page, "Card", Vector2.Zero, new Vector2(760f, 460f));
+        Label(card, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -36f), new Vector2(700f, 60f), 42f, "WELCOME TO LANEWEAVER").bold = true;
+        var body = Label(card, "Body", Centre, new Vector2(0f, 65f), new Vector2(660f, 110f), 24f,
             "Before you race, please read and accept the terms of use and the privacy policy. The links open in your browser.");
         body.wrap = true;
         body.color = Soft;
-        MakeButton(card, "Accept", new Vector2(0.5f, 0f), new Vector2(0f, 150f), new Vector2(300f, 74f), "ACCEPT", accept.Accept);
-        MakeButton(card, "TermsOfUse", new Vector2(0.5f, 0f), new Vector2(-170f, 60f), new Vector2(300f, 56f), "TERMS OF USE", accept.Termsofuse, ButtonQuiet, 22f);
-        MakeButton(card, "PrivacyPolicy", new Vector2(0.5f, 0f), new Vector2(170f, 60f), new Vector2(300f, 56f), "PRIVACY POLICY", accept.privacypolicy, ButtonQuiet, 22f);
+        MakeButton(card, "Accept", new Vector2(0.5f, 0f), new Vector2(0f, 130f), new Vector2(300f, 74f), "ACCEPT", accept.Accept);
+        MakeButton(card, "TermsOfUse", new Vector2(0.5f, 0f), new Vector2(-170f, 40f), new Vector2(300f, 56f), "TERMS OF USE", accept.Termsofuse, ButtonQuiet, 22f);
+        MakeButton(card, "PrivacyPolicy", new Vector2(0.5f, 0f), new Vector2(170f, 40f), new Vector2(300f, 56f), "PRIVACY POLICY", accept.privacypolicy, ButtonQuiet, 22f);
         page.SetActive(false);
         return page;
     }
