@@ -1,9 +1,9 @@
 using System.Collections;
 using System.Globalization;
-using Laneweaver.Engine.Hosting;
 using Laneweaver.Engine.Routines;
 using Laneweaver.Engine.Scene;
 using Laneweaver.Engine.Ui;
+using Laneweaver.Game.Scenes;
 
 namespace Laneweaver.Game.Core;
 
@@ -47,7 +47,7 @@ public sealed class SplashLoader : Behaviour
     private IEnumerator Load()
     {
         yield return WaitForEndOfFrame.Instance;
-        asyncLoad = EngineHost.Require().Scenes.LoadAsync(GameSceneIndex);
+        asyncLoad = GameScenes.LoadGameScene();
         while (true)
         {
             if (asyncLoad.IsDone)

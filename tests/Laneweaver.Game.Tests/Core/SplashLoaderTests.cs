@@ -53,4 +53,30 @@ public sealed class SplashLoaderTests : GameTestEngine
         Assert.Equal(GameScenes.GameIndex, Host.Scenes.ActiveScene.BuildIndex);
         Assert.Equal(0, LogSink.Count(LogLevel.Error));
     }
+
+    [Fact]
+    public void Two_loaders_load_the_game_scene_once()
+    {
+        var builds = 0;
+        Host.Scenes.Register(GameScenes.LoaderIndex, "Loader", LoaderScene.Build);
+        Host.Scenes.Register(GameScenes.GameIndex, "Game", scene =>
+        {
+            builds++;
+            return SlowGameScene(scene);
+        });
+        Host.Scenes.Load(GameScenes.LoaderIndex);
+        LoaderScene.Build(Host.Scenes.ActiveScene);
+        var loaders = new List<SplashLoader>();
+        SceneObject.FindObjectsOfType(loaders);
+        Assert.Equal(2, loaders.Count);
+
+        Host.Step(10);
+
+        Assert.Equal(1, builds);
+        var roots = new List<SceneObject>();
+        Host.Scenes.ActiveScene.GetRootObjects(roots);
+        Assert.Single(roots, root => root.Name == "Game root");
+        Assert.Same(GameScenes.LoadGameScene(), GameScenes.LoadGameScene());
+        Assert.Equal(0, LogSink.Count(LogLevel.Error));
+    }
 }
