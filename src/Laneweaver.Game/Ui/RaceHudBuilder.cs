@@ -147,22 +147,10 @@ public static class RaceHudBuilder
         return box.SceneObject;
     }
 
-    private static SceneObject Child(SceneObject parent, string name)
-    {
-        var o = new SceneObject(name);
-        o.Transform.SetParent(parent.Transform, worldPositionStays: false);
-        return o;
-    }
+    private static SceneObject Child(SceneObject parent, string name) => UiKit.Child(parent, name);
 
-    private static Image Box(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color)
-    {
-        var o = Child(parent, name);
-        o.AddComponent<UiRect>().Place(anchor, position, size);
-        var image = o.AddComponent<Image>();
-        image.color = color;
-        image.raycastTarget = false;
-        return image;
-    }
+    private static Image Box(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color) =>
+        UiKit.Box(parent, name, anchor, position, size, color);
 
     private static Image Bar(SceneObject parent, string name, Vector2 anchor, Vector2 position, Color color)
     {
@@ -173,30 +161,9 @@ public static class RaceHudBuilder
         return fill;
     }
 
-    private static Button MakeButton(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string caption)
-    {
-        var o = Child(parent, name);
-        o.AddComponent<UiRect>().Place(anchor, position, size);
-        var background = o.AddComponent<Image>();
-        background.color = Accent;
-        var button = o.AddComponent<Button>();
-        button.targetGraphic = background;
-        var text = Label(o, "Caption", new Vector2(0.5f, 0.5f), Vector2.Zero, size, 28f, TextAnchor.MiddleCenter);
-        text.text = caption;
-        text.bold = true;
-        text.raycastTarget = false;
-        return button;
-    }
+    private static Button MakeButton(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string caption) =>
+        UiKit.MakeButton(parent, name, anchor, position, size, caption, Accent);
 
-    private static Text Label(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, TextAnchor alignment)
-    {
-        var o = Child(parent, name);
-        o.AddComponent<UiRect>().Place(anchor, position, size);
-        var text = o.AddComponent<Text>();
-        text.fontSize = fontSize;
-        text.alignment = alignment;
-        text.color = Color.White;
-        text.raycastTarget = false;
-        return text;
-    }
+    private static Text Label(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, TextAnchor alignment) =>
+        UiKit.Label(parent, name, anchor, position, size, fontSize, string.Empty, alignment);
 }

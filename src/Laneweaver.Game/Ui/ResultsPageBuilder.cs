@@ -159,46 +159,18 @@ internal static class ResultsPageBuilder
     private static void Coin(SceneObject parent, Vector2 position, float size) =>
         Box(parent, "Coin", Right, position, new Vector2(size, size), Gold);
 
-    private static SceneObject Child(SceneObject parent, string name)
-    {
-        var o = new SceneObject(name);
-        o.Transform.SetParent(parent.Transform, worldPositionStays: false);
-        return o;
-    }
+    private static SceneObject Child(SceneObject parent, string name) => UiKit.Child(parent, name);
 
-    private static Image Box(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color)
-    {
-        var o = Child(parent, name);
-        o.AddComponent<UiRect>().Place(anchor, position, size);
-        var image = o.AddComponent<Image>();
-        image.color = color;
-        image.raycastTarget = false;
-        return image;
-    }
+    private static Image Box(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color) =>
+        UiKit.Box(parent, name, anchor, position, size, color);
 
-    private static Button MakeButton(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string caption, Color color)
-    {
-        var o = Child(parent, name);
-        o.AddComponent<UiRect>().Place(anchor, position, size);
-        var background = o.AddComponent<Image>();
-        background.color = color;
-        var button = o.AddComponent<Button>();
-        button.targetGraphic = background;
-        var text = Label(o, "Caption", Centre, Vector2.Zero, size, 28f, TextAnchor.MiddleCenter, Color.White);
-        text.text = caption;
-        text.bold = true;
-        return button;
-    }
+    private static Button MakeButton(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string caption, Color color) =>
+        UiKit.MakeButton(parent, name, anchor, position, size, caption, color);
 
     private static Text Label(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, TextAnchor alignment, Color color)
     {
-        var o = Child(parent, name);
-        o.AddComponent<UiRect>().Place(anchor, position, size);
-        var text = o.AddComponent<Text>();
-        text.fontSize = fontSize;
-        text.alignment = alignment;
+        var text = UiKit.Label(parent, name, anchor, position, size, fontSize, string.Empty, alignment);
         text.color = color;
-        text.raycastTarget = false;
         return text;
     }
 }

@@ -81,15 +81,22 @@ internal static class UiKit
 
     public static Button MakeButton(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string caption, Action onClick, Color? color = null, float fontSize = 28f)
     {
+        var button = MakeButton(parent, name, anchor, position, size, caption, color ?? Button, fontSize);
+        button.onClick.AddListener(onClick);
+        return button;
+    }
+
+    /// <summary>A button whose listeners the caller adds.</summary>
+    public static Button MakeButton(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string caption, Color color, float fontSize = 28f)
+    {
         var o = Child(parent, name);
         o.AddComponent<UiRect>().Place(anchor, position, size);
         var background = o.AddComponent<Image>();
-        background.color = color ?? Button;
+        background.color = color;
         var button = o.AddComponent<Button>();
         button.targetGraphic = background;
         var text = Label(o, "Caption", Centre, Vector2.Zero, size, fontSize, caption);
         text.bold = true;
-        button.onClick.AddListener(onClick);
         return button;
     }
 }
