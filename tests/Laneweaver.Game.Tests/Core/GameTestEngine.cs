@@ -22,6 +22,9 @@ public abstract class GameTestEngine : IDisposable
 
     protected MemoryLogSink LogSink { get; } = new();
 
+    /// <summary>The store's folder; null for a store in memory.</summary>
+    protected string? DataDirectory => dataDirectory;
+
     protected EngineHost Host { get; private set; }
 
     /// <summary>Ends this run and starts a fresh engine, as a new process would.</summary>

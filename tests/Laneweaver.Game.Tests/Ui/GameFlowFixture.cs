@@ -39,6 +39,17 @@ public abstract class GameFlowFixture : GameTestEngine
         Host.Step(3, Frame);
     }
 
+    public override void Dispose()
+    {
+        base.Dispose();
+        if (DataDirectory != null && Directory.Exists(DataDirectory))
+        {
+            Directory.Delete(DataDirectory, recursive: true);
+        }
+
+        GC.SuppressFinalize(this);
+    }
+
     protected void Seconds(float seconds) => Host.Step((int)MathF.Round(seconds * 60f), Frame);
 
     /// <summary>A quick tap: down for one frame, up the next.</summary>

@@ -332,6 +332,33 @@ public class GameFlowTests : GameFlowFixture
     }
 
     [Fact]
+    public void A_gamepad_alone_reaches_a_race_pauses_it_with_start_and_leaves_it()
+    {
+        Tap(GamepadButton.A);
+        Assert.False(Showing(Terms));
+        Tap(GamepadButton.DPadDown);
+        Tap(GamepadButton.DPadUp);
+        Assert.Equal("Play", FocusedName);
+        Tap(GamepadButton.A);
+        Tap(GamepadButton.A);
+        Tap(GamepadButton.DPadRight);
+        Assert.Equal("Mode1", FocusedName);
+        Tap(GamepadButton.A);
+        Seconds(1f);
+        Assert.Equal(GameMode.Double, Game.Core.gameMode);
+        Assert.True(Race.GamePlayStarted);
+
+        Tap(GamepadButton.Start);
+        Assert.Equal(GamePlay.GameplayStates.Paused, Race.gameState);
+        Assert.Equal("Resume", FocusedName);
+        Tap(GamepadButton.DPadRight);
+        Tap(GamepadButton.A);
+        Assert.Equal(GamePlay.GameplayStates.Offgame, Race.gameState);
+        Assert.True(Showing(Map));
+        NoErrors();
+    }
+
+    [Fact]
     public void The_achievements_button_says_the_service_is_not_there_yet()
     {
         AcceptTerms();
