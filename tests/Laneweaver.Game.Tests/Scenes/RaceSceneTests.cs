@@ -138,4 +138,20 @@ public class RaceSceneTests : GameTestEngine
         Assert.Same(race.Quality, SceneObject.FindObjectOfType<GraphicsQuality>());
         NoErrors();
     }
+
+    [Fact]
+    public void The_speed_label_reset_to_zero_shows_the_next_speed_even_when_it_has_not_changed()
+    {
+        var race = Race(GameMode.FreeRide, autopilot: true, traffic: false);
+        Seconds(8f);
+        var page = race.Hud!.Page;
+        Assert.NotEqual("0", page.speedText!.text);
+
+        // As at a new race start: the label reads 0 while the car keeps its steady speed.
+        page.NowStartGame();
+        Assert.Equal("0", page.speedText.text);
+        Host.Step(1, Frame);
+        Assert.Equal(((int)MathF.Ceiling(Car(race).Speed * 3f)).ToString(System.Globalization.CultureInfo.InvariantCulture), page.speedText.text);
+        NoErrors();
+    }
 }
