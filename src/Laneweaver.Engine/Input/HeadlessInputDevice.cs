@@ -9,8 +9,15 @@ namespace Laneweaver.Engine.Input;
 public sealed class HeadlessInputDevice : IInputDevice
 {
     private readonly InputState pending = new();
+    private readonly List<Key> taps = new();
 
     public void Press(Key key) => pending.SetKey(key, true);
+
+    /// <summary>
+    /// A tap quicker than a frame: pressed and released before the next sample. As the window's queue of
+    /// pressed keys does, the next sample sees it held, and the one after released.
+    /// </summary>
+    public void Tap(Key key) => taps.Add(key);
 
     public void Release(Key key) => pending.SetKey(key, false);
 
@@ -51,6 +58,12 @@ public sealed class HeadlessInputDevice : IInputDevice
     {
         ArgumentNullException.ThrowIfNull(state);
         state.CopyFrom(pending);
+        for (var i = 0; i < taps.Count; i++)
+        {
+            state.SetKey(taps[i], true);
+        }
+
+        taps.Clear();
         pending.ClearFrameEvents();
     }
 }

@@ -46,6 +46,28 @@ public sealed class InputTests : TestEngine
     }
 
     [Fact]
+    public void A_tap_quicker_than_a_frame_is_one_press_and_one_release()
+    {
+        Host.Step();
+        device.Tap(Key.Escape);
+        Host.Step();
+        Assert.True(GameInput.GetKeyDown(Key.Escape));
+        Assert.True(GameInput.GetKey(Key.Escape));
+
+        Host.Step();
+        Assert.True(GameInput.GetKeyUp(Key.Escape));
+        Assert.False(GameInput.GetKey(Key.Escape));
+
+        // A tap of a held key adds no second press.
+        device.Press(Key.Space);
+        Host.Step();
+        device.Tap(Key.Space);
+        Host.Step();
+        Assert.False(GameInput.GetKeyDown(Key.Space));
+        Assert.True(GameInput.GetKey(Key.Space));
+    }
+
+    [Fact]
     public void Pointer_buttons_and_wheel_are_sampled_per_frame_and_the_position_is_reported_y_up()
     {
         device.MovePointer(100, 20);

@@ -359,6 +359,19 @@ public class GameFlowTests : GameFlowFixture
     }
 
     [Fact]
+    public void Quick_taps_shorter_than_a_frame_pause_and_resume_a_race()
+    {
+        EnterRaceByKeys();
+        Keys.Tap(Key.Escape);
+        Seconds(0.1f);
+        Assert.Equal(GamePlay.GameplayStates.Paused, Race.gameState);
+        Keys.Tap(Key.Escape);
+        Seconds(0.1f);
+        Assert.Equal(GamePlay.GameplayStates.Racing, Race.gameState);
+        NoErrors();
+    }
+
+    [Fact]
     public void The_achievements_button_says_the_service_is_not_there_yet()
     {
         AcceptTerms();
