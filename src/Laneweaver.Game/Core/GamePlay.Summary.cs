@@ -90,6 +90,9 @@ public sealed partial class GamePlay
 
     private void CountTrafficHit() => trafficHits++;
 
+    // Closing the game mid-race ends that race too; a run cut off after a number of frames still reports it.
+    protected override void OnApplicationQuit() => LogRaceSummary();
+
     /// <summary>Writes the summary line if this race's end has not been logged yet.</summary>
     private void LogRaceSummary()
     {

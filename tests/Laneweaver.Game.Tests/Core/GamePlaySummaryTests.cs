@@ -131,6 +131,24 @@ public class GamePlaySummaryTests : RaceFixture
         Assert.Equal(0.02f, GamePlay.RaceSeconds, 5);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Closing_the_game_ends_a_running_race_with_its_summary_and_adds_nothing_after_an_end(bool endedBefore)
+    {
+        BeginRace(GameMode.FreeRide);
+        Run(1f);
+        if (endedBefore)
+        {
+            GamePlay.FinishGame();
+        }
+
+        Host.Dispose();
+
+        var line = Assert.Single(SummaryLines());
+        Assert.EndsWith("time_s=1.0", line, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void Seconds_count_while_the_car_races_and_stop_while_it_is_dead_or_the_race_is_over()
     {
