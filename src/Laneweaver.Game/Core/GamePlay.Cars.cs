@@ -24,6 +24,7 @@ public sealed partial class GamePlay
 
     public void ResetEnvironment()
     {
+        LogRaceSummary();
         BroadcastToLevelAndWorld("OnGameover");
         SetPlayerActive(false);
     }
@@ -192,6 +193,8 @@ public sealed partial class GamePlay
     /// <summary>Starts the ready sequence and has four vehicles placed ahead of the car.</summary>
     public void StartReadyGoSequence()
     {
+        // The HUD's speed label has just been set to 0 for this race.
+        ResetSpeedLabelFigures();
         StartRoutine(ReadyRoutine());
         spawnManager?.SpawnTrafficRandomly(0f, 4, 72);
     }
@@ -199,6 +202,7 @@ public sealed partial class GamePlay
     /// <summary>The race begins: empty meters, a fresh clock, the traffic (and in a duel the rival).</summary>
     public void RaceStarted()
     {
+        BeginRaceFigures();
         player?.RaceStarted();
         Hud?.EnablePauseButton();
         NitroRatio = -1f;

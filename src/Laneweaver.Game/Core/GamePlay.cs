@@ -261,6 +261,8 @@ public sealed partial class GamePlay : Singleton<GamePlay>
         switch (newState)
         {
             case GameplayStates.Start:
+                // A race left running for a new one has ended here.
+                LogRaceSummary();
                 BroadcastToLevelAndWorld("OnGameover");
                 ReactivatePlayer();
                 BroadcastToLevelAndWorld("OnStartGame");
@@ -275,6 +277,8 @@ public sealed partial class GamePlay : Singleton<GamePlay>
 
                 break;
             case GameplayStates.Offgame:
+                // Leaving a race that is still running ends it (a free ride ends no other way).
+                LogRaceSummary();
                 Sound?.ResetIngameMusic();
                 Sound?.PlayOffGameMusic();
                 BroadcastToLevelAndWorld("OnGameover");
@@ -315,6 +319,7 @@ public sealed partial class GamePlay : Singleton<GamePlay>
     /// <summary>One frame of the race: the clock, then the nitro and slow-motion meters.</summary>
     public void UpdateRace(float dt)
     {
+        TrackRaceFigures(dt);
         if (GamePlayStarted && !IsPlayerDead)
         {
             if (freezeGameplayTimeTimer < 0f)
@@ -447,6 +452,7 @@ public sealed partial class GamePlay : Singleton<GamePlay>
             return;
         }
 
+        CountTrafficHit();
         if (CollisionsCostHealth(GameCore.Instance?.gameMode ?? GameMode.Single))
         {
             CarHealth = _carHealth - 1;
@@ -460,6 +466,7 @@ public sealed partial class GamePlay : Singleton<GamePlay>
 
         var mode = GameCore.Instance?.gameMode ?? GameMode.Single;
         canRessurect = (mode is GameMode.Single or GameMode.Double) && resurrectCount < MAX_RESURRECTIONS;
+        LogRaceSummary();
 
         if (mode == GameMode.Multi)
         {
@@ -480,6 +487,9 @@ public sealed partial class GamePlay : Singleton<GamePlay>
         freezeGameplayTimeTimer = -1f;
         endingTimePlayed = false;
         GamePlayStarted = true;
+
+        // The same race goes on, figures and all; its next end is logged again.
+        summaryDue = true;
         SendToPlayer("OnStartRunning");
         LevelObject?.BroadcastMessage("PlayerIsResurrected", required: true);
         if (player != null)

@@ -16,6 +16,18 @@ public sealed class CarDefaults : IPlayerCarTemplate
 
     public PlayerCustomizeData customizationData { get; }
 
+    /// <summary>The factory data of car <paramref name="index"/> (0 for "Car1") from the garage's car table.</summary>
+    public static CarDefaults Of(int index)
+    {
+        var table = PlayerCarArt.Specs;
+        if ((uint)index >= (uint)table.Count)
+        {
+            throw new ArgumentOutOfRangeException(nameof(index), "Cars are numbered 0 to " + (table.Count - 1) + ".");
+        }
+
+        return FromCarArt(table[index]);
+    }
+
     /// <summary>The factory levels and maxima of <paramref name="art"/>, nothing bought, nothing equipped but item 0.</summary>
     public static CarDefaults FromCarArt(PlayerCarSpec art)
     {

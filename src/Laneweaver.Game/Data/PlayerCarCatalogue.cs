@@ -12,7 +12,8 @@ public static class PlayerCarCatalogue
         for (var i = 0; i < cars.Length; i++)
         {
             var art = table[i];
-            cars[i] = new CarData(CarDefaults.FromCarArt(art), art.DisplayName, art.Price);
+            // The same defaults the car's template carries, so progress and race agree on every car.
+            cars[i] = new CarData(CarDefaults.Of(i), art.DisplayName, art.Price);
         }
 
         return cars;

@@ -4,6 +4,7 @@ using Laneweaver.Engine.Rendering;
 using Laneweaver.Engine.Scene;
 using Laneweaver.Game.Content.Vehicles;
 using Laneweaver.Game.Core;
+using Laneweaver.Game.Data;
 using Laneweaver.Game.Track;
 using Laneweaver.Game.Vehicles;
 
@@ -45,7 +46,12 @@ public static class PlayerCarTemplates
         var shadow = car.Transform.Find(VehicleNames.Shadow);
         shadow?.SceneObject.AddComponent<PlayerShadow>();
 
+        // The race start shows it again, whoever hid it before.
+        effects.shadow = shadow?.SceneObject;
+
+        // The car's own id, factory levels and maxima: its saved upgrades are found by that id.
         var controller = car.AddComponent<PlayerMovement>();
+        controller.customizationData = CarDefaults.Of(index).customizationData;
         body.Mass = controller.carMass;
         return car;
     }
