@@ -5,24 +5,23 @@ using Laneweaver.Game.Data;
 namespace Laneweaver.Game.Core;
 
 /// <summary>
-/// The race's own figures (top speed as the speed label showed it, traffic hits, seconds driven) and the
-/// one summary line a race end leaves in the log for scripts to read.
+/// The race's own figures (top speed, traffic hits, seconds driven) and the one summary line a race end
+/// leaves in the log for scripts to read.
 /// </summary>
 public sealed partial class GamePlay
 {
     public const string RACE_SUMMARY_PREFIX = "Race summary: ";
 
-    // Speed the label last showed, kept by the label's own rule so the top speed is one the player saw.
-    private float labelSpeed;
-    private int topSpeedLabel;
+    // Highest forward speed of this race, in units (metres) per second.
+    private float topSpeed;
     private int trafficHits;
     private float raceSeconds;
 
     // A race is under way whose end has not been logged yet.
     private bool summaryDue;
 
-    /// <summary>The highest speed label value of this race (the HUD's km/h).</summary>
-    public int TopSpeedKmh => topSpeedLabel;
+    /// <summary>The highest forward speed of this race in km/h, rounded.</summary>
+    public int TopSpeedKmh => (int)MathF.Round(topSpeed * 3.6f);
 
     /// <summary>Traffic contacts taken in this race, whether or not the mode charges health for them.</summary>
     public int TrafficHits => trafficHits;
@@ -43,26 +42,22 @@ public sealed partial class GamePlay
         var distance = (int)(player?.Distance ?? 0f);
         return string.Create(
             CultureInfo.InvariantCulture,
-            $"{RACE_SUMMARY_PREFIX}mode={mode} world={world} car={car} distance_m={distance} top_speed_kmh={topSpeedLabel} coins={coinsForSession} overtakes={_nearMissCount} hits={trafficHits} time_s={raceSeconds:0.0}");
+            $"{RACE_SUMMARY_PREFIX}mode={mode} world={world} car={car} distance_m={distance} top_speed_kmh={TopSpeedKmh} coins={coinsForSession} overtakes={_nearMissCount} hits={trafficHits} time_s={raceSeconds:0.0}");
     }
 
-    // The HUD's label reads 0 from here on: the figures of the coming race start with it.
-    private void ResetSpeedLabelFigures()
-    {
-        labelSpeed = 0f;
-        topSpeedLabel = 0;
-    }
+    // The coming race's top speed starts from standstill.
+    private void ResetSpeedLabelFigures() => topSpeed = 0f;
 
     // The race proper begins: from now on its end is logged once.
     private void BeginRaceFigures()
     {
         trafficHits = 0;
         raceSeconds = 0f;
-        topSpeedLabel = SpeedLabelOf(labelSpeed);
+        topSpeed = MathF.Max(0f, player?.Velocity.Z ?? 0f);
         summaryDue = true;
     }
 
-    // Every frame, with nothing allocated: the label's speed (changed only by more than 1), its top, the seconds.
+    // Every frame, with nothing allocated: the top speed and the seconds driven.
     private void TrackRaceFigures(float dt)
     {
         var car = player;
@@ -72,14 +67,9 @@ public sealed partial class GamePlay
         }
 
         var speed = car.Velocity.Z;
-        if (MathF.Abs(speed - labelSpeed) > 1f)
+        if (speed > topSpeed)
         {
-            labelSpeed = speed;
-            var label = SpeedLabelOf(speed);
-            if (label > topSpeedLabel)
-            {
-                topSpeedLabel = label;
-            }
+            topSpeed = speed;
         }
 
         if (GamePlayStarted && !car.PlayerIsDead)

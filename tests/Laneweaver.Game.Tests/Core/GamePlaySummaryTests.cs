@@ -69,7 +69,7 @@ public class GamePlaySummaryTests : RaceFixture
             GamePlay.ChangeState(States.Start);
 
             Assert.Equal(
-                new[] { "Race summary: mode=" + mode + " world=0 car=-1 distance_m=4211 top_speed_kmh=150 coins=31 overtakes=6 hits=1 time_s=2.4" },
+                new[] { "Race summary: mode=" + mode + " world=0 car=-1 distance_m=4211 top_speed_kmh=180 coins=31 overtakes=6 hits=1 time_s=2.4" },
                 SummaryLines());
         }
         finally
@@ -100,33 +100,32 @@ public class GamePlaySummaryTests : RaceFixture
 
         var lines = SummaryLines();
         Assert.Equal(2, lines.Length);
-        Assert.EndsWith("top_speed_kmh=120 coins=0 overtakes=0 hits=2 time_s=0.5", lines[0], StringComparison.Ordinal);
-        Assert.EndsWith("top_speed_kmh=120 coins=0 overtakes=0 hits=3 time_s=1.5", lines[1], StringComparison.Ordinal);
+        Assert.EndsWith("top_speed_kmh=144 coins=0 overtakes=0 hits=2 time_s=0.5", lines[0], StringComparison.Ordinal);
+        Assert.EndsWith("top_speed_kmh=144 coins=0 overtakes=0 hits=3 time_s=1.5", lines[1], StringComparison.Ordinal);
     }
 
     [Fact]
-    public void The_top_speed_is_the_highest_the_speed_label_showed_and_each_race_has_its_own()
+    public void The_top_speed_is_the_highest_of_the_race_in_km_h_and_each_race_has_its_own()
     {
         BeginRace(GameMode.Single);
-
-        // The label moves only on a change of more than 1: 60.9 and 62.4 never reach it.
-        foreach (var speed in new[] { 60f, 60.9f, 61.5f, 62.4f, 40f, 40.5f })
+        foreach (var speed in new[] { 60f, 60.9f, 62.4f, 40f, 40.5f })
         {
             Car.velocity = new Vector3(0f, 0f, speed);
             GamePlay.UpdateRace(0.02f);
         }
 
-        Assert.Equal(185, GamePlay.TopSpeedKmh);
-        Assert.Equal(GamePlay.SpeedLabelOf(61.5f), GamePlay.TopSpeedKmh);
+        // 62.4 m/s is 224.64 km/h.
+        Assert.Equal(225, GamePlay.TopSpeedKmh);
 
-        // A new race: the label was set to 0 and is written afresh.
+        // A new race, from standstill, has its own top speed.
         GamePlay.FinishGame();
+        Car.velocity = Vector3.Zero;
         GamePlay.StartReadyGoSequence();
         GamePlay.RaceStarted();
         Car.velocity = new Vector3(0f, 0f, 30f);
         GamePlay.UpdateRace(0.02f);
 
-        Assert.Equal(90, GamePlay.TopSpeedKmh);
+        Assert.Equal(108, GamePlay.TopSpeedKmh);
         Assert.Equal(0, GamePlay.TrafficHits);
         Assert.Equal(0.02f, GamePlay.RaceSeconds, 5);
     }

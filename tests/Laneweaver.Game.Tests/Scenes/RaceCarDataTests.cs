@@ -79,19 +79,19 @@ public sealed class RaceCarDataTests : GameTestEngine
     [Theory]
     [InlineData(10, true)]
     [InlineData(0, false)]
-    public void A_time_trial_on_autopilot_ends_with_one_summary_of_what_the_hud_showed(int car, bool passesHighSpeed)
+    public void A_time_trial_on_autopilot_ends_with_one_summary_of_its_top_speed(int car, bool passesHighSpeed)
     {
         var race = Race(GameMode.TimeTrial, car, world: 1);
         var page = race.Hud!.Page;
-        var topLabel = 0;
+        var top = 0f;
         var frames = 0;
         while (race.GamePlay.GamePlayStarted || frames < 60)
         {
             Host.Step(1, Frame);
             frames++;
-            if (int.TryParse(page.speedText!.text, NumberStyles.None, CultureInfo.InvariantCulture, out var label))
+            if (race.GamePlay.GamePlayStarted)
             {
-                topLabel = Math.Max(topLabel, label);
+                top = MathF.Max(top, ((PlayerMovement)race.GamePlay.player!).Speed);
             }
 
             Assert.True(frames < 90 * 60, "the trial ends by its clock");
@@ -109,20 +109,21 @@ public sealed class RaceCarDataTests : GameTestEngine
         Assert.Equal("TimeTrial", fields["mode"]);
         Assert.Equal("1", fields["world"]);
         Assert.Equal(car.ToString(CultureInfo.InvariantCulture), fields["car"]);
-        Assert.Equal(topLabel, int.Parse(fields["top_speed_kmh"], CultureInfo.InvariantCulture));
+        var topKmh = int.Parse(fields["top_speed_kmh"], CultureInfo.InvariantCulture);
+        Assert.InRange(topKmh, (int)MathF.Round(top * 3.6f) - 1, (int)MathF.Round(top * 3.6f) + 1);
         Assert.Equal("0", fields["hits"]);
         Assert.InRange(double.Parse(fields["time_s"], CultureInfo.InvariantCulture), GamePlay.TIME_TRIAL_TIME + GamePlay.FREEZE_TIME - 0.1, 80.0);
         Assert.InRange(int.Parse(fields["distance_m"], CultureInfo.InvariantCulture), PlayerDataPersistant.Instance.BestMeters - 3, PlayerDataPersistant.Instance.BestMeters);
 
-        // Car 0's top speed stays below the launch speed of 60 (a label of 180); car 10 drives its own 252 km/h.
+        // Car 0 never passes its launch speed; car 10 drives its own 252 km/h.
         if (passesHighSpeed)
         {
-            Assert.True(topLabel >= GamePlay.SpeedLabelOf((252f * PlayerMovement.KMH_TO_MS) - 1f), line);
+            Assert.True(topKmh >= 251, line);
             Assert.True(page.timeHighSpeed > 0f, "high speed " + page.timeHighSpeed);
         }
         else
         {
-            Assert.Equal(GamePlay.SpeedLabelOf(PlayerMovement.START_SPEED), topLabel);
+            Assert.InRange(topKmh, (int)MathF.Round(PlayerMovement.START_SPEED * 3.6f) - 1, (int)MathF.Round(PlayerMovement.START_SPEED * 3.6f) + 1);
             Assert.Equal(0f, page.timeHighSpeed);
         }
 
