@@ -21,6 +21,7 @@ public sealed class Camera : Behaviour
     private float fieldOfView = 60f;
     private float nearClipPlane = 0.3f;
     private float farClipPlane = 1000f;
+    private float occluderClearance;
 
     [NonSerialized]
     private RenderWorld? world;
@@ -47,6 +48,22 @@ public sealed class Camera : Behaviour
     {
         get => MathF.Max(farClipPlane, nearClipPlane + 0.001f);
         set => farClipPlane = float.IsNaN(value) ? 1000f : value;
+    }
+
+    /// <summary>
+    /// The point this camera keeps in sight (a chase camera's car), or null. Renderers marked
+    /// <see cref="MeshRenderer.OccludesCamera"/> whose box lies across the line to it are not drawn.
+    /// </summary>
+    public Vector3? FocusPoint { get; set; }
+
+    /// <summary>
+    /// How far, in metres, this camera keeps from the box of a renderer marked
+    /// <see cref="MeshRenderer.OccludesCamera"/> before leaving it out; never less than the near plane.
+    /// </summary>
+    public float OccluderClearance
+    {
+        get => MathF.Max(occluderClearance, nearClipPlane);
+        set => occluderClearance = float.IsNaN(value) ? 0f : MathF.Max(0f, value);
     }
 
     public Color ClearColor { get; set; } = new(0.19f, 0.3f, 0.47f);

@@ -24,6 +24,13 @@ public sealed class MeshRenderer : Behaviour, IRenderBounds, IRegistered
     /// <summary>Draws with a lower order come first within their queue; transparent draws of one order go far to near.</summary>
     public int SortingOrder { get; set; }
 
+    /// <summary>
+    /// Scenery that must never stand in the main camera's way: it is left out of a frame while the camera
+    /// is inside its world box (grown by the camera's <see cref="Camera.OccluderClearance"/>) or the box
+    /// lies across the line from the camera to its <see cref="Camera.FocusPoint"/>.
+    /// </summary>
+    public bool OccludesCamera { get; set; }
+
     /// <summary>True when the renderer was handed to the renderer in the last drawn frame.</summary>
     public bool IsVisible { get; internal set; }
 

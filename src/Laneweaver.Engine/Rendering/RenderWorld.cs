@@ -90,6 +90,9 @@ public sealed class RenderWorld : IEngineModule
     /// <summary>Renderers and emitters left out by culling in the last frame.</summary>
     public int CulledCount { get; private set; }
 
+    /// <summary>Renderers marked <see cref="MeshRenderer.OccludesCamera"/> left out in the last frame because they stood in the camera's way.</summary>
+    public int ClearedCount { get; private set; }
+
     /// <summary>Opaque draws of the last frame.</summary>
     public int OpaqueCount { get; private set; }
 
@@ -119,6 +122,7 @@ public sealed class RenderWorld : IEngineModule
 
         SubmittedCount = 0;
         CulledCount = 0;
+        ClearedCount = 0;
         OpaqueCount = 0;
         TransparentCount = 0;
 
@@ -127,7 +131,7 @@ public sealed class RenderWorld : IEngineModule
         renderer.BeginFrame(in view);
         if (camera != null)
         {
-            DrawScene();
+            DrawScene(camera);
         }
 
         renderer.EndFrame();
@@ -178,6 +182,38 @@ public sealed class RenderWorld : IEngineModule
                 (MathF.Abs(m.M12) * e.X) + (MathF.Abs(m.M22) * e.Y) + (MathF.Abs(m.M32) * e.Z),
                 (MathF.Abs(m.M13) * e.X) + (MathF.Abs(m.M23) * e.Y) + (MathF.Abs(m.M33) * e.Z)),
         };
+    }
+
+    /// <summary>True when the segment from <paramref name="a"/> to <paramref name="b"/> touches the box grown by <paramref name="grow"/> on every side.</summary>
+    internal static bool SegmentTouches(in Bounds box, float grow, Vector3 a, Vector3 b)
+    {
+        var min = box.Min - new Vector3(grow);
+        var max = box.Max + new Vector3(grow);
+        var enter = 0f;
+        var leave = 1f;
+        return Slab(a.X, b.X - a.X, min.X, max.X, ref enter, ref leave)
+            && Slab(a.Y, b.Y - a.Y, min.Y, max.Y, ref enter, ref leave)
+            && Slab(a.Z, b.Z - a.Z, min.Z, max.Z, ref enter, ref leave);
+    }
+
+    /// <summary>Narrows the segment's [enter, leave] share to the part between two parallel planes; false once nothing is left.</summary>
+    private static bool Slab(float start, float delta, float min, float max, ref float enter, ref float leave)
+    {
+        if (MathF.Abs(delta) < 1e-7f)
+        {
+            return start >= min && start <= max;
+        }
+
+        var t0 = (min - start) / delta;
+        var t1 = (max - start) / delta;
+        if (t0 > t1)
+        {
+            (t0, t1) = (t1, t0);
+        }
+
+        enter = MathF.Max(enter, t0);
+        leave = MathF.Min(leave, t1);
+        return enter <= leave;
     }
 
     internal static void AddIndexed<T>(List<T> list, T item)
@@ -254,9 +290,12 @@ public sealed class RenderWorld : IEngineModule
         view.ClearWithSky = view.HasSky && camera.ClearMode == CameraClearMode.Sky;
     }
 
-    private void DrawScene()
+    private void DrawScene(Camera camera)
     {
         var frustum = new CullingFrustum(view);
+        var eye = view.CameraPosition;
+        var focus = camera.FocusPoint ?? eye;
+        var clearance = camera.OccluderClearance;
         var fogEnd = view.Fog.Enabled && view.Fog.End > 0f ? MathF.Min(view.Fog.End, view.FarClip) : view.FarClip;
         var opaqueCount = 0;
         var transparentCount = 0;
@@ -277,6 +316,13 @@ public sealed class RenderWorld : IEngineModule
             if (!frustum.Sees(world, farLimit, out var depth))
             {
                 CulledCount++;
+                continue;
+            }
+
+            if (item.OccludesCamera && SegmentTouches(world, clearance, eye, focus))
+            {
+                CulledCount++;
+                ClearedCount++;
                 continue;
             }
 

@@ -11,7 +11,9 @@ namespace Laneweaver.Game.Vehicles;
 /// <summary>
 /// The race's chase camera, driven by the <see cref="FiniteStateMachine"/> on its object: it follows
 /// the player car from one of three viewpoints, eases between them and into slow motion, and shakes.
-/// Easing and shaking run on the game clock, so a pause holds them.
+/// Easing and shaking run on the game clock, so a pause holds them. While nitro burns the view
+/// widens by a few degrees and rumbles, so the burst reads even when it adds little speed. It tells
+/// its camera where the car is, so that overhead scenery between the two is left out of the frame.
 /// </summary>
 public sealed class FollowPlayer : Behaviour, IRaceCamera
 {
@@ -27,6 +29,23 @@ public sealed class FollowPlayer : Behaviour, IRaceCamera
     public const float PIVOT_SIDE_FOLLOW = 0.8f;
 
     public const float SMOOTH_TIME_REST = 0.1f;
+
+    /// <summary>Degrees the field of view widens while nitro burns.</summary>
+    public const float NITRO_FOV_KICK = 7f;
+
+    /// <summary>Time constants (s) of the widening and of the return afterwards.</summary>
+    public const float NITRO_KICK_RISE = 0.15f;
+
+    public const float NITRO_KICK_FALL = 0.5f;
+
+    /// <summary>Greatest sideways and vertical rumble (m) at the full kick.</summary>
+    public const float NITRO_RUMBLE = 0.045f;
+
+    /// <summary>Height above the car's pivot that the camera keeps a clear line to.</summary>
+    public const float FOCUS_HEIGHT = 0.8f;
+
+    /// <summary>How close (m) the camera may come to overhead scenery before that is left out.</summary>
+    public const float OCCLUDER_CLEARANCE = 1f;
 
     public Camera? thisCam;
 
@@ -57,6 +76,12 @@ public sealed class FollowPlayer : Behaviour, IRaceCamera
     public float noiseStrength;
     public float noiseStrengthVel;
     public float smoothTime = SMOOTH_TIME_REST;
+
+    /// <summary>The current viewpoint's field of view, before the nitro kick.</summary>
+    public float baseFoV = 60f;
+
+    /// <summary>Degrees added to <see cref="baseFoV"/> now: eases to <see cref="NITRO_FOV_KICK"/> while nitro burns, to 0 after.</summary>
+    public float nitroKick;
 
     /// <summary>A camera shake: how long, how strong, and how fast it reaches that strength.</summary>
     public readonly struct ShakeData
@@ -99,9 +124,10 @@ public sealed class FollowPlayer : Behaviour, IRaceCamera
     public void ChangeCamera()
     {
         var mode = camModes[cameraIndex];
+        baseFoV = mode.foV;
         if (thisCam != null)
         {
-            thisCam.FieldOfView = mode.foV;
+            thisCam.FieldOfView = baseFoV + nitroKick;
         }
 
         StartEasing(mode.source, mode.target, cameraSwitchTime);
@@ -212,12 +238,25 @@ public sealed class FollowPlayer : Behaviour, IRaceCamera
         goalSourceOffset = lastSourceOffset = camModes[0].source;
         goalTargetOffset = lastTargetOffset = camModes[0].target;
         currentShakeData = new ShakeData(0f, 0f, 0f);
+        nitroKick = 0f;
+        if (thisCam != null)
+        {
+            thisCam.OccluderClearance = OCCLUDER_CLEARANCE;
+        }
+
         ChangeCamera();
     }
 
     protected override void OnEnable() => Slowmo = false;
 
-    protected override void OnDisable() => Slowmo = false;
+    protected override void OnDisable()
+    {
+        Slowmo = false;
+        if (thisCam != null)
+        {
+            thisCam.FocusPoint = null;
+        }
+    }
 
     private void OnFollowCharaEnter(float time)
     {
@@ -231,6 +270,11 @@ public sealed class FollowPlayer : Behaviour, IRaceCamera
         var car = PlayerTransform;
         if (car == null)
         {
+            if (thisCam != null)
+            {
+                thisCam.FocusPoint = null;
+            }
+
             return;
         }
 
@@ -258,8 +302,18 @@ public sealed class FollowPlayer : Behaviour, IRaceCamera
             lastTargetOffset = EaseTo(lastTargetOffset, goalTargetOffset);
         }
 
-        Transform.Position = pivot + lastSourceOffset + (noise * noiseStrength);
+        if (!paused)
+        {
+            UpdateNitroKick(pD!.IsNitroActive, clock?.DeltaTime ?? Time.DeltaTime);
+        }
+
+        Transform.Position = pivot + lastSourceOffset + (noise * noiseStrength) + NitroRumble();
         Transform.LookAt(pivot + lastTargetOffset, Vector3.UnitY);
+        if (thisCam != null)
+        {
+            thisCam.FieldOfView = baseFoV + nitroKick;
+            thisCam.FocusPoint = position + new Vector3(0f, FOCUS_HEIGHT, 0f);
+        }
 
         if (!paused && shakeCameraActive)
         {
@@ -269,6 +323,31 @@ public sealed class FollowPlayer : Behaviour, IRaceCamera
 
     private void OnFollowCharaExit(float time)
     {
+    }
+
+    /// <summary>Eases the nitro kick towards its goal over <paramref name="deltaTime"/> of game-clock time.</summary>
+    private void UpdateNitroKick(bool burning, float deltaTime)
+    {
+        var goal = burning ? NITRO_FOV_KICK : 0f;
+        var share = 1f - MathF.Exp(-deltaTime / (burning ? NITRO_KICK_RISE : NITRO_KICK_FALL));
+        nitroKick += (goal - nitroKick) * share;
+        if (!burning && nitroKick < 0.05f)
+        {
+            nitroKick = 0f;
+        }
+    }
+
+    /// <summary>A fast, light tremble that grows with the kick; it follows the game clock, so a pause holds it.</summary>
+    private Vector3 NitroRumble()
+    {
+        if (nitroKick <= 0f)
+        {
+            return Vector3.Zero;
+        }
+
+        var t = Now;
+        var strength = NITRO_RUMBLE * (nitroKick / NITRO_FOV_KICK);
+        return new Vector3(MathF.Sin(t * 47f) + (0.5f * MathF.Sin(t * 83f)), MathF.Sin((t * 59f) + 1.3f), 0f) * (strength / 1.5f);
     }
 
     private Transform? PlayerTransform => pD is Component { IsDestroyed: false } car ? car.Transform : null;

@@ -56,10 +56,10 @@ public sealed class BlockArtTests
             var label = theme.Name + "/" + ambient + "/" + shape + "/" + length;
             Assert.InRange(art.Parts.Count, 1, MaterialBudget);
             Assert.True(art.VertexCount <= VertexBudget, label + ": " + art.VertexCount + " vertices");
-            var materials = new HashSet<Material>();
+            var materials = new HashSet<(Material, bool)>();
             foreach (var part in art.Parts)
             {
-                Assert.True(materials.Add(part.Material), label + ": two meshes share material " + part.Material);
+                Assert.True(materials.Add((part.Material, part.OccludesCamera)), label + ": two meshes share material " + part.Material);
                 Assert.True(part.Mesh.VertexCount > 0, label + ": an empty mesh was handed out");
                 AssertSoundTriangles(part.Mesh, label);
             }
@@ -238,7 +238,7 @@ public sealed class BlockArtTests
         Assert.Throws<ArgumentOutOfRangeException>(() => BlockArt.Build(world, 0, BlockShape.Straight, float.NaN, 1));
     }
 
-    private static Mesh Lit(BlockArtResult art) => art.Parts.Single(p => !p.Material.Unlit).Mesh;
+    private static Mesh Lit(BlockArtResult art) => art.Parts.Single(p => !p.Material.Unlit && !p.OccludesCamera).Mesh;
 
     private static bool InRange(float v, float min, float max) => v >= min && v <= max;
 

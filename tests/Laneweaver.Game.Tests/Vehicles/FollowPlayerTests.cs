@@ -192,4 +192,62 @@ public class FollowPlayerTests : RaceFixture
         GamePlay.ResumeGameplay();
         Assert.Equal(1f, Time.TimeScale);
     }
+
+    [Fact]
+    public void Nitro_widens_the_view_and_rumbles_it_while_it_burns_then_eases_back()
+    {
+        Frames(0.9f);
+        Car.nitroActive = true;
+        Frames(0.1f);
+        Assert.InRange(camera.FieldOfView, 70.5f, 70f + FollowPlayer.NITRO_FOV_KICK - 0.5f);
+        Frames(1f);
+        Assert.Equal(70f + FollowPlayer.NITRO_FOV_KICK, camera.FieldOfView, 1);
+        var rumble = Offset - Sources[2];
+        Assert.InRange(rumble.Length(), 1e-4f, FollowPlayer.NITRO_RUMBLE * 1.5f);
+        Frames(0.05f);
+        Assert.NotEqual(rumble, Offset - Sources[2]);
+
+        // A new viewpoint keeps the kick on top of its own field of view.
+        follow.ChangeCameraMode();
+        Assert.Equal(Fovs[0] + FollowPlayer.NITRO_FOV_KICK, camera.FieldOfView, 1);
+
+        Car.nitroActive = false;
+        Frames(0.2f);
+        Assert.InRange(camera.FieldOfView, Fovs[0] + 1f, Fovs[0] + FollowPlayer.NITRO_FOV_KICK - 1f);
+        Frames(3f);
+        Assert.Equal(Fovs[0], camera.FieldOfView);
+        Assert.Equal(Sources[0], Offset);
+    }
+
+    [Fact]
+    public void A_pause_holds_the_nitro_kick_and_its_rumble()
+    {
+        Frames(0.9f);
+        Car.nitroActive = true;
+        Frames(0.1f);
+        Clock.Pause();
+        var fov = camera.FieldOfView;
+        var position = follow.Transform.Position;
+
+        Frames(1f);
+
+        Assert.Equal(fov, camera.FieldOfView);
+        Assert.Equal(position, follow.Transform.Position);
+        Clock.Resume();
+        Frames(0.2f);
+        Assert.True(camera.FieldOfView > fov + 0.5f, "the kick goes on rising after the pause: " + camera.FieldOfView);
+    }
+
+    [Fact]
+    public void The_camera_keeps_a_clear_line_to_the_car_and_lets_go_of_it_without_one()
+    {
+        Frames(0.9f);
+        Car.Transform.Position = new Vector3(3f, 0f, 140f);
+        Frames(0.05f);
+        Assert.Equal(new Vector3(3f, FollowPlayer.FOCUS_HEIGHT, 140f), camera.FocusPoint);
+        Assert.Equal(FollowPlayer.OCCLUDER_CLEARANCE, camera.OccluderClearance);
+
+        follow.Enabled = false;
+        Assert.Null(camera.FocusPoint);
+    }
 }

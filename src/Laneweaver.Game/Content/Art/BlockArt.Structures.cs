@@ -11,6 +11,9 @@ public static partial class BlockArt
     private const float TunnelHeight = 7.2f;
     private const float WaterLevel = -6.8f;
 
+    /// <summary>Nothing hangs lower over the road than this: the high chase view (5 m) and its margin pass beneath.</summary>
+    public const float OverheadClearance = 6.2f;
+
     private static bool IsCity(BlockCanvas c) => c.Ambient.Recipe is SceneryRecipe.Downtown or SceneryRecipe.RiversideIndustry;
 
     private static bool IsSnow(BlockCanvas c) => c.Ambient.Recipe is SceneryRecipe.PineForest or SceneryRecipe.MountainPass;
@@ -52,13 +55,17 @@ public static partial class BlockArt
         var z = MathF.Min(14f, c.Length * 0.1f);
         var steel = ArtShapes.Scale(c.World.GuardRail, 0.75f);
         var right = c.ExitRight(z) + 1.5f;
-        ArtShapes.Block(c.Lit, new Vector3(-10.6f, 0f, z), new Vector3(0.5f, 7.6f, 0.5f), steel);
-        ArtShapes.Block(c.Lit, new Vector3(right, 0f, z), new Vector3(0.5f, 7.6f, 0.5f), steel);
-        ArtShapes.Box(c.Lit, new Vector3((right - 10.6f) * 0.5f, 7.3f, z), new Vector3(right + 10.6f, 0.35f, 0.35f), steel);
+        ArtShapes.Block(c.Lit, new Vector3(-10.6f, 0f, z), new Vector3(0.5f, 9.2f, 0.5f), steel);
+        ArtShapes.Block(c.Lit, new Vector3(right, 0f, z), new Vector3(0.5f, 9.2f, 0.5f), steel);
+
+        // The boards hang clear of the high chase view (5 m up), so the camera passes under them.
+        c.BeginOverhead();
+        ArtShapes.Box(c.Lit, new Vector3((right - 10.6f) * 0.5f, 8.9f, z), new Vector3(right + 10.6f, 0.35f, 0.35f), steel);
         var board = new Color(0.08f, 0.42f, 0.24f);
         var glyph = new Color(0.96f, 0.97f, 0.95f);
-        SignBoard(c, -6.5f, 1.5f, 4.4f, 7.1f, z - 0.25f, board, glyph, 0f);
-        SignBoard(c, 3.2f, 9.2f, 4.4f, 7.1f, z - 0.25f, board, glyph, 0.6f);
+        SignBoard(c, -6.5f, 1.5f, OverheadClearance, 8.7f, z - 0.25f, board, glyph, 0f);
+        SignBoard(c, 3.2f, 9.2f, OverheadClearance, 8.7f, z - 0.25f, board, glyph, 0.6f);
+        c.EndOverhead();
     }
 
     /// <summary>A board facing the traffic with an arrow on it that leans right by <paramref name="lean"/> (0 is straight up).</summary>
@@ -92,30 +99,36 @@ public static partial class BlockArt
                 ArtShapes.Lump(c.Lit, ref r, new Vector3(s * 15f, 0f, z), new Vector3(9f, 16f, 9f), 7, p.Rock, p.RockDark, 2f);
             }
 
+            c.BeginOverhead();
             for (var i = 0; i < 7; i++)
             {
                 var x = -15f + (i * 5f);
                 var y = 12f + (MathF.Sin(i / 6f * MathF.PI) * 4f);
                 ArtShapes.Box(c.Lit, new Vector3(x, y, z), new Vector3(6f, 4f + (MathF.Sin(i / 6f * MathF.PI) * -1.5f), 7f), (i & 1) == 0 ? p.Rock : ArtShapes.Scale(p.Rock, 0.9f));
             }
+
+            c.EndOverhead();
         }
         else if (IsCity(c))
         {
             // An overpass with a neon band along its face.
             var concrete = ArtShapes.Scale(p.Shoulder, 1.1f);
-            ArtShapes.Box(c.Lit, new Vector3(0f, 8f, z), new Vector3(140f, 1.6f, 12f), concrete);
             for (var s = -1; s <= 1; s += 2)
             {
                 ArtShapes.Block(c.Lit, new Vector3(s * 13f, 0f, z), new Vector3(2f, 7.2f, 6f), ArtShapes.Scale(concrete, 0.85f));
                 ArtShapes.Block(c.Lit, new Vector3(s * 38f, 0f, z), new Vector3(2f, 7.2f, 6f), ArtShapes.Scale(concrete, 0.85f));
             }
 
+            c.BeginOverhead();
+            ArtShapes.Box(c.Lit, new Vector3(0f, 8f, z), new Vector3(140f, 1.6f, 12f), concrete);
             ArtShapes.FacingBack(c.Glow, -70f, 70f, 8.1f, 8.35f, z - 6.02f, r.Pick(p.Accents));
             ArtShapes.Box(c.Lit, new Vector3(0f, 9.3f, z - 5.8f), new Vector3(140f, 1f, 0.3f), ArtShapes.Scale(concrete, 0.9f));
             for (var x = -60f; x <= 60f; x += 15f)
             {
                 Lamp(c, new Vector3(x, 7.0f, z - 3f), new Vector3(1.2f, 0.2f, 0.5f));
             }
+
+            c.EndOverhead();
         }
         else if (IsSnow(c))
         {
@@ -128,10 +141,12 @@ public static partial class BlockArt
                 ArtShapes.Block(c.Lit, new Vector3(s * 11.5f, 8.5f, z), new Vector3(1.3f, 0.4f, 1.3f), snow);
             }
 
+            c.BeginOverhead();
             ArtShapes.Box(c.Lit, new Vector3(0f, 7.8f, z), new Vector3(25f, 0.9f, 0.9f), timber);
             ArtShapes.Block(c.Lit, new Vector3(0f, 8.25f, z), new Vector3(25.2f, 0.35f, 1.1f), snow);
-            ArtShapes.Box(c.Lit, new Vector3(0f, 6.4f, z - 0.2f), new Vector3(9f, 1.8f, 0.2f), new Color(0.75f, 0.2f, 0.15f));
-            ArtShapes.FacingBack(c.Lit, -4f, 4f, 6.1f, 6.7f, z - 0.32f, snow);
+            ArtShapes.Box(c.Lit, new Vector3(0f, 6.75f, z - 0.2f), new Vector3(9f, 1.1f, 0.2f), new Color(0.75f, 0.2f, 0.15f));
+            ArtShapes.FacingBack(c.Lit, -4f, 4f, 6.45f, 7.05f, z - 0.32f, snow);
+            c.EndOverhead();
         }
         else
         {
@@ -143,9 +158,11 @@ public static partial class BlockArt
                 ArtShapes.Frustum(c.Lit, new Vector3(s * 11.8f, 8.5f, z), 0.9f, 0f, 1.4f, 4, MathF.PI / 4f, p.Roofs[0]);
             }
 
+            c.BeginOverhead();
             ArtShapes.Box(c.Lit, new Vector3(0f, 7.9f, z), new Vector3(24f, 1.2f, 1.2f), white);
             ArtShapes.Box(c.Lit, new Vector3(0f, 9.3f, z), new Vector3(10f, 1.6f, 0.3f), new Color(0.1f, 0.45f, 0.85f));
             ArtShapes.FacingBack(c.Lit, -4.2f, 4.2f, 9.1f, 9.5f, z - 0.17f, white);
+            c.EndOverhead();
         }
 
         c.Random = r;

@@ -8,7 +8,8 @@ namespace Laneweaver.Game.Content.Art;
 /// <summary>
 /// Builds a road block's road-side art by code: lane markings, shoulders, guard rails, the ground out to
 /// where the fog hides it, and the ambient's scenery, merged into one mesh per material (at most two:
-/// lit and glowing). The same arguments always give the same meshes.
+/// lit and glowing), plus the structures over the road, which are kept apart so that the chase camera
+/// can leave them out while it passes under or through them. The same arguments always give the same meshes.
 /// </summary>
 public static partial class BlockArt
 {
@@ -63,13 +64,15 @@ public static partial class BlockArt
 
         Scenery(c);
 
-        var parts = new List<BlockArtPart>(2);
-        Finish(parts, world.LitMaterial, c.Lit);
-        Finish(parts, world.GlowMaterial, c.Glow);
+        var parts = new List<BlockArtPart>(4);
+        Finish(parts, world.LitMaterial, c.MainLit, false);
+        Finish(parts, world.GlowMaterial, c.MainGlow, false);
+        Finish(parts, world.LitMaterial, c.OverheadLit, true);
+        Finish(parts, world.GlowMaterial, c.OverheadGlow, true);
         return new BlockArtResult(length, parts, c.Anchors);
     }
 
-    private static void Finish(List<BlockArtPart> parts, Material material, Mesh mesh)
+    private static void Finish(List<BlockArtPart> parts, Material material, Mesh mesh, bool occludesCamera)
     {
         if (mesh.VertexCount == 0)
         {
@@ -78,7 +81,7 @@ public static partial class BlockArt
 
         mesh.RecalculateBounds();
         mesh.Apply();
-        parts.Add(new BlockArtPart(material, mesh));
+        parts.Add(new BlockArtPart(material, mesh, occludesCamera));
     }
 
     /// <summary>Dashed lines between the lanes, solid lines along the edges; a fork's exit lanes get theirs along the curve.</summary>

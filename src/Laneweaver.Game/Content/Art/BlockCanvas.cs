@@ -15,8 +15,11 @@ internal sealed class BlockCanvas
         Shape = shape;
         Length = length;
         Random = new ArtRandom((seed * 31) + (ambient * 7919) + ((int)shape * 104729) + (int)(length * 10f));
-        Lit = new Mesh(world.Name + " " + Ambient.Name + " " + shape + " lit");
-        Glow = new Mesh(world.Name + " " + Ambient.Name + " " + shape + " glow");
+        var name = world.Name + " " + Ambient.Name + " " + shape;
+        MainLit = new Mesh(name + " lit");
+        MainGlow = new Mesh(name + " glow");
+        OverheadLit = new Mesh(name + " overhead lit");
+        OverheadGlow = new Mesh(name + " overhead glow");
 
         // Tunnels and bridges take the middle of the block; a short block still keeps an approach.
         var margin = MathF.Min(30f, length * 0.2f);
@@ -38,13 +41,29 @@ internal sealed class BlockCanvas
 
     public ArtRandom Random;
 
-    /// <summary>Opaque and lit: ground, rails, markings, scenery.</summary>
-    public Mesh Lit { get; }
+    /// <summary>Opaque and lit: ground, rails, markings, scenery (or the overhead structure being built).</summary>
+    public Mesh Lit => overhead ? OverheadLit : MainLit;
 
-    /// <summary>Unlit: lamps, windows, neon, tunnel lining.</summary>
-    public Mesh Glow { get; }
+    /// <summary>Unlit: lamps, windows, neon, tunnel lining (or the overhead structure's glow).</summary>
+    public Mesh Glow => overhead ? OverheadGlow : MainGlow;
+
+    public Mesh MainLit { get; }
+
+    public Mesh MainGlow { get; }
+
+    /// <summary>What spans the road low enough for the chase camera to run into: drawn apart, so it can be left out.</summary>
+    public Mesh OverheadLit { get; }
+
+    public Mesh OverheadGlow { get; }
 
     public List<BlockAnchor> Anchors { get; } = new();
+
+    private bool overhead;
+
+    /// <summary>Until <see cref="EndOverhead"/>, <see cref="Lit"/> and <see cref="Glow"/> draw into the overhead meshes.</summary>
+    public void BeginOverhead() => overhead = true;
+
+    public void EndOverhead() => overhead = false;
 
     /// <summary>Start of the tunnel's or bridge's middle section.</summary>
     public float SpanStart { get; }

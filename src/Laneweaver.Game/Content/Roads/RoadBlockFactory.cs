@@ -208,7 +208,8 @@ public static class RoadBlockFactory
         for (var i = 0; i < art.Parts.Count; i++)
         {
             var part = art.Parts[i];
-            Renderer(root, part.Material.Name, part.Mesh, part.Material);
+            var renderer = Renderer(root, part.OccludesCamera ? part.Material.Name + " overhead" : part.Material.Name, part.Mesh, part.Material);
+            renderer.OccludesCamera = part.OccludesCamera;
         }
 
         for (var i = 0; i < art.Anchors.Count; i++)
@@ -221,12 +222,13 @@ public static class RoadBlockFactory
         }
     }
 
-    private static void Renderer(SceneObject root, string name, Mesh mesh, Material material)
+    private static MeshRenderer Renderer(SceneObject root, string name, Mesh mesh, Material material)
     {
         var go = SceneObject.CreateTemplate(name);
         go.Transform.SetParent(root.Transform, worldPositionStays: false);
         var renderer = go.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
         renderer.Material = material;
+        return renderer;
     }
 }
