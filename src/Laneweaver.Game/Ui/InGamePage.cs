@@ -514,6 +514,7 @@ public sealed class InGamePage : Behaviour
 
     protected override void LateUpdate()
     {
+        UpdateMeters();
         if (Car == null)
         {
             return;
@@ -528,7 +529,6 @@ public sealed class InGamePage : Behaviour
         }
 
         SetSpeedData(false);
-        UpdateMeters();
     }
 
     /// <summary>Health pips, the nitro figure and the near-miss pop, each written only when its value changed.</summary>
