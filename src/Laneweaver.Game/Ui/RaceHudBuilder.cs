@@ -114,6 +114,7 @@ public static class RaceHudBuilder
         sheetTimer.page = page;
         sheetTimer.amountText = Label(sheet, "Amount", new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(110f, 42f), 28f, TextAnchor.MiddleRight);
         sheetTimer.amountText.bold = true;
+        Reserve(sheetTimer.amountText, 24);
         page.timerSheet = sheetTimer;
         sheet.SetActive(false);
 
@@ -121,6 +122,7 @@ public static class RaceHudBuilder
         var popLabel = Label(pop, "Caption", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300f, 46f), 34f, TextAnchor.MiddleCenter);
         popLabel.color = Gold;
         popLabel.bold = true;
+        Reserve(popLabel, 24);
         var nearMiss = pop.AddComponent<NearMissPop>();
         nearMiss.label = popLabel;
         page.nearMissPop = nearMiss;
@@ -134,6 +136,7 @@ public static class RaceHudBuilder
         var frameTime = Panel(pageObject, "FrameTime", new Vector2(1f, 1f), FrameTimeRect);
         var fps = frameTime.AddComponent<FPSDisplay>();
         fps.fpsText = Label(frameTime, "Readout", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(250f, 28f), 20f, TextAnchor.MiddleCenter);
+        Reserve(fps.fpsText, 32);
         page.fpsDisplay = fps;
         frameTime.SetActive(false);
 
@@ -200,6 +203,15 @@ public static class RaceHudBuilder
             ResumeButton = popups.Resume,
             QuitButton = popups.Quit,
         };
+    }
+
+    // Grows the label's buffer now: its first showing in a race then writes without allocating.
+    private static void Reserve(Text label, int chars)
+    {
+        Span<char> wide = stackalloc char[chars];
+        wide.Fill(' ');
+        label.SetText(wide);
+        label.text = string.Empty;
     }
 
     // A listener made once at build time; the button then calls it without allocating.
