@@ -21,4 +21,7 @@ public interface IRaceSound
     void PlayBackFromBoost();
 
     void PlayBonusCollected(RaceBonusData bonus);
+
+    /// <summary>The general sound of a completed mission, asked for by the race HUD.</summary>
+    void PlayMissionCompleted();
 }

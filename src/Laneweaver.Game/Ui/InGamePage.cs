@@ -5,6 +5,7 @@ using Laneweaver.Engine.Mathematics;
 using Laneweaver.Engine.Routines;
 using Laneweaver.Engine.Scene;
 using Laneweaver.Engine.Ui;
+using Laneweaver.Game.Ads;
 using Laneweaver.Game.Core;
 using Laneweaver.Game.Vehicles;
 using GameInput = Laneweaver.Engine.Input.Input;
@@ -12,13 +13,16 @@ using GameInput = Laneweaver.Engine.Input.Input;
 namespace Laneweaver.Game.Ui;
 
 /// <summary>
-/// The race overlay: race coins, speed, distance, race time, the nitro and slow-motion bars and
-/// buttons, steering buttons, pause, and the wrong-lane, high-speed and time-sheet indicators.
-/// Its controls only act between the race start (or a resurrection) and the race end.
+/// The race overlay: race coins, speed, distance, race time, health, the nitro and slow-motion bars and
+/// buttons, steering buttons, pause, the camera view, and the wrong-lane, high-speed, time-sheet and
+/// near-miss indicators. Its controls only act between the race start (or a resurrection) and the race end.
+/// The on-screen driving buttons show only once the pointer is used in a race: a player on the keyboard
+/// or a gamepad sees the road without them, and a driving key or pad button takes them away again.
 /// </summary>
 public sealed class InGamePage : Behaviour
 {
     public Text? coinsText;
+    public Text? nitroCountText;
     public Text? speedText;
     public Text? meterText;
     public Text? timeText;
@@ -30,7 +34,22 @@ public sealed class InGamePage : Behaviour
     public SceneObject? slowmoBtn;
     public SceneObject? quitBtn;
     public SceneObject? timerSheetObj;
-    public Image? timerSheetImage;
+    public MiniTimeTrialTimer? timerSheet;
+
+    /// <summary>Holds every on-screen driving button (steering sets, nitro, slow motion), shown while the pointer drives.</summary>
+    public SceneObject? touchControls;
+
+    /// <summary>The health panel and its pips, one per hit the car can take; hidden in the modes where hits cost nothing.</summary>
+    public SceneObject? healthObj;
+    public Image[] healthPips = Array.Empty<Image>();
+    public Color healthOn = new(1f, 0.3f, 0.3f);
+    public Color healthOff = new(0.25f, 0.25f, 0.28f, 0.9f);
+
+    public NearMissPop? nearMissPop;
+    public FPSDisplay? fpsDisplay;
+
+    /// <summary>The viewpoint button; the chase camera makes it dead during slow motion.</summary>
+    public Button? cameraButton;
 
     /// <summary>One control set per input mode 0–2; the page manager shows the current one.</summary>
     public SceneObject[] inputModeUI = Array.Empty<SceneObject>();
@@ -49,9 +68,6 @@ public sealed class InGamePage : Behaviour
 
     public UIManager? manager;
 
-    public Color clrPos = new(0.2f, 0.85f, 0.3f);
-    public Color clrNeg = new(0.9f, 0.2f, 0.2f);
-
     public float timeWrongLane;
     public float timeHighSpeed;
     public bool isPositiveTimer;
@@ -67,9 +83,36 @@ public sealed class InGamePage : Behaviour
     private bool rightHeld;
     private bool upHeld;
     private bool downHeld;
+    private bool pointerControls;
+    private bool pointerSeen;
+    private System.Numerics.Vector2 lastPointer;
+    private int shownHealth = -1;
+    private int shownNitro = -1;
+    private int lastNearMiss;
     private GamePlay? raceController;
 
+    /// <summary>A press of one of these means the player drives by keyboard.</summary>
+    private static readonly Key[] DrivingKeys =
+    {
+        Key.LeftArrow, Key.RightArrow, Key.UpArrow, Key.DownArrow, Key.A, Key.D, Key.W, Key.S, Key.Space, Key.LeftShift, Key.C,
+    };
+
+    /// <summary>Pointer travel, in window pixels, that counts as the player reaching for the mouse.</summary>
+    public const float PointerMoveThreshold = 3f;
+
     public int InterfaceDistance => interfaceDistance;
+
+    /// <summary>The on-screen driving buttons are up (the pointer was used since the last driving key).</summary>
+    public bool PointerControlsShown => pointerControls;
+
+    /// <summary>The frame-time readout (F3); a benchmark may switch it on.</summary>
+    public bool ShowFrameTime
+    {
+        get => fpsDisplay != null && fpsDisplay.SceneObject.ActiveSelf;
+        set => SetShown(fpsDisplay?.SceneObject, value);
+    }
+
+    internal GamePlay? RaceController => Race;
 
     /// <summary>This page holds one pause of the game clock (never more).</summary>
     public bool PauseHeld => pauseHeld;
@@ -103,6 +146,8 @@ public sealed class InGamePage : Behaviour
         timeHighSpeed = 0f;
         timeWrongLane = 0f;
         controlsLive = true;
+        lastNearMiss = Race?.nearMissCount ?? 0;
+        nearMissPop?.Clear();
         UpdateIngameCoinsText(Race?.coinsForSession ?? 0);
         SetSpeedData(true);
         UpdateDistanceTime();
@@ -297,12 +342,41 @@ public sealed class InGamePage : Behaviour
     public void ShowHideOnTimerSheet(bool isPositive, bool status)
     {
         isPositiveTimer = isPositive;
-        if (timerSheetImage != null)
+        var wasShown = timerSheetObj != null && timerSheetObj.ActiveSelf;
+        SetShown(timerSheetObj, status);
+        if (status && wasShown)
         {
-            timerSheetImage.color = isPositive ? clrPos : clrNeg;
+            timerSheet?.Refresh();
+        }
+    }
+
+    /// <summary>Plays the mission sound through the race's sound, then asks the ad pacer for an interstitial.</summary>
+    public void MissionCompleted()
+    {
+        var race = Race;
+        var sound = race?.sound ?? (GamePlay.InstanceDestroyed ? null : SceneObject.FindObjectOfType<IRaceSound>());
+        sound?.PlayMissionCompleted();
+        GameServices.Ads.ShowAd();
+    }
+
+    /// <summary>The next camera viewpoint (C, a gamepad's Y, the HUD's button); only while the race runs and not in slow motion.</summary>
+    public bool ChangeCameraView()
+    {
+        var race = Race;
+        if (!WantsDrivingKeys || !controlsLive || race == null || race.slowmoed || race.MainCamera is not FollowPlayer camera)
+        {
+            return false;
         }
 
-        SetShown(timerSheetObj, status);
+        camera.ChangeCameraMode();
+        return true;
+    }
+
+    /// <summary>Shows or hides the on-screen driving buttons; the stored input mode is untouched.</summary>
+    public void ShowPointerControls(bool shown)
+    {
+        pointerControls = shown;
+        SetShown(touchControls, shown);
     }
 
     public void SetActive(bool state) => SceneObject.SetActive(state);
@@ -316,13 +390,24 @@ public sealed class InGamePage : Behaviour
         SetShown(coinsBg, mode != GameMode.FreeRide);
         SetShown(pauseButton?.SceneObject, mode != GameMode.Multi);
         SetShown(quitBtn, mode == GameMode.Multi);
+        SetShown(healthObj, GamePlay.CollisionsCostHealth(mode));
         SetShown(manager?.topBar, false);
+
+        // Driving buttons wait for the pointer; the camera button is the chase camera's to disable in slow motion.
+        ShowPointerControls(false);
+        pointerSeen = false;
+        if (Race?.MainCamera is FollowPlayer follow && cameraButton != null)
+        {
+            follow.cameraSwitchBtn = cameraButton;
+        }
 
         gameOverPage?.SetActive(false);
         ActivatePausePanel(false);
         SetShown(wrongLaneObj, false);
         SetShown(timerSheetObj, false);
         SetShown(highSpeedObj, false);
+        nearMissPop?.Clear();
+        lastNearMiss = Race?.nearMissCount ?? 0;
 
         // After the warnings above were hidden, so their timers' last hand-in is cleared too.
         timeHighSpeed = 0f;
@@ -337,6 +422,9 @@ public sealed class InGamePage : Behaviour
         UpdateIngameCoinsText(Race?.coinsForSession ?? 0);
         SetSpeedData(true);
         UpdateDistanceTime();
+        shownHealth = -1;
+        shownNitro = -1;
+        UpdateMeters();
     }
 
     protected override void OnDisable()
@@ -377,9 +465,20 @@ public sealed class InGamePage : Behaviour
 
     protected override void Update()
     {
+        if (GameInput.GetKeyDown(Key.F3))
+        {
+            ShowFrameTime = !ShowFrameTime;
+        }
+
         if (!controlsLive || pauseHeld)
         {
             return;
+        }
+
+        WatchPointer();
+        if (GameInput.GetKeyDown(Key.C) || GameInput.GetButtonDown(GamepadButton.Y))
+        {
+            ChangeCameraView();
         }
 
         if (GameInput.GetKeyDown(Key.LeftShift))
@@ -415,6 +514,7 @@ public sealed class InGamePage : Behaviour
 
     protected override void LateUpdate()
     {
+        UpdateMeters();
         if (Car == null)
         {
             return;
@@ -429,6 +529,100 @@ public sealed class InGamePage : Behaviour
         }
 
         SetSpeedData(false);
+    }
+
+    /// <summary>Health pips, the nitro figure and the near-miss pop, each written only when its value changed.</summary>
+    private void UpdateMeters()
+    {
+        var race = Race;
+        if (race == null)
+        {
+            return;
+        }
+
+        var health = race.CarHealth;
+        if (health != shownHealth)
+        {
+            shownHealth = health;
+            for (var i = 0; i < healthPips.Length; i++)
+            {
+                healthPips[i].color = i < health ? healthOn : healthOff;
+            }
+        }
+
+        var nitro = (int)MathF.Round(Math.Clamp(race.NitroRatio, 0f, 1f) * 100f);
+        if (nitro != shownNitro && nitroCountText != null)
+        {
+            shownNitro = nitro;
+            Span<char> chars = stackalloc char[8];
+            nitro.TryFormat(chars, out var w, default, CultureInfo.InvariantCulture);
+            chars[w++] = '%';
+            nitroCountText.SetText(chars[..w]);
+        }
+
+        var misses = race.nearMissCount;
+        if (misses > lastNearMiss && controlsLive)
+        {
+            nearMissPop?.Pop(misses - lastNearMiss);
+        }
+
+        lastNearMiss = misses;
+    }
+
+    // The pointer moved or clicked: the player drives by mouse and gets the buttons. A driving key or pad
+    // button takes them away, so keyboard and gamepad players see the road clear.
+    private void WatchPointer()
+    {
+        var pointer = GameInput.MousePosition;
+        if (!pointerSeen)
+        {
+            pointerSeen = true;
+            lastPointer = pointer;
+        }
+
+        var moved = System.Numerics.Vector2.DistanceSquared(pointer, lastPointer) > PointerMoveThreshold * PointerMoveThreshold;
+        lastPointer = pointer;
+        var clicked = GameInput.GetMouseButtonDown(MouseButton.Left) || GameInput.GetMouseButtonDown(MouseButton.Right);
+        if (moved || clicked)
+        {
+            if (!pointerControls)
+            {
+                ShowPointerControls(true);
+            }
+
+            return;
+        }
+
+        if (pointerControls && DrivenByKeysOrPad())
+        {
+            ShowPointerControls(false);
+        }
+    }
+
+    private static bool DrivenByKeysOrPad()
+    {
+        for (var i = 0; i < DrivingKeys.Length; i++)
+        {
+            if (GameInput.GetKeyDown(DrivingKeys[i]))
+            {
+                return true;
+            }
+        }
+
+        if (!GameInput.GamepadConnected)
+        {
+            return false;
+        }
+
+        for (var b = GamepadButton.A; b <= GamepadButton.DPadRight; b++)
+        {
+            if (GameInput.GetButtonDown(b))
+            {
+                return true;
+            }
+        }
+
+        return MathF.Abs(GameInput.GetAxis(GamepadAxis.LeftX)) > 0.3f;
     }
 
     private IEnumerator PauseTask()

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Laneweaver.Engine.Mathematics;
+using Laneweaver.Engine.Platform;
 using Laneweaver.Engine.Scene;
 using Laneweaver.Engine.Ui;
+using Laneweaver.Game.Core;
 using Laneweaver.Game.Track;
 
 namespace Laneweaver.Game.Ui;
@@ -35,8 +37,33 @@ public sealed class RaceHudObjects
 /// </summary>
 public static class RaceHudBuilder
 {
-    private static readonly Color Panel = new(0f, 0f, 0f, 0.55f);
+    private static readonly Color PanelColor = new(0f, 0f, 0f, 0.55f);
     private static readonly Color Accent = new(0.1f, 0.55f, 0.95f, 0.92f);
+    private static readonly Color Caption = new(0.78f, 0.84f, 0.94f);
+    private static readonly Color Gold = new(1f, 0.8f, 0.2f);
+
+    // Where everything sits, in the 1280×720 reference (x, y of the lower-left corner, width, height):
+    // corners hold the readouts, the bottom corners the thumb buttons, the bottom middle (under the
+    // car) the warnings, and the top middle the race's distance, time and pops. Nothing shares space.
+    private static readonly Vector4 CoinsRect = new(24f, 636f, 230f, 64f);
+    private static readonly Vector4 HealthRect = new(24f, 584f, 230f, 44f);
+    private static readonly Vector4 DistanceRect = new(480f, 636f, 320f, 64f);
+    private static readonly Vector4 TimerRect = new(520f, 580f, 240f, 48f);
+    private static readonly Vector4 SheetRect = new(520f, 524f, 240f, 48f);
+    private static readonly Vector4 NearMissRect = new(480f, 460f, 320f, 52f);
+    private static readonly Vector4 PauseRect = new(1176f, 636f, 80f, 64f);
+    private static readonly Vector4 CameraRect = new(1036f, 636f, 128f, 64f);
+    private static readonly Vector4 FrameTimeRect = new(996f, 596f, 260f, 32f);
+    private static readonly Vector4 MetersRect = new(24f, 124f, 330f, 72f);
+    private static readonly Vector4 SpeedRect = new(1036f, 124f, 220f, 84f);
+    private static readonly Vector4 HighSpeedRect = new(470f, 80f, 340f, 48f);
+    private static readonly Vector4 WrongLaneRect = new(470f, 24f, 340f, 48f);
+    private static readonly Vector4 SlowmoRect = new(24f, 24f, 190f, 72f);
+    private static readonly Vector4 NitroRect = new(1066f, 24f, 190f, 72f);
+    private static readonly Vector4 LeftRect = new(232f, 24f, 110f, 90f);
+    private static readonly Vector4 RightRect = new(354f, 24f, 110f, 90f);
+    private static readonly Vector4 BrakeRect = new(822f, 24f, 110f, 90f);
+    private static readonly Vector4 GasRect = new(944f, 24f, 110f, 90f);
 
     public static RaceHudObjects Build(SceneObject canvasParent, SceneObject? raceStart = null)
     {
@@ -52,57 +79,107 @@ public static class RaceHudBuilder
         pageObject.AddComponent<UiRect>().Stretch();
         var page = pageObject.AddComponent<InGamePage>();
 
-        var coinsBg = Box(pageObject, "CoinsBg", new Vector2(0f, 1f), new Vector2(130f, -40f), new Vector2(220f, 56f), Panel);
-        page.coinsBg = coinsBg.SceneObject;
-        page.coinsText = Label(coinsBg.SceneObject, "Coins", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200f, 50f), 30f, TextAnchor.MiddleCenter);
+        var coinsBg = Panel(pageObject, "CoinsBg", new Vector2(0f, 1f), CoinsRect);
+        page.coinsBg = coinsBg;
+        Box(coinsBg, "CoinIcon", new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(26f, 26f), Gold);
+        Small(coinsBg, "Caption", new Vector2(0f, 1f), new Vector2(52f, -4f), new Vector2(160f, 20f), "COINS", TextAnchor.MiddleLeft);
+        page.coinsText = Label(coinsBg, "Coins", new Vector2(0f, 0f), new Vector2(52f, 4f), new Vector2(166f, 38f), 30f, TextAnchor.MiddleLeft);
+        page.coinsText.bold = true;
 
-        var distanceBg = Box(pageObject, "DistanceBg", new Vector2(0.5f, 1f), new Vector2(0f, -40f), new Vector2(300f, 56f), Panel);
-        page.meterText = Label(distanceBg.SceneObject, "Meters", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(280f, 50f), 32f, TextAnchor.MiddleCenter);
+        var health = Panel(pageObject, "HealthBg", new Vector2(0f, 1f), HealthRect);
+        page.healthObj = health;
+        Small(health, "Caption", new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(100f, 24f), "HEALTH", TextAnchor.MiddleLeft);
+        page.healthPips = new Image[GamePlay.MAX_HEALTH];
+        for (var i = 0; i < page.healthPips.Length; i++)
+        {
+            page.healthPips[i] = Box(health, "Pip" + i, new Vector2(1f, 0.5f), new Vector2(-14f - ((page.healthPips.Length - 1 - i) * 44f), 0f), new Vector2(36f, 24f), page.healthOn);
+        }
 
-        var timer = Box(pageObject, "TimerBg", new Vector2(0.5f, 1f), new Vector2(0f, -104f), new Vector2(220f, 48f), Panel);
-        page.timerObj = timer.SceneObject;
-        page.timeText = Label(timer.SceneObject, "Time", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200f, 44f), 28f, TextAnchor.MiddleCenter);
+        var distanceBg = Panel(pageObject, "DistanceBg", new Vector2(0.5f, 1f), DistanceRect);
+        Small(distanceBg, "Caption", new Vector2(0.5f, 1f), new Vector2(0f, -4f), new Vector2(200f, 20f), "DISTANCE", TextAnchor.MiddleCenter);
+        page.meterText = Label(distanceBg, "Meters", new Vector2(0.5f, 0f), new Vector2(-10f, 4f), new Vector2(220f, 38f), 32f, TextAnchor.MiddleCenter);
+        page.meterText.bold = true;
+        Small(distanceBg, "Unit", new Vector2(1f, 0f), new Vector2(-22f, 8f), new Vector2(40f, 28f), "m", TextAnchor.MiddleLeft).fontSize = 24f;
 
-        var speedBg = Box(pageObject, "SpeedBg", new Vector2(1f, 0f), new Vector2(-140f, 150f), new Vector2(200f, 70f), Panel);
-        page.speedText = Label(speedBg.SceneObject, "Speed", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(190f, 64f), 44f, TextAnchor.MiddleCenter);
+        var timer = Panel(pageObject, "TimerBg", new Vector2(0.5f, 1f), TimerRect);
+        page.timerObj = timer;
+        Small(timer, "Caption", new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(70f, 24f), "TIME", TextAnchor.MiddleLeft);
+        page.timeText = Label(timer, "Time", new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(140f, 42f), 28f, TextAnchor.MiddleRight);
+
+        var sheet = Place(Box(pageObject, "TimeSheet", new Vector2(0.5f, 1f), Vector2.Zero, Vector2.One, Color.White), new Vector2(0.5f, 1f), SheetRect);
+        page.timerSheetObj = sheet;
+        Small(sheet, "Caption", new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(100f, 24f), "RACE TIME", TextAnchor.MiddleLeft).color = Color.White;
+        var sheetTimer = sheet.AddComponent<MiniTimeTrialTimer>();
+        sheetTimer.img = sheet.GetComponent<Image>();
+        sheetTimer.page = page;
+        sheetTimer.amountText = Label(sheet, "Amount", new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(110f, 42f), 28f, TextAnchor.MiddleRight);
+        sheetTimer.amountText.bold = true;
+        Reserve(sheetTimer.amountText, 24);
+        page.timerSheet = sheetTimer;
+        sheet.SetActive(false);
+
+        var pop = Panel(pageObject, "NearMiss", new Vector2(0.5f, 1f), NearMissRect);
+        var popLabel = Label(pop, "Caption", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300f, 46f), 34f, TextAnchor.MiddleCenter);
+        popLabel.color = Gold;
+        popLabel.bold = true;
+        Reserve(popLabel, 24);
+        var nearMiss = pop.AddComponent<NearMissPop>();
+        nearMiss.label = popLabel;
+        page.nearMissPop = nearMiss;
+        pop.SetActive(false);
+
+        page.pauseButton = MakeButton(pageObject, "Pause", new Vector2(1f, 1f), PauseRect, "II");
+        page.pauseButton.onClick.AddListener(page.PauseClicked);
+        page.cameraButton = MakeButton(pageObject, "Camera", new Vector2(1f, 1f), CameraRect, "VIEW  C", 24f);
+        page.cameraButton.onClick.AddListener(ChangeView(page));
+
+        var frameTime = Panel(pageObject, "FrameTime", new Vector2(1f, 1f), FrameTimeRect);
+        var fps = frameTime.AddComponent<FPSDisplay>();
+        fps.fpsText = Label(frameTime, "Readout", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(250f, 28f), 20f, TextAnchor.MiddleCenter);
+        Reserve(fps.fpsText, 32);
+        page.fpsDisplay = fps;
+        frameTime.SetActive(false);
+
+        var meters = Panel(pageObject, "MetersBg", new Vector2(0f, 0f), MetersRect);
+        page.nitroBarIndicator = MeterRow(meters, "Nitro", "NITRO", -8f, new Color(1f, 0.55f, 0.1f));
+        page.nitroCountText = Label(meters, "NitroCount", new Vector2(1f, 1f), new Vector2(-10f, -6f), new Vector2(64f, 26f), 20f, TextAnchor.MiddleRight);
+        page.slowmoBar = MeterRow(meters, "Slowmo", "SLOW-MO", -40f, new Color(0.4f, 0.8f, 1f));
+
+        var speedBg = Panel(pageObject, "SpeedBg", new Vector2(1f, 0f), SpeedRect);
+        Small(speedBg, "Caption", new Vector2(0f, 1f), new Vector2(12f, -4f), new Vector2(100f, 20f), "SPEED", TextAnchor.MiddleLeft);
+        page.speedText = Label(speedBg, "Speed", new Vector2(0f, 0f), new Vector2(12f, 6f), new Vector2(120f, 54f), 46f, TextAnchor.MiddleRight);
         page.speedText.bold = true;
+        Small(speedBg, "Unit", new Vector2(1f, 0f), new Vector2(-10f, 12f), new Vector2(66f, 26f), "km/h", TextAnchor.MiddleLeft).fontSize = 22f;
 
-        page.nitroBarIndicator = Bar(pageObject, "NitroBar", new Vector2(0f, 0f), new Vector2(160f, 200f), new Color(1f, 0.55f, 0.1f));
-        page.slowmoBar = Bar(pageObject, "SlowmoBar", new Vector2(0f, 0f), new Vector2(160f, 230f), new Color(0.4f, 0.8f, 1f));
+        page.highSpeedObj = Warning(pageObject, page, "HighSpeed", HighSpeedRect, "HIGH SPEED", new Color(1f, 0.85f, 0.2f), highSpeed: true);
+        page.wrongLaneObj = Warning(pageObject, page, "WrongLane", WrongLaneRect, "WRONG LANE", new Color(1f, 0.3f, 0.25f), highSpeed: false);
 
-        page.nitroButton = MakeButton(pageObject, "Nitro", new Vector2(1f, 0f), new Vector2(-140f, 60f), new Vector2(200f, 80f), "NITRO");
-        var slowmo = MakeButton(pageObject, "SlowMo", new Vector2(0f, 0f), new Vector2(140f, 60f), new Vector2(200f, 80f), "SLOW-MO");
+        // The pointer's buttons: hidden until the pointer is used in a race.
+        var touch = Child(pageObject, "TouchControls");
+        page.touchControls = touch;
+        page.nitroButton = MakeButton(touch, "Nitro", new Vector2(1f, 0f), NitroRect, "NITRO");
+        var slowmo = MakeButton(touch, "SlowMo", new Vector2(0f, 0f), SlowmoRect, "SLOW-MO");
         slowmo.onClick.AddListener(page.TriggerSlowMo);
         page.slowmoBtn = slowmo.SceneObject;
 
-        page.pauseButton = MakeButton(pageObject, "Pause", new Vector2(1f, 1f), new Vector2(-60f, -40f), new Vector2(80f, 56f), "II");
-        page.pauseButton.onClick.AddListener(page.PauseClicked);
-
-        page.highSpeedObj = Warning(pageObject, page, "HighSpeed", new Vector2(0f, 160f), "HIGH SPEED", new Color(1f, 0.85f, 0.2f), highSpeed: true);
-        page.wrongLaneObj = Warning(pageObject, page, "WrongLane", new Vector2(0f, 100f), "WRONG LANE", new Color(1f, 0.3f, 0.25f), highSpeed: false);
-
-        var sheet = Box(pageObject, "TimeSheet", new Vector2(0.5f, 1f), new Vector2(0f, -160f), new Vector2(60f, 60f), Color.White);
-        page.timerSheetObj = sheet.SceneObject;
-        page.timerSheetImage = sheet;
-        page.timerSheetObj.SetActive(false);
-
         // One control set per input mode: tilt (none), buttons, buttons with automatic gas.
-        var tilt = Child(pageObject, "InputTilt");
-        var buttons = Child(pageObject, "InputButtons");
-        var auto = Child(pageObject, "InputAuto");
+        var tilt = Child(touch, "InputTilt");
+        var buttons = Child(touch, "InputButtons");
+        var auto = Child(touch, "InputAuto");
         page.inputModeUI = new[] { tilt, buttons, auto };
         page.leftButtons = new[]
         {
-            MakeButton(buttons, "Left", new Vector2(0f, 0f), new Vector2(380f, 60f), new Vector2(110f, 90f), "<"),
-            MakeButton(auto, "Left", new Vector2(0f, 0f), new Vector2(380f, 60f), new Vector2(110f, 90f), "<"),
+            MakeButton(buttons, "Left", new Vector2(0f, 0f), LeftRect, "<"),
+            MakeButton(auto, "Left", new Vector2(0f, 0f), LeftRect, "<"),
         };
         page.rightButtons = new[]
         {
-            MakeButton(buttons, "Right", new Vector2(1f, 0f), new Vector2(-380f, 60f), new Vector2(110f, 90f), ">"),
-            MakeButton(auto, "Right", new Vector2(1f, 0f), new Vector2(-380f, 60f), new Vector2(110f, 90f), ">"),
+            MakeButton(buttons, "Right", new Vector2(0f, 0f), RightRect, ">"),
+            MakeButton(auto, "Right", new Vector2(0f, 0f), RightRect, ">"),
         };
-        page.upButtons = new[] { MakeButton(buttons, "Gas", new Vector2(1f, 0f), new Vector2(-260f, 60f), new Vector2(100f, 90f), "GAS") };
-        page.downButtons = new[] { MakeButton(buttons, "Brake", new Vector2(1f, 0f), new Vector2(-500f, 60f), new Vector2(100f, 90f), "BRK") };
+        page.upButtons = new[] { MakeButton(buttons, "Gas", new Vector2(1f, 0f), GasRect, "GAS") };
+        page.downButtons = new[] { MakeButton(buttons, "Brake", new Vector2(1f, 0f), BrakeRect, "BRAKE", 22f) };
+        touch.SetActive(false);
 
         var results = BuildResults(pageObject, page);
         page.gameOverPage = results;
@@ -128,23 +205,59 @@ public static class RaceHudBuilder
         };
     }
 
+    // Grows the label's buffer now: its first showing in a race then writes without allocating.
+    private static void Reserve(Text label, int chars)
+    {
+        Span<char> wide = stackalloc char[chars];
+        wide.Fill(' ');
+        label.SetText(wide);
+        label.text = string.Empty;
+    }
+
+    // A listener made once at build time; the button then calls it without allocating.
+    private static Action ChangeView(InGamePage page) => () => page.ChangeCameraView();
+
+    /// <summary>Where a reference-space rectangle lands for <paramref name="anchor"/>: the pivot sits at the anchor.</summary>
+    internal static Vector2 PositionFor(Vector2 anchor, Vector4 rect) =>
+        new(rect.X + (rect.Z * anchor.X) - (Screen.ReferenceWidth * anchor.X), rect.Y + (rect.W * anchor.Y) - (Screen.ReferenceHeight * anchor.Y));
+
+    private static SceneObject Place(Image image, Vector2 anchor, Vector4 rect)
+    {
+        image.SceneObject.GetComponent<UiRect>()!.Place(anchor, PositionFor(anchor, rect), new Vector2(rect.Z, rect.W));
+        return image.SceneObject;
+    }
+
+    private static SceneObject Panel(SceneObject parent, string name, Vector2 anchor, Vector4 rect) =>
+        Place(Box(parent, name, anchor, Vector2.Zero, Vector2.One, PanelColor), anchor, rect);
+
+    /// <summary>A caption and a bar in one row of the meters panel, <paramref name="top"/> below its top.</summary>
+    private static Image MeterRow(SceneObject panel, string name, string caption, float top, Color color)
+    {
+        Small(panel, name + "Caption", new Vector2(0f, 1f), new Vector2(10f, top + 2f), new Vector2(96f, 26f), caption, TextAnchor.MiddleLeft);
+        var back = Box(panel, name + "BarBg", new Vector2(0f, 1f), new Vector2(112f, top - 6f), new Vector2(138f, 14f), new Color(1f, 1f, 1f, 0.12f));
+        var fill = Box(back.SceneObject, name + "Bar", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(138f, 14f), color);
+        fill.fillMethod = FillMethod.Horizontal;
+        fill.fillAmount = 0f;
+        return fill;
+    }
+
     private static GameOverPage BuildResults(SceneObject parent, InGamePage page) => ResultsPageBuilder.Build(parent, page);
 
-    private static SceneObject Warning(SceneObject parent, InGamePage page, string name, Vector2 position, string caption, Color color, bool highSpeed)
+    private static SceneObject Warning(SceneObject parent, InGamePage page, string name, Vector4 rect, string caption, Color color, bool highSpeed)
     {
-        var box = Box(parent, name, new Vector2(0.5f, 0f), position, new Vector2(360f, 50f), Panel);
+        var box = Panel(parent, name, new Vector2(0.5f, 0f), rect);
         // Caption on the left, seconds on the right: a child's pivot is its anchor, so each sits in from its own edge.
-        var title = Label(box.SceneObject, "Caption", new Vector2(0f, 0.5f), new Vector2(12f, 0f), new Vector2(220f, 44f), 28f, TextAnchor.MiddleCenter);
+        var title = Label(box, "Caption", new Vector2(0f, 0.5f), new Vector2(12f, 0f), new Vector2(200f, 42f), 28f, TextAnchor.MiddleLeft);
         title.text = caption;
         title.color = color;
         title.bold = true;
-        var seconds = Label(box.SceneObject, "Seconds", new Vector2(1f, 0.5f), new Vector2(-12f, 0f), new Vector2(110f, 44f), 28f, TextAnchor.MiddleCenter);
-        var timer = box.SceneObject.AddComponent<MiniTimer>();
+        var seconds = Label(box, "Seconds", new Vector2(1f, 0.5f), new Vector2(-12f, 0f), new Vector2(110f, 42f), 28f, TextAnchor.MiddleRight);
+        var timer = box.AddComponent<MiniTimer>();
         timer.highSpeed = highSpeed;
         timer.timerText = seconds;
         timer.page = page;
-        box.SceneObject.SetActive(false);
-        return box.SceneObject;
+        box.SetActive(false);
+        return box;
     }
 
     private static SceneObject Child(SceneObject parent, string name) => UiKit.Child(parent, name);
@@ -152,17 +265,16 @@ public static class RaceHudBuilder
     private static Image Box(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color) =>
         UiKit.Box(parent, name, anchor, position, size, color);
 
-    private static Image Bar(SceneObject parent, string name, Vector2 anchor, Vector2 position, Color color)
-    {
-        var back = Box(parent, name + "Bg", anchor, position, new Vector2(220f, 20f), Panel);
-        var fill = Box(back.SceneObject, name, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(220f, 20f), color);
-        fill.fillMethod = FillMethod.Horizontal;
-        fill.fillAmount = 0f;
-        return fill;
-    }
+    private static Button MakeButton(SceneObject parent, string name, Vector2 anchor, Vector4 rect, string caption, float fontSize = 28f) =>
+        UiKit.MakeButton(parent, name, anchor, PositionFor(anchor, rect), new Vector2(rect.Z, rect.W), caption, Accent, fontSize);
 
-    private static Button MakeButton(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string caption) =>
-        UiKit.MakeButton(parent, name, anchor, position, size, caption, Accent);
+    private static Text Small(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string caption, TextAnchor alignment)
+    {
+        var text = UiKit.Label(parent, name, anchor, position, size, 17f, caption, alignment);
+        text.color = Caption;
+        text.bold = true;
+        return text;
+    }
 
     private static Text Label(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, TextAnchor alignment) =>
         UiKit.Label(parent, name, anchor, position, size, fontSize, string.Empty, alignment);

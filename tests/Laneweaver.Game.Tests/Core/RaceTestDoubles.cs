@@ -179,6 +179,7 @@ public sealed class TestSound : Behaviour, IRaceSound
     public int ingameStarted;
     public int musicReset;
     public int offGameMusic;
+    public int missionCompleted;
 
     public bool IsIngameMusicPlaying => ingameMusic;
 
@@ -205,6 +206,8 @@ public sealed class TestSound : Behaviour, IRaceSound
     public void PlayBackFromBoost() => backFromBoost++;
 
     public void PlayBonusCollected(RaceBonusData bonus) => this.bonus++;
+
+    public void PlayMissionCompleted() => missionCompleted++;
 }
 
 public sealed class TestSpawner : Behaviour, IRaceSpawner

@@ -1,7 +1,9 @@
 using Laneweaver.Engine.Input;
 using Laneweaver.Engine.Scene;
 using Laneweaver.Engine.Storage;
+using Laneweaver.Game.Ads;
 using Laneweaver.Game.Core;
+using Laneweaver.Game.Scenes;
 using Laneweaver.Game.Data;
 using Laneweaver.Game.Tests.Core;
 using Laneweaver.Game.Ui;
@@ -249,5 +251,248 @@ public class RaceHudTests : RaceFixture
         Assert.Equal(kept, ui.Manager.InputMode);
         Assert.Equal(kept, SettingsStore.Current.GetInt(PreferenceKeys.INPUT_MODE));
         Assert.Equal(Enumerable.Range(0, 3).Select(i => i == kept), Page.inputModeUI.Select(o => o.ActiveSelf));
+    }
+
+    [Theory]
+    [InlineData(true, 4f)]
+    [InlineData(false, -4f)]
+    public void A_time_sheet_moves_the_race_clock_while_the_car_is_on_it(bool positive, float moved)
+    {
+        StartRace(GameMode.TimeTrial);
+        StartRunningRace(GameMode.TimeTrial, 30f);
+        var sheet = Page.timerSheet!;
+
+        Page.ShowHideOnTimerSheet(positive, true);
+        Assert.Equal(0f, sheet.timer);
+        Assert.Equal(positive ? sheet.clrPos : sheet.clrNeg, sheet.img!.color);
+
+        // One second of game time on the sheet: the clock runs down a second and the sheet moves it.
+        Host.Step(20, 0.05);
+        Page.ShowHideOnTimerSheet(positive, false);
+        Host.Step(20, 0.05);
+
+        Assert.Equal(30f - 2f + moved, GamePlay.GamePlayTime, 0.15f);
+        Assert.Equal(positive ? "+4.0 s" : "-4.0 s", sheet.amountText!.text);
+        Assert.False(Page.timerSheetObj!.ActiveSelf);
+
+        // Set by hand, the value moves the clock once, in the sheet's direction.
+        var before = GamePlay.GamePlayTime;
+        sheet.timer = 2f;
+        Assert.Equal(before + (positive ? 2f : -2f), GamePlay.GamePlayTime, 0.001f);
+    }
+
+    [Fact]
+    public void A_red_sheet_cannot_take_the_clock_below_zero_and_counts_only_what_it_took()
+    {
+        StartRace(GameMode.TimeTrial);
+        StartRunningRace(GameMode.TimeTrial, 0.5f);
+        Page.ShowHideOnTimerSheet(false, true);
+        Page.timerSheet!.timer = 3f;
+
+        Assert.Equal(0f, GamePlay.GamePlayTime);
+        Assert.Equal("-0.5 s", Page.timerSheet.amountText!.text);
+    }
+
+    [Fact]
+    public void C_Y_and_the_view_button_change_the_viewpoint_only_while_the_race_runs()
+    {
+        var camera = RaceScene.MakeCamera();
+        GamePlay.MainCamera = camera;
+        StartRace();
+        Host.Step();
+        Assert.Equal(2, camera.cameraIndex);
+        Assert.Same(Page.cameraButton, camera.cameraSwitchBtn);
+
+        Tap(Key.C);
+        Assert.Equal(0, camera.cameraIndex);
+        keys.ConnectGamepad();
+        keys.PressButton(GamepadButton.Y);
+        Host.Step();
+        keys.ReleaseButton(GamepadButton.Y);
+        Host.Step();
+        Assert.Equal(1, camera.cameraIndex);
+        Page.cameraButton!.onClick.Invoke();
+        Assert.Equal(2, camera.cameraIndex);
+        Assert.Equal(camera.camModes[2].foV, camera.thisCam!.FieldOfView);
+
+        // Slow motion holds its own viewpoint; pause and the results hold the camera.
+        GamePlay.slowmoed = true;
+        Tap(Key.C);
+        Assert.Equal(2, camera.cameraIndex);
+        GamePlay.slowmoed = false;
+
+        Tap(Key.Escape);
+        Assert.True(Page.PauseHeld);
+        Tap(Key.C);
+        Assert.Equal(2, camera.cameraIndex);
+        Tap(Key.Escape);
+
+        GamePlay.canRessurect = false;
+        ui.Manager.GameOver();
+        Tap(Key.C);
+        Assert.False(Page.ChangeCameraView());
+        Assert.Equal(2, camera.cameraIndex);
+    }
+
+    [Fact]
+    public void Driving_buttons_show_once_the_pointer_is_used_and_go_with_a_driving_key_leaving_the_input_mode()
+    {
+        ui.Manager.InputMode = 1;
+        keys.MovePointer(640f, 360f);
+        StartRace();
+        Host.Step(3);
+        Assert.False(Page.PointerControlsShown);
+        Assert.False(Page.touchControls!.ActiveInHierarchy);
+        Assert.False(Page.nitroButton!.SceneObject.ActiveInHierarchy);
+
+        keys.MovePointer(700f, 400f);
+        Host.Step();
+        Assert.True(Page.PointerControlsShown);
+        Assert.True(Page.leftButtons[0].SceneObject.ActiveInHierarchy);
+        Assert.True(Page.upButtons[0].SceneObject.ActiveInHierarchy);
+        Assert.False(Page.leftButtons[1].SceneObject.ActiveInHierarchy);
+
+        Tap(Key.LeftArrow);
+        Assert.False(Page.PointerControlsShown);
+
+        keys.PressButton(MouseButton.Left);
+        Host.Step();
+        keys.ReleaseButton(MouseButton.Left);
+        Host.Step();
+        Assert.True(Page.PointerControlsShown);
+
+        keys.ConnectGamepad();
+        keys.PressButton(GamepadButton.A);
+        Host.Step();
+        Assert.False(Page.PointerControlsShown);
+
+        Assert.Equal(1, ui.Manager.InputMode);
+        Assert.Equal(1, SettingsStore.Current.GetInt(PreferenceKeys.INPUT_MODE));
+
+        // A new race starts with the road clear again.
+        keys.MovePointer(100f, 100f);
+        Host.Step();
+        Assert.True(Page.PointerControlsShown);
+        ui.Manager.QuitFromGame();
+        StartRace();
+        Assert.False(Page.PointerControlsShown);
+    }
+
+    [Fact]
+    public void Health_pips_nitro_figure_and_the_near_miss_pop_follow_the_race_without_allocating()
+    {
+        StartRace();
+        Host.Step();
+        var pips = Page.healthPips;
+        Assert.Equal(GamePlay.MAX_HEALTH, pips.Length);
+        Assert.All(pips, p => Assert.Equal(Page.healthOn, p.color));
+        Assert.Equal("100%", Page.nitroCountText!.text);
+
+        GamePlay.CarHealth = 1;
+        GamePlay.NitroRatio = 0.426f;
+        GamePlay.UpdateNearMiss(1);
+        Host.Step();
+        Assert.Equal(Page.healthOn, pips[0].color);
+        Assert.Equal(Page.healthOff, pips[1].color);
+        Assert.Equal("43%", Page.nitroCountText.text);
+        var pop = Page.nearMissPop!;
+        Assert.True(pop.SceneObject.ActiveInHierarchy);
+        Assert.Equal("NEAR MISS +1", pop.label!.text);
+
+        // A second miss while it shows adds up; then it fades on the game clock and goes.
+        GamePlay.UpdateNearMiss(1);
+        Host.Step(10, 0.05);
+        Assert.Equal("NEAR MISS +2", pop.label.text);
+        Host.Step(10, 0.05);
+        Assert.True(pop.GetComponent<Laneweaver.Engine.Ui.UiRect>()!.Alpha < 1f);
+        Host.Step(10, 0.05);
+        Assert.False(pop.SceneObject.ActiveSelf);
+
+        // Warm the next pop, then measure frames with a miss, a hit and the meters moving.
+        GamePlay.UpdateNearMiss(1);
+        Host.Step(30, 0.05);
+        GamePlay.CarHealth = 2;
+        Host.Step();
+        var labelVersion = pop.label.Version;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        GamePlay.UpdateNearMiss(1);
+        for (var i = 0; i < 40; i++)
+        {
+            Host.Step(1, 0.05);
+        }
+
+        Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+        // The same figure as the pop before: the label kept its text rather than being rewritten.
+        Assert.Equal(labelVersion, pop.label.Version);
+        Assert.Equal("NEAR MISS +1", pop.label.text);
+        Assert.Equal(4, GamePlay.nearMissCount);
+    }
+
+    [Fact]
+    public void Health_is_shown_only_where_hits_cost_health()
+    {
+        foreach (var mode in new[] { GameMode.Single, GameMode.Double, GameMode.TimeTrial, GameMode.FreeRide, GameMode.Multi })
+        {
+            StartRace(mode);
+            Assert.Equal(GamePlay.CollisionsCostHealth(mode), Page.healthObj!.ActiveSelf);
+            ui.Manager.QuitFromGame();
+        }
+    }
+
+    [Fact]
+    public void Mission_completed_plays_its_sound_then_asks_for_an_interstitial()
+    {
+        var ads = new CountingAds(Sound);
+        GameServices.Ads = ads;
+        StartRace();
+
+        Page.MissionCompleted();
+
+        Assert.Equal(1, Sound.missionCompleted);
+        Assert.Equal(1, ads.shown);
+        Assert.Equal(1, ads.soundsBeforeAd);
+    }
+
+    [Fact]
+    public void F3_toggles_the_frame_time_readout_which_formats_only_when_it_changes()
+    {
+        StartRace();
+        Assert.False(Page.ShowFrameTime);
+        Tap(Key.F3);
+        Assert.True(Page.ShowFrameTime);
+
+        var fps = Page.fpsDisplay!;
+        fps.Show(1f / 60f);
+        Assert.Equal("16.7 ms (60 fps)", fps.fpsText!.text);
+        var version = fps.fpsText.Version;
+        fps.Show(0.01668f);
+        Assert.Equal(version, fps.fpsText.Version);
+        fps.Show(0.025f);
+        Assert.Equal("25.0 ms (40 fps)", fps.fpsText.text);
+
+        // Steady frames settle the smoothed time on the frame time.
+        Host.Step(120, 0.02);
+        Assert.Equal(0.02f, fps.deltaTime, 0.0005f);
+        Assert.Equal("20.0 ms (50 fps)", fps.fpsText.text);
+
+        Tap(Key.F3);
+        Assert.False(Page.ShowFrameTime);
+    }
+
+    private sealed class CountingAds : IAdService
+    {
+        private readonly TestSound sound;
+        public int shown;
+        public int soundsBeforeAd;
+
+        public CountingAds(TestSound sound) => this.sound = sound;
+
+        public void ShowAd()
+        {
+            shown++;
+            soundsBeforeAd = sound.missionCompleted;
+        }
+
+        public void ShowRewardVideoWithCallback(RewardVideoCallback callback) => callback(false);
     }
 }

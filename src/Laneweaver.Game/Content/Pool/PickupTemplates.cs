@@ -28,6 +28,17 @@ public static class PickupTemplates
     /// <summary>Underside of the gate's banner: high enough for the chase camera to pass under it.</summary>
     public const float GateClearance = 8.2f;
 
+    /// <summary>The word on the gate's sign, in block letters facing the oncoming car.</summary>
+    public const string GateWord = "CHECKPOINT";
+
+    /// <summary>Side of one block of the sign's letters: letters 1.5 m high, readable from 100 m.</summary>
+    public const float GateLetterBlock = 0.22f;
+
+    /// <summary>The sign's board: centred over the road, in front of the banner and its bars (which reach 0.55 m).</summary>
+    public const float GateSignWidth = 15f;
+    public const float GateSignHeight = 2.2f;
+    public const float GateSignFront = 0.62f;
+
     /// <summary>Narrower than the lane: a car on the nearest stop of the next lane passes clear of it.</summary>
     public const float SheetWidth = 2.6f;
     public const float SheetLength = 7f;
@@ -189,6 +200,8 @@ public static class PickupTemplates
             }
         }
 
+        GateSign(mesh);
+
         // The line on the road the car crosses, checkered like the banner.
         const float lineDepth = 1.2f;
         var lineColumns = 32;
@@ -207,6 +220,77 @@ public static class PickupTemplates
         mesh.RecalculateBounds();
         return mesh;
     }
+
+    // 5×7 block letters, top row first; only the letters of the gate's word.
+    private static readonly Dictionary<char, string[]> Glyphs = new()
+    {
+        ['C'] = new[] { ".###.", "#...#", "#....", "#....", "#....", "#...#", ".###." },
+        ['H'] = new[] { "#...#", "#...#", "#...#", "#####", "#...#", "#...#", "#...#" },
+        ['E'] = new[] { "#####", "#....", "#....", "####.", "#....", "#....", "#####" },
+        ['K'] = new[] { "#...#", "#..#.", "#.#..", "##...", "#.#..", "#..#.", "#...#" },
+        ['P'] = new[] { "####.", "#...#", "#...#", "####.", "#....", "#....", "#...." },
+        ['O'] = new[] { ".###.", "#...#", "#...#", "#...#", "#...#", "#...#", ".###." },
+        ['I'] = new[] { "#####", "..#..", "..#..", "..#..", "..#..", "..#..", "#####" },
+        ['N'] = new[] { "#...#", "##..#", "#.#.#", "#..##", "#...#", "#...#", "#...#" },
+        ['T'] = new[] { "#####", "..#..", "..#..", "..#..", "..#..", "..#..", "..#.." },
+    };
+
+    /// <summary>The rows of the gate word's glyph for <paramref name="letter"/>, 5 wide and 7 high.</summary>
+    internal static IReadOnlyList<string> Glyph(char letter) => Glyphs[letter];
+
+    // A dark board with a gold rim on the banner's side facing the car (−z), the word in white blocks
+    // on it; each row of a letter is merged into runs, so the sign costs a few hundred triangles.
+    private static void GateSign(Mesh mesh)
+    {
+        var board = new Color(0.05f, 0.12f, 0.3f);
+        var rim = new Color(1f, 0.78f, 0.15f);
+        var letter = new Color(1f, 1f, 0.97f);
+        var bottom = GateClearance;
+        var top = GateClearance + GateSignHeight;
+        var hw = GateSignWidth * 0.5f;
+        FacingCar(mesh, -hw - 0.15f, hw + 0.15f, bottom - 0.15f, top + 0.15f, GateSignFront, rim);
+        FacingCar(mesh, -hw, hw, bottom, top, GateSignFront + 0.02f, board);
+
+        const int columns = 5;
+        const int rows = 7;
+        var block = GateLetterBlock;
+        var advance = (columns + 1) * block;
+        var wordWidth = (GateWord.Length * advance) - block;
+        var left = -wordWidth * 0.5f;
+        var baseLine = bottom + ((GateSignHeight - (rows * block)) * 0.5f);
+        for (var k = 0; k < GateWord.Length; k++)
+        {
+            var glyph = Glyphs[GateWord[k]];
+            var x0 = left + (k * advance);
+            for (var r = 0; r < rows; r++)
+            {
+                var line = glyph[r];
+                var y1 = baseLine + ((rows - r) * block);
+                var c = 0;
+                while (c < columns)
+                {
+                    if (line[c] != '#')
+                    {
+                        c++;
+                        continue;
+                    }
+
+                    var run = c;
+                    while (run < columns && line[run] == '#')
+                    {
+                        run++;
+                    }
+
+                    FacingCar(mesh, x0 + (c * block), x0 + (run * block), y1 - block, y1, GateSignFront + 0.04f, letter);
+                    c = run;
+                }
+            }
+        }
+    }
+
+    // An upright quad at z = −<paramref name="front"/>, its face towards the car coming from −z.
+    private static void FacingCar(Mesh mesh, float x0, float x1, float y0, float y1, float front, Color colour) =>
+        VehicleKit.QuadOutward(mesh, new Vector3(x0, y0, -front), new Vector3(x1, y0, -front), new Vector3(x1, y1, -front), new Vector3(x0, y1, -front), new Vector3((x0 + x1) * 0.5f, (y0 + y1) * 0.5f, 0f), colour);
 
     private static Mesh SheetMesh(bool positive)
     {

@@ -1,0 +1,73 @@
+using System.Globalization;
+using Laneweaver.Engine.Scene;
+using Laneweaver.Engine.Ui;
+using EngineTime = Laneweaver.Engine.Timing.Time;
+
+namespace Laneweaver.Game.Ui;
+
+/// <summary>The frame-time readout: the smoothed unscaled frame time in milliseconds and frames per second.</summary>
+public sealed class FPSDisplay : Behaviour
+{
+    /// <summary>Share of each new frame time taken into the smoothed value.</summary>
+    public const float Smoothing = 0.1f;
+
+    /// <summary>Smoothed frame time in seconds.</summary>
+    public float deltaTime;
+
+    public Text? fpsText;
+
+    // What the label shows now, in its own rounding, so an unchanged readout is not formatted again.
+    private int shownTenthsOfMs = -1;
+    private int shownFps = -1;
+
+    protected override void OnEnable()
+    {
+        shownTenthsOfMs = -1;
+        shownFps = -1;
+    }
+
+    protected override void Update()
+    {
+        var frame = EngineTime.UnscaledDeltaTime;
+        // The first frame seeds the average: from 0 it would read infinite frames per second.
+        deltaTime = deltaTime <= 0f ? frame : deltaTime + ((frame - deltaTime) * Smoothing);
+        Show(deltaTime);
+    }
+
+    /// <summary>Writes "{0:0.0} ms ({1:0.} fps)" for a frame time of <paramref name="seconds"/>, when the readout changes.</summary>
+    public void Show(float seconds)
+    {
+        if (fpsText == null || seconds <= 0f)
+        {
+            return;
+        }
+
+        var ms = seconds * 1000f;
+        var fps = 1f / seconds;
+        var tenths = (int)MathF.Round(ms * 10f, MidpointRounding.AwayFromZero);
+        var wholeFps = (int)MathF.Round(fps, MidpointRounding.AwayFromZero);
+        if (tenths == shownTenthsOfMs && wholeFps == shownFps)
+        {
+            return;
+        }
+
+        shownTenthsOfMs = tenths;
+        shownFps = wholeFps;
+        Span<char> chars = stackalloc char[48];
+        var n = 0;
+        var culture = CultureInfo.InvariantCulture;
+        ms.TryFormat(chars, out var w, "0.0", culture);
+        n += w;
+        n += Append(chars[n..], " ms (");
+        fps.TryFormat(chars[n..], out w, "0.", culture);
+        n += w;
+        n += Append(chars[n..], " fps)");
+        fpsText.SetText(chars[..n]);
+    }
+
+    private static int Append(Span<char> into, string text)
+    {
+        text.AsSpan().CopyTo(into);
+        return text.Length;
+    }
+}
