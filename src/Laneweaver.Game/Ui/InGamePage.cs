@@ -481,12 +481,12 @@ public sealed class InGamePage : Behaviour
             ChangeCameraView();
         }
 
-        if (GameInput.GetKeyDown(Key.LeftShift))
+        if (GameInput.GetKeyDown(Key.LeftShift) || GameInput.GetButtonDown(GamepadButton.X) || GameInput.GetButtonDown(GamepadButton.LeftBumper))
         {
             TriggerSlowMo();
         }
 
-        if (Changed(ref nitroHeld, GameInput.GetKey(Key.Space) || Pressed(nitroButton)))
+        if (Changed(ref nitroHeld, GameInput.GetKey(Key.Space) || GameInput.GetButton(GamepadButton.A) || GameInput.GetButton(GamepadButton.RightBumper) || Pressed(nitroButton)))
         {
             TriggerNitro(nitroHeld);
         }

@@ -348,6 +348,15 @@ public class GameFlowTests : GameFlowFixture
         Assert.Equal(GameMode.Double, Game.Core.gameMode);
         Assert.True(Race.GamePlayStarted);
 
+        // Nitro is held on A (or the right bumper) while the meter lasts.
+        Race.NitroRatio = 1f;
+        Keys.PressButton(GamepadButton.A);
+        Host.Step(2, Frame);
+        Assert.True(Race.NitroButtonPressed);
+        Keys.ReleaseButton(GamepadButton.A);
+        Host.Step(1, Frame);
+        Assert.False(Race.NitroButtonPressed);
+
         Tap(GamepadButton.Start);
         Assert.Equal(GamePlay.GameplayStates.Paused, Race.gameState);
         Assert.Equal("Resume", FocusedName);
