@@ -2,6 +2,7 @@ using Laneweaver.Engine.Diagnostics;
 using Laneweaver.Engine.Scene;
 using Laneweaver.Game.Data;
 using Laneweaver.Game.Track;
+using Laneweaver.Game.Ui;
 using Laneweaver.Game.Vehicles;
 
 namespace Laneweaver.Game.Core;
@@ -66,9 +67,6 @@ public sealed partial class GamePlay : Singleton<GamePlay>
 
     /// <summary>Reports to the race start that the world is in place; looked up while unset.</summary>
     public GameInitializer? gameInitializer;
-
-    /// <summary>Index of the bet chosen in the online-race lobby.</summary>
-    public int multGameMode;
 
     public GameplayStates gameState = GameplayStates.Start;
 
@@ -233,14 +231,15 @@ public sealed partial class GamePlay : Singleton<GamePlay>
                 return TIME_TRIAL_TIME;
             case GameMode.Multi:
                 var bets = Configurations.Instance.bets;
-                if ((uint)multGameMode >= (uint)bets.Length)
+                var bet = MultiModeUI.multGameMode;
+                if ((uint)bet >= (uint)bets.Length)
                 {
-                    Log.Error("TimeLimitOf: no bet " + multGameMode + " among " + bets.Length);
+                    Log.Error("TimeLimitOf: no bet " + bet + " among " + bets.Length);
                     return null;
                 }
 
                 // A duel runs on distance, so its clock is only a generous ceiling.
-                return bets[multGameMode].distance * 1000f;
+                return bets[bet].distance * 1000f;
             default:
                 return null;
         }

@@ -22,5 +22,8 @@ public static class RaceFollowerState
         to.trackPos = from.trackPos;
         to.startTrackPos = from.startTrackPos;
         to.sessionMeters = from.sessionMeters;
+
+        // Past a fork the next block is the head of the chain taken, not the block after the current one.
+        to.enteringChain = from.enteringChain;
     }
 }

@@ -27,6 +27,12 @@ public static class PlayerPrefz
         Color = 7,
     }
 
+    /// <summary>
+    /// Longest boolean array a read accepts (a million flags, far beyond any the game keeps); a
+    /// stored count above it is taken for damage.
+    /// </summary>
+    public const int MaxBoolArrayCount = 1 << 20;
+
     private const string LowBitsSuffix = "_lowBits";
     private const string HighBitsSuffix = "_highBits";
 
@@ -315,15 +321,17 @@ public static class PlayerPrefz
             Initialize();
             var count = ConvertBytesToInt32(bytes);
 
-            // A count the stored bits cannot hold is damage; trusting it could allocate gigabytes.
-            if (count < 0 || count > 8L * (length - 5))
+            // A count beyond the stored bits reads as padded with false; only one no game could have
+            // written is damage, so that a damaged count cannot allocate without limit.
+            if (count < 0 || count > MaxBoolArrayCount)
             {
                 Log.Error("Corrupt preference file for " + key);
                 return Array.Empty<bool>();
             }
 
             var result = new bool[count];
-            for (var i = 0; i < count; i++)
+            var stored = Math.Min(count, 8 * (length - 5));
+            for (var i = 0; i < stored; i++)
             {
                 result[i] = (bytes[5 + (i >> 3)] & (1 << (i & 7))) != 0;
             }

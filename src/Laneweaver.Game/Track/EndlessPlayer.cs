@@ -55,7 +55,7 @@ public class EndlessPlayer : Behaviour
 
     // Set while the car is past a fork but not yet in the first block of the chain it took.
     [NonSerialized]
-    private bool enteringChain;
+    internal bool enteringChain;
 
     public float StartTrackPos => startTrackPos;
 
@@ -82,6 +82,9 @@ public class EndlessPlayer : Behaviour
     public int LastTokenIndex => lastTokenIndex;
 
     public Mark? LastToken => lastToken;
+
+    /// <summary>Past a fork, not yet in the first block of the chain taken.</summary>
+    public bool IsEnteringChain => enteringChain;
 
     public float Meters => MathF.Max(0f, trackPos - startTrackPos);
 

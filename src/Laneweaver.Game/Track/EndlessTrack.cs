@@ -220,19 +220,13 @@ public partial class EndlessTrack : Behaviour
 
     /// <summary>
     /// Index into the world's ambient list of an identifier: 0–3 map to themselves, 4 to 0, 5 to 1
-    /// and 6 to 2; an index beyond the world's ambients wraps round them.
+    /// and 6 to 2. Only the three highest are folded: a stage naming an ambient the world lacks is
+    /// a content fault, which the block choice reports, not one to paper over with another ambient.
     /// </summary>
     public int AmbientIndexOf(TrackID id)
     {
         var i = (int)id;
-        if (i >= 4)
-        {
-            i -= 4;
-        }
-
-        i = Math.Max(0, i);
-        var n = worldBlockList.Count;
-        return n == 0 ? 0 : i % n;
+        return i >= 4 ? i - 4 : Math.Max(0, i);
     }
 
     /// <summary>Applies the identifier mapping to the current ambient in place.</summary>

@@ -1,6 +1,7 @@
 using Laneweaver.Engine.Hosting;
 using Laneweaver.Engine.Physics;
 using Laneweaver.Engine.Scene;
+using Laneweaver.Game.Core;
 using Laneweaver.Game.Vehicles;
 
 namespace Laneweaver.Game.Track;
@@ -15,6 +16,11 @@ public sealed class RoadSheetBehaviour : Behaviour
 
     public bool isPostive;
 
+    // The race controller, whose current car the sheet measures against: a car swap replaces the car.
+    [NonSerialized]
+    private GamePlay? race;
+
+    // Outside a race (no controller), the car tagged as the player's when the sheet was placed.
     [NonSerialized]
     private Transform? player;
 
@@ -28,12 +34,13 @@ public sealed class RoadSheetBehaviour : Behaviour
 
     protected override void Update()
     {
-        if (player == null || player.SceneObject.IsDestroyed)
+        var car = LiveCar();
+        if (car == null)
         {
             return;
         }
 
-        if (player.Position.Z - Transform.Position.Z > ReleaseDistance)
+        if (car.Position.Z - Transform.Position.Z > ReleaseDistance)
         {
             var pool = ObjectsPool.Instance;
             if (pool != null)
@@ -49,8 +56,20 @@ public sealed class RoadSheetBehaviour : Behaviour
         p.X = 0f;
         p.X += RoadLanes.LaneX(lane);
         Transform.Position = p;
-        // Placed by the spawner: a rare moment, so the car is looked up here rather than every frame.
+        // Placed by the spawner: a rare moment, so the scene is searched here rather than every frame.
+        race = GamePlay.InstanceDestroyed ? null : SceneObject.FindObjectOfType<GamePlay>();
         player = SceneObject.FindWithTag("Player")?.Transform;
+    }
+
+    /// <summary>The race controller's current car, or the tagged car found at placement when there is no controller.</summary>
+    private Transform? LiveCar()
+    {
+        if (race != null && !race.IsDestroyed)
+        {
+            return race.PlayerObject?.Transform;
+        }
+
+        return player == null || player.SceneObject.IsDestroyed ? null : player;
     }
 
     protected override void OnTriggerEnter(Collider other)

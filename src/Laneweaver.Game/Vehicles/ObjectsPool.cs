@@ -571,6 +571,9 @@ public sealed class ObjectsPool : Singleton<ObjectsPool>
                 copy.PrepareBroadcast<bool>("ActivateShadow");
                 copy.PrepareBroadcast("OnReset");
                 copy.PrepareBroadcast("OnPauseChangeLaneUpdate");
+
+                // A collected coin's effect rides on the car when the level hears of the coin.
+                copy.PrepareBroadcast<RaceBonusData>("OnBonusCollected");
             }
         }
     }

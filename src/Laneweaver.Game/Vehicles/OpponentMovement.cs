@@ -94,8 +94,9 @@ public sealed class OpponentMovement : ListNodeG<OpponentMovement>, IPooledTraff
     [NonSerialized]
     public float changeLaneTime = -1f;
 
+    // Road works only: a placement always starts with the ordinary rules (wait for the player, probe the lane).
     [NonSerialized]
-    public bool forceChangeLane = true;
+    public bool forceChangeLane;
 
     [NonSerialized]
     public bool isBonus;
@@ -254,6 +255,9 @@ public sealed class OpponentMovement : ListNodeG<OpponentMovement>, IPooledTraff
         minPlayerDistance = float.MaxValue;
         finalTargetLane = -1;
         canChangeLane = false;
+
+        // Released before its road-works change committed: the next placement is an ordinary one.
+        forceChangeLane = false;
 
         if (EngineRandom.Range(0, 100) >= LANE_CHANGE_DRAW && IsMode(GameMode.Single))
         {
@@ -458,23 +462,36 @@ public sealed class OpponentMovement : ListNodeG<OpponentMovement>, IPooledTraff
     }
 
     /// <summary>
-    /// True when lane <paramref name="index"/> ahead of the vehicle holds nothing within 50 units on the
-    /// layers not ignored: a ray along the driving direction from the lane centre, 1 unit up, level with
-    /// the vehicle. A lane past the edge is probed as the nearest real lane.
+    /// True when lane <paramref name="index"/> holds nothing on the layers not ignored from the
+    /// vehicle's tail to 50 units ahead of it, 1 unit up: a vehicle right alongside blocks the change
+    /// as much as one ahead. A lane past the edge is probed as the nearest real lane.
     /// </summary>
     public bool CheckLaneByIndex(int index)
     {
         var position = rb?.Position ?? Transform.Position;
-        var direction = new Vector3(0f, 0f, forwardDirectionOnLane);
-        var origin = new Vector3(LaneX(Math.Clamp(index, 0, LAST_LANE)), position.Y + 1f, position.Z);
+        var forward = new Vector3(0f, 0f, forwardDirectionOnLane);
+        var level = new Vector3(LaneX(Math.Clamp(index, 0, LAST_LANE)), position.Y + 1f, position.Z);
         var mask = ~ignoreLayers;
-        var remaining = PROBE_DISTANCE;
 
+        // A ray misses the collider it starts in, so one ray cannot see everything: forward from level
+        // with the vehicle finds what begins ahead of it, and back from the far end to the vehicle's
+        // tail finds what is level with it (or straddles the first ray's start).
+        if (!LaneRayClear(level, forward, PROBE_DISTANCE, mask))
+        {
+            return false;
+        }
+
+        return LaneRayClear(level + (forward * PROBE_DISTANCE), -forward, PROBE_DISTANCE + TailLength(position.Z), mask);
+    }
+
+    /// <summary>Casts along the lane and reports whether it met nothing but the vehicle itself.</summary>
+    private bool LaneRayClear(Vector3 origin, Vector3 direction, float distance, int mask)
+    {
         // The vehicle's own body can lie in the probed lane (knocked, or probing its own lane from the
         // edge): look past it rather than call the lane taken.
         for (var tries = 0; tries < 3; tries++)
         {
-            if (!Physics.Raycast(origin, direction, out var hit, remaining, mask))
+            if (!Physics.Raycast(origin, direction, out var hit, distance, mask))
             {
                 return true;
             }
@@ -486,14 +503,26 @@ public sealed class OpponentMovement : ListNodeG<OpponentMovement>, IPooledTraff
 
             var skip = hit.Distance + 0.01f;
             origin += direction * skip;
-            remaining -= skip;
-            if (remaining <= 0f)
+            distance -= skip;
+            if (distance <= 0f)
             {
                 return true;
             }
         }
 
         return true;
+    }
+
+    /// <summary>How far the vehicle's collider reaches behind its position along its driving direction.</summary>
+    private float TailLength(float z)
+    {
+        if (ownCollider == null)
+        {
+            return 0f;
+        }
+
+        var bounds = ownCollider.WorldBounds;
+        return MathF.Max(0f, forwardDirectionOnLane > 0 ? z - bounds.Min.Z : bounds.Max.Z - z);
     }
 
     /// <summary>Another vehicle has committed to a lane change: give up the own one unless already chosen.</summary>

@@ -624,7 +624,7 @@ public sealed class SpawnManager : Behaviour, IRaceSpawner, IBonusSpawner
 
             var spacing = entry.Spacing;
             // A held-over entry that falls due again is still one object waiting, not two.
-            if (!unscheduled && !wantToSpawn.Contains(entry))
+            if (!unscheduled && !Holds(wantToSpawn, entry))
             {
                 wantToSpawn.Add(entry);
             }
@@ -754,10 +754,25 @@ public sealed class SpawnManager : Behaviour, IRaceSpawner, IBonusSpawner
 
     private void Delay(SpawnableObjectClass entry)
     {
-        if (!spawnDelayed.Contains(entry))
+        if (!Holds(spawnDelayed, entry))
         {
             spawnDelayed.Add(entry);
         }
+    }
+
+    // By reference, not List.Contains: its default comparer is made on the first call that finds the
+    // list non-empty, which can be a race's rare moment long after the start.
+    private static bool Holds(List<SpawnableObjectClass> list, SpawnableObjectClass entry)
+    {
+        for (var i = 0; i < list.Count; i++)
+        {
+            if (ReferenceEquals(list[i], entry))
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private void BackUpTrafficValues(int index, SpawnableObjectClass traffic)

@@ -1,6 +1,7 @@
 using Laneweaver.Engine.Diagnostics;
 using Laneweaver.Game.Core;
 using Laneweaver.Game.Data;
+using Laneweaver.Game.Ui;
 
 namespace Laneweaver.Game.Tests.Core;
 
@@ -55,7 +56,7 @@ public class GamePlayClockTests : RaceFixture
         foreach (var (mode, bet, time) in cases)
         {
             Core.gameMode = mode;
-            GamePlay.multGameMode = bet;
+            MultiModeUI.multGameMode = bet;
             GamePlay.GamePlayTime = 1f;
             GamePlay.OnResetGameplayTime();
             Assert.Equal(time, GamePlay.GamePlayTime);
@@ -67,7 +68,7 @@ public class GamePlayClockTests : RaceFixture
         GamePlay.OnResetGameplayTime();
         Assert.Equal(33f, GamePlay.GamePlayTime);
         Core.gameMode = GameMode.Multi;
-        GamePlay.multGameMode = 7;
+        MultiModeUI.multGameMode = 7;
         GamePlay.OnResetGameplayTime();
         Assert.Equal(33f, GamePlay.GamePlayTime);
         Assert.Equal(GamePlay.FREEZE_TIME, GamePlay.freezeGameplayTimeTimer);

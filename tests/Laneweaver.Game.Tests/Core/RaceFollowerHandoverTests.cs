@@ -50,4 +50,49 @@ public class RaceFollowerHandoverTests : RaceFixture
         Assert.Equal(z, follower.TrackPos, 2);
         Assert.True(follower.SessionMeters > 500f);
     }
+    [Fact]
+    public void A_car_swapped_between_a_fork_and_the_chain_it_took_drives_on_into_that_chain()
+    {
+        var road = Register(
+            new List<TrackController.StageConfiguration> { Stage(1e6f, 1e6f, ID.WORLD_CHUNK_1) },
+            Ambient(ID.WORLD_CHUNK_1, RoadFixture.Fork("fork"), null, RoadFixture.Straight("s", 20f, 2, EndlessBlock.Frequency.Medium, RoadFixture.Layer("N", 0, 100))));
+        Core.CurrentWorld = 0;
+        Laneweaver.Game.Data.Configurations.Instance.worldInfo.Clear();
+        Laneweaver.Game.Data.Configurations.Instance.worldInfo.AddRange(road.worldInfo);
+        var oldFollower = Car.SceneObject.AddComponent<EndlessPlayer>();
+        var driver = Car.SceneObject.AddComponent<StandInCar>();
+        var track = new SceneObject(GameCore.WorldObjectName(0)).AddComponent<EndlessTrack>();
+        driver.speed = 60f;
+        StartRace(track);
+        var forkNode = track.FirstBranch.head!;
+        var forkEnd = forkNode.component.GetEndTrackPosition(0);
+        while (Car.Transform.Position.Z < 41f)
+        {
+            Host.Step();
+        }
+
+        // Past the fork point, still in the fork block: the exit is taken, its chain not yet entered.
+        Assert.True(oldFollower.IsEnteringChain);
+        Assert.Same(forkNode, oldFollower.activeBlock);
+        var taken = oldFollower.activeBranch!;
+        Assert.NotSame(track.FirstBranch, taken);
+
+        var template = CarTemplate();
+        template.AddComponent<EndlessPlayer>();
+        template.AddComponent<StandInCar>().speed = 60f;
+        GamePlay.CreatePlayerCarByRef(template);
+        var follower = ((TestCar)GamePlay.player!).GetComponent<EndlessPlayer>()!;
+        Assert.True(follower.IsEnteringChain);
+
+        var car = follower.Transform;
+        while (car.Position.Z < forkEnd + 1f)
+        {
+            Host.Step();
+        }
+
+        Host.Step(2);
+        Assert.Same(taken.head, follower.ActiveBlock);
+        Assert.False(follower.IsEnteringChain);
+        Assert.Equal(car.Position.Z, follower.TrackPos, 2);
+    }
 }

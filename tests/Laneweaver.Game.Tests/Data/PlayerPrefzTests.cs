@@ -291,8 +291,7 @@ public sealed class PlayerPrefzTests : IDisposable
     [InlineData("bools", "hex:02 FF FF FF FF")]
     [InlineData("bools", "hex:02 00 00 00 80 FF")]
     [InlineData("bools", "hex:02 FF FF FF 7F 01")]
-    [InlineData("bools", "hex:02 09 00 00 00 FF")]
-    [InlineData("bools", "hex:02 11 00 00 00 FF FF")]
+    [InlineData("bools", "hex:02 01 00 10 00 FF")] // one past the longest array a read accepts
     [InlineData("ints", "not Base64!")]
     [InlineData("ints", "")]
     [InlineData("ints", "hex:01 01 00 00")]
@@ -314,6 +313,24 @@ public sealed class PlayerPrefzTests : IDisposable
         Assert.Equal(0, Read(reader));
         Assert.Single(log.Entries);
         Assert.Equal(1, log.Count(LogLevel.Error, "Corrupt preference file for k"));
+    }
+
+    // A count beyond the stored bits reads them and pads the rest with false, without an error.
+    [Theory]
+    [InlineData("02 09000000 FF", 9, 8)]
+    [InlineData("02 11000000 FF FF", 17, 16)]
+    [InlineData("02 03000000", 3, 0)]
+    [InlineData("02 00001000 FF", PlayerPrefz.MaxBoolArrayCount, 8)]
+    public void A_count_beyond_the_stored_bits_is_padded_with_false(string block, int count, int setBits)
+    {
+        Store.SetString(Key, Base64(block));
+
+        var read = PlayerPrefz.GetBoolArray(Key);
+
+        Assert.Equal(count, read.Length);
+        Assert.All(read.Take(setBits), Assert.True);
+        Assert.DoesNotContain(true, read.Skip(setBits));
+        Assert.Empty(log.Entries);
     }
 
     [Fact]

@@ -271,8 +271,9 @@ public class EndlessTrackTests : GameTestEngine
 
     [Theory]
     [InlineData(ID.WORLD_CHUNK_1, 0)]
+    [InlineData(ID.WORLD_CHUNK_2, 1)]
     [InlineData(ID.WORLD_CHUNK_3, 2)]
-    [InlineData(ID.WORLD_CHUNK_4, 0)]
+    [InlineData(ID.WORLD_CHUNK_4, 3)] // itself, even in a world of three ambients
     [InlineData(ID.WORLD_CHUNK_5, 0)]
     [InlineData(ID.WORLD_CHUNK_6, 1)]
     [InlineData(ID.WORLD_CHUNK_7, 2)]

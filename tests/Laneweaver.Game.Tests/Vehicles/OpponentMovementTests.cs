@@ -289,13 +289,19 @@ public class OpponentMovementTests : TrafficVehicleFixture
     [InlineData(20f, GameLayers.Bonus, true)]
     [InlineData(20f, GameLayers.Blocks, true)]
     [InlineData(20f, 2, true)]
-    public void The_lane_probe_sees_only_what_is_in_the_target_lane_ahead_within_50_units(float ahead, int layer, bool clear)
+    [InlineData(0f, GameLayers.Traffic, false)]          // right alongside
+    [InlineData(3f, GameLayers.Traffic, false)]          // alongside, a little ahead
+    [InlineData(-3f, GameLayers.Traffic, false)]         // alongside, level with the tail
+    [InlineData(-1f, GameLayers.Traffic, false, 12f)]    // a bus alongside, longer than the vehicle
+    [InlineData(48f, GameLayers.Traffic, false, 12f)]    // a bus reaching past the far end
+    [InlineData(-8f, GameLayers.Traffic, true)]          // behind, clear of the tail
+    public void The_lane_probe_sees_only_what_is_in_the_target_lane_ahead_within_50_units(float ahead, int layer, bool clear, float length = 4.5f)
     {
         // Far from the origin, so a probe that drifts with world position would miss.
         var vehicle = Spawn(1, 900f);
         Host.Step(Dt);
         var z = vehicle.Transform.Position.Z;
-        Obstacle(LaneX(2), z + ahead, layer);
+        Obstacle(LaneX(2), z + ahead, layer, length);
         Obstacle(LaneX(0), z + 10f);
 
         Assert.Equal(clear, vehicle.CheckLaneByIndex(2));
@@ -326,6 +332,54 @@ public class OpponentMovementTests : TrafficVehicleFixture
 
         Obstacle(LaneX(4), z - 20f);
         Assert.False(vehicle.CheckLaneByIndex(4));
+
+        // Its tail is towards +z: a vehicle alongside there blocks the lane too.
+        Assert.True(vehicle.CheckLaneByIndex(2));
+        Obstacle(LaneX(2), z + 2.5f);
+        Assert.False(vehicle.CheckLaneByIndex(2));
+    }
+
+    [Fact]
+    public void A_fresh_copy_that_plans_a_change_waits_for_the_player_and_does_not_cut_in_beside_a_vehicle()
+    {
+        Core.gameMode = GameMode.Single;
+        var vehicle = SpawnPlanned(2, 400f);
+        Assert.False(vehicle.forceChangeLane);
+
+        // Far ahead of the player it only waits.
+        Drive(1.5f);
+        Assert.False(vehicle.laneChoosen);
+        Assert.Equal(2, vehicle.CurrentLane);
+
+        // The player draws near while a vehicle rides alongside on either side: there is no lane to take.
+        Host.Step(Dt);
+        var z = vehicle.Transform.Position.Z;
+        Car.Transform.Position = new Vector3(0f, 0f, z - 60f);
+        Obstacle(LaneX(1), z + (vehicle.OpponentRigidbody!.Velocity.Z * Dt));
+        Obstacle(LaneX(3), z + (vehicle.OpponentRigidbody!.Velocity.Z * Dt));
+        Host.Step(Dt);
+        Assert.True(vehicle.laneChoosen);
+        Assert.Equal(-1, vehicle.finalTargetLane);
+
+        Drive(2f);
+        Assert.Equal(2, vehicle.CurrentLane);
+        Assert.InRange(vehicle.OpponentRigidbody.Position.X, LaneX(2) - 0.1f, LaneX(2) + 0.1f);
+    }
+
+    [Fact]
+    public void Two_fresh_copies_that_plan_a_change_near_the_player_make_one_lane_change_between_them()
+    {
+        Core.gameMode = GameMode.Single;
+        var first = SpawnPlanned(0, 60f);
+        var second = SpawnPlanned(4, 70f);
+        Assert.NotSame(first, second);
+        Assert.True(first.canChangeLane && second.canChangeLane);
+
+        Drive(3f);
+
+        var changed = (first.CurrentLane != 0 ? 1 : 0) + (second.CurrentLane != 4 ? 1 : 0);
+        Assert.Equal(1, changed);
+        Assert.False(first.forceChangeLane || second.forceChangeLane);
     }
 
     [Fact]

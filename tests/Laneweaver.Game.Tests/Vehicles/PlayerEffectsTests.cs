@@ -125,11 +125,19 @@ public class PlayerEffectsTests : PlayerCarFixture
     [InlineData(7, 8f, 1)]   // 8 m ahead: inside the probe that starts 3 m ahead
     [InlineData(12, 8f, 0)]  // in an oncoming lane the probe starts 30 m ahead and misses it
     [InlineData(12, 35f, 1)]
-    public void The_probe_finds_the_vehicle_ahead_from_3_m_or_from_30_m_in_an_oncoming_lane(int stop, float ahead, int counted)
+    // Far from the origin, where a position taken for a direction points anywhere but along the road.
+    [InlineData(7, 8f, 1, -2500f)]
+    [InlineData(2, 8f, 1, -2500f)]
+    [InlineData(12, 35f, 1, -2500f)]
+    [InlineData(12, 8f, 0, 2500f)]
+    [InlineData(0, 8f, 1, 2500f)]
+    [InlineData(7, 20f, 0, -2500f)] // beyond the 10 m reach
+    public void The_probe_finds_the_vehicle_ahead_from_3_m_or_from_30_m_in_an_oncoming_lane(int stop, float ahead, int counted, float startZ = 0f)
     {
         Core.gameMode = Laneweaver.Game.Core.GameMode.Double;
         Player.currentLane = Player.prevLane = stop;
         Player.isDead = true; // holds the car still while the engine steps
+        Body.Position = new Vector3(StopX(stop), Body.Position.Y, Body.Position.Z + startZ);
         var z = Body.Position.Z;
         var vehicle = new SceneObject("traffic");
         vehicle.Transform.Position = new Vector3(Body.Position.X, 1f, z + ahead);

@@ -298,6 +298,27 @@ public class SpawnManagerTests : SpawnerFixture
         }
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_lane_draw_gives_every_lane_0_to_3_and_never_lane_4(bool isRival)
+    {
+        // The player in lane 4, so the rival's draw excludes none of lanes 0–3.
+        Player.currentLane = Player.prevLane = 14;
+        StartSpawning();
+        var drawn = new int[GameCore.LANE_COUNT];
+        for (var i = 0; i < 2000; i++)
+        {
+            drawn[Manager.ChooseFreeLane(isRival)]++;
+        }
+
+        Assert.Equal(0, drawn[4]);
+        for (var lane = 0; lane < 4; lane++)
+        {
+            Assert.InRange(drawn[lane], 1, 2000);
+        }
+    }
+
     [Fact]
     public void Spawning_moving_and_removing_in_the_steady_state_allocates_nothing()
     {

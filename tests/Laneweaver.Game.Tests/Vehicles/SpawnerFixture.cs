@@ -36,9 +36,9 @@ public abstract class SpawnerFixture : PlayerCarFixture
         Body.Velocity = Vector3.Zero;
         // The car may already have asked for the pool; the spawner must see that same one.
         Pool = ObjectsPool.Instance!;
-        Author(ObjectType.BonusCoin, 60, Still("coin", coin: true));
-        Author(ObjectType.Checkpoint, 4, Still("checkpoint"));
-        Author(ObjectType.RoadTimerSheet, 20, Still("sheet"));
+        Author(ObjectType.BonusCoin, 60, Still("coin", ObjectType.BonusCoin, coin: true));
+        Author(ObjectType.Checkpoint, 4, Still("checkpoint", ObjectType.Checkpoint));
+        Author(ObjectType.RoadTimerSheet, 20, Still("sheet", ObjectType.RoadTimerSheet));
         Author(ObjectType.TrafficVehicle, 8, TrafficTemplate());
         var rival = SceneObject.CreateTemplate("rival");
         rival.AddComponent<RigidBody>();
@@ -119,10 +119,13 @@ public abstract class SpawnerFixture : PlayerCarFixture
         Pool.poolList.Add(data);
     }
 
-    private static SceneObject Still(string name, bool coin = false)
+    private static SceneObject Still(string name, ObjectType type, bool coin = false)
     {
         var template = SceneObject.CreateTemplate(name);
         template.AddComponent<RigidBody>();
+
+        // Tagged like the game's own templates, so a copy's first placement adds no component mid-race.
+        template.AddComponent<SpawnableObjectType>().type = type;
         if (coin)
         {
             template.AddComponent<BonusActivity>();

@@ -73,17 +73,35 @@ public abstract class TrafficVehicleFixture : RaceFixture
         vehicle.laneAlreadyChanged = false;
         vehicle.changeLaneArrowTimer = vehicle.arrowChangeLaneTime;
         vehicle.canChangeLane = true;
-
-        // A copy that has changed lanes before plans ordinary changes, not road-works ones.
-        vehicle.forceChangeLane = false;
     }
 
-    /// <summary>A car-sized static obstacle on <paramref name="layer"/>.</summary>
-    protected static SceneObject Obstacle(float x, float z, int layer = GameLayers.Traffic)
+    /// <summary>
+    /// Places vehicles from the pool until one plans a lane change by its own placement draw, as the
+    /// spawner's copies do; the others go back to the pool.
+    /// </summary>
+    protected OpponentMovement SpawnPlanned(int lane, float z)
+    {
+        for (var attempt = 0; attempt < 500; attempt++)
+        {
+            var vehicle = Spawn(lane, z);
+            if (vehicle.canChangeLane && !vehicle.laneAlreadyChanged)
+            {
+                return vehicle;
+            }
+
+            Traffic.opponents.Remove(vehicle.SceneObject);
+            Pool.NotifyDestroyingParent(vehicle.SceneObject, ObjectType.TrafficVehicle);
+        }
+
+        throw new InvalidOperationException("no placement planned a lane change");
+    }
+
+    /// <summary>A static obstacle on <paramref name="layer"/>, car-sized unless <paramref name="length"/> says otherwise.</summary>
+    protected static SceneObject Obstacle(float x, float z, int layer = GameLayers.Traffic, float length = 4.5f)
     {
         var obstacle = new SceneObject("obstacle") { Layer = layer };
         obstacle.Transform.Position = new Vector3(x, 0f, z);
-        obstacle.AddComponent<BoxCollider>().Size = new Vector3(2f, 1.5f, 4.5f);
+        obstacle.AddComponent<BoxCollider>().Size = new Vector3(2f, 1.5f, length);
         return obstacle;
     }
 
