@@ -23,7 +23,7 @@ public class GamePlaySummaryTests : RaceFixture
     {
         Core.gameMode = mode;
         Configurations.Instance.bets = new[] { new Configurations.WorldBetInfo { distance = 2 } };
-        GamePlay.multGameMode = 0;
+        Laneweaver.Game.Ui.MultiModeUI.multGameMode = 0;
         GamePlay.SetStateDirectly(States.Racing);
         GamePlay.RaceStarted();
         GamePlay.freezeGameplayTimeTimer = -1f;
