@@ -40,9 +40,9 @@ public sealed class FiniteStateMachine : Behaviour
         state = new StateType
         {
             id = 0,
-            onEnterMessage = "OnFollowCharaEnter",
-            onExecMessage = "OnFollowCharaExec",
-            onExitMessage = "OnFollowCharaExit",
+            onEnterMessage = GameMessages.OnFollowCharaEnter,
+            onExecMessage = GameMessages.OnFollowCharaExec,
+            onExitMessage = GameMessages.OnFollowCharaExit,
         };
     }
 

@@ -25,7 +25,7 @@ public sealed partial class GamePlay
     public void ResetEnvironment()
     {
         LogRaceSummary();
-        BroadcastToLevelAndWorld("OnGameover");
+        BroadcastToLevelAndWorld(GameMessages.OnGameover);
         SetPlayerActive(false);
     }
 
@@ -85,7 +85,7 @@ public sealed partial class GamePlay
 
         if (_gamePlayTime > 0f)
         {
-            car.SendMessage("OnCollisionProtectionActivation", true, required: true);
+            car.SendMessage(GameMessages.OnCollisionProtectionActivation, true, required: true);
         }
         else
         {
@@ -149,7 +149,7 @@ public sealed partial class GamePlay
             SceneObject.Destroy(oldCar);
         }
 
-        LevelObject?.BroadcastMessage("OnChangePlayerCar", required: true);
+        LevelObject?.BroadcastMessage(GameMessages.OnChangePlayerCar, required: true);
 
         if (!GamePlayStarted && player != null)
         {
@@ -217,7 +217,7 @@ public sealed partial class GamePlay
         spawnManager?.RaceStarted();
 
         // The first coin of the race would otherwise look up every receiver under the level mid-race.
-        LevelObject?.PrepareBroadcast<RaceBonusData>("OnBonusCollected");
+        LevelObject?.PrepareBroadcast<RaceBonusData>(GameMessages.OnBonusCollected);
     }
 
     private IEnumerator ReadyRoutine()

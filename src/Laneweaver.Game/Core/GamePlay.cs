@@ -262,16 +262,16 @@ public sealed partial class GamePlay : Singleton<GamePlay>
             case GameplayStates.Start:
                 // A race left running for a new one has ended here.
                 LogRaceSummary();
-                BroadcastToLevelAndWorld("OnGameover");
+                BroadcastToLevelAndWorld(GameMessages.OnGameover);
                 ReactivatePlayer();
-                BroadcastToLevelAndWorld("OnStartGame");
+                BroadcastToLevelAndWorld(GameMessages.OnStartGame);
                 player?.ShiftPlayerForward();
                 player?.OnStartPlayerRun();
                 break;
             case GameplayStates.GameOver:
                 if (gameState == GameplayStates.Racing)
                 {
-                    BroadcastToLevelAndWorld("OnGameover");
+                    BroadcastToLevelAndWorld(GameMessages.OnGameover);
                 }
 
                 break;
@@ -280,7 +280,7 @@ public sealed partial class GamePlay : Singleton<GamePlay>
                 LogRaceSummary();
                 Sound?.ResetIngameMusic();
                 Sound?.PlayOffGameMusic();
-                BroadcastToLevelAndWorld("OnGameover");
+                BroadcastToLevelAndWorld(GameMessages.OnGameover);
                 SetPlayerActive(false);
                 break;
         }
@@ -461,7 +461,7 @@ public sealed partial class GamePlay : Singleton<GamePlay>
     public void FinishGame()
     {
         GamePlayStarted = false;
-        SendToPlayer("OnTimeEnded");
+        SendToPlayer(GameMessages.OnTimeEnded);
 
         var mode = GameCore.Instance?.gameMode ?? GameMode.Single;
         canRessurect = (mode is GameMode.Single or GameMode.Double) && resurrectCount < MAX_RESURRECTIONS;
@@ -489,8 +489,8 @@ public sealed partial class GamePlay : Singleton<GamePlay>
 
         // The same race goes on, figures and all; its next end is logged again.
         summaryDue = true;
-        SendToPlayer("OnStartRunning");
-        LevelObject?.BroadcastMessage("PlayerIsResurrected", required: true);
+        SendToPlayer(GameMessages.OnStartRunning);
+        LevelObject?.BroadcastMessage(GameMessages.PlayerIsResurrected, required: true);
         if (player != null)
         {
             player.KeepSpeedTimer = 2f;

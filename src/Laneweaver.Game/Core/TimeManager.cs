@@ -42,7 +42,7 @@ public sealed class TimeManager : Singleton<TimeManager>
         var level = LevelManager.Instance;
         if (level != null)
         {
-            level.BroadcastMessage("OnPause");
+            level.BroadcastMessage(GameMessages.OnPause);
         }
     }
 
@@ -52,7 +52,7 @@ public sealed class TimeManager : Singleton<TimeManager>
         var level = LevelManager.Instance;
         if (level != null)
         {
-            level.BroadcastMessage("OnResume");
+            level.BroadcastMessage(GameMessages.OnResume);
         }
     }
 

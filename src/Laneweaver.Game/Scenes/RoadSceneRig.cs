@@ -1,5 +1,6 @@
 using Laneweaver.Engine.Scene;
 using Laneweaver.Engine.Timing;
+using Laneweaver.Game.Core;
 using Laneweaver.Game.Track;
 
 namespace Laneweaver.Game.Scenes;
@@ -22,7 +23,7 @@ public sealed class RoadSceneRig : Behaviour, IPlayerDistance
     protected override void Start()
     {
         startZ = Transform.Position.Z;
-        EndlessTrack.Instance?.SceneObject.SendMessage("OnStartGame");
+        EndlessTrack.Instance?.SceneObject.SendMessage(GameMessages.OnStartGame);
     }
 
     protected override void Update()

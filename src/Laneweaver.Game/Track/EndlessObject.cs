@@ -1,6 +1,7 @@
 using Laneweaver.Engine.Physics;
 using Laneweaver.Engine.Rendering;
 using Laneweaver.Engine.Scene;
+using Laneweaver.Game.Core;
 
 namespace Laneweaver.Game.Track;
 
@@ -25,7 +26,7 @@ public sealed class EndlessObject : Behaviour
 
     private void OnMove()
     {
-        SendMessage("ObjectOnMoveBefore");
+        SendMessage(GameMessages.ObjectOnMoveBefore);
         var block = Transform.Parent?.SceneObject.GetComponent<EndlessBlock>();
         var active = block != null && IsInLayer(layersMask, block.activeLayer);
         if (!gathered || renderers == null || colliders == null)
@@ -44,7 +45,7 @@ public sealed class EndlessObject : Behaviour
             colliders[i].Enabled = active;
         }
 
-        SendMessage("ObjectOnMoveAfter");
+        SendMessage(GameMessages.ObjectOnMoveAfter);
     }
 
     /// <summary>

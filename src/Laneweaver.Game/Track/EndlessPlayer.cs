@@ -1,6 +1,7 @@
 using Laneweaver.Engine.Diagnostics;
 using Laneweaver.Engine.Rendering;
 using Laneweaver.Engine.Scene;
+using Laneweaver.Game.Core;
 using static Laneweaver.Game.Track.EndlessTrackInternal;
 
 namespace Laneweaver.Game.Track;
@@ -102,8 +103,8 @@ public class EndlessPlayer : Behaviour
         }
 
         SceneObject.SetActive(true);
-        SendMessage("OnStartRunning");
-        SendMessage("OnBlockChanged");
+        SendMessage(GameMessages.OnStartRunning);
+        SendMessage(GameMessages.OnBlockChanged);
         var branch = firstBranch.trackBranch;
         if (branch != null && branch.Count > 0)
         {
@@ -115,8 +116,8 @@ public class EndlessPlayer : Behaviour
         var camera = Camera.Main;
         if (camera != null)
         {
-            camera.SceneObject.SendMessage("OnStartRunning");
-            camera.SceneObject.SendMessage("OnBlockChanged");
+            camera.SceneObject.SendMessage(GameMessages.OnStartRunning);
+            camera.SceneObject.SendMessage(GameMessages.OnBlockChanged);
         }
 
         died = false;
@@ -126,8 +127,8 @@ public class EndlessPlayer : Behaviour
     /// <summary>Stops following and takes the car off the road.</summary>
     public void EndRunning()
     {
-        SendMessage("OnEndRunning");
-        Camera.Main?.SceneObject.SendMessage("OnEndRunning");
+        SendMessage(GameMessages.OnEndRunning);
+        Camera.Main?.SceneObject.SendMessage(GameMessages.OnEndRunning);
         startTrackPos = 0f;
         sessionMeters = 0f;
         tokenLongitudinal = 0f;
@@ -192,7 +193,7 @@ public class EndlessPlayer : Behaviour
             lastTokenIndex = 0;
             lastToken = branch[0];
             lastToken.WorldToToken(p, out tokenLongitudinal, out tokenTrasversal);
-            SendMessage("OnBranchChanged");
+            SendMessage(GameMessages.OnBranchChanged);
             FollowBlock(lastToken);
         }
 
@@ -217,7 +218,7 @@ public class EndlessPlayer : Behaviour
         activeBlock = next;
         enteringChain = false;
         blockWorld = next.transform.LocalToWorldMatrix;
-        SendMessage("OnBlockChanged");
+        SendMessage(GameMessages.OnBlockChanged);
     }
 
     // The copy's own first token: the same token object, placed in that block.

@@ -2,6 +2,7 @@ using System.Numerics;
 using Laneweaver.Engine.Diagnostics;
 using Laneweaver.Engine.Platform;
 using Laneweaver.Engine.Scene;
+using Laneweaver.Game.Core;
 using static Laneweaver.Game.Track.EndlessTrackInternal;
 
 namespace Laneweaver.Game.Track;
@@ -513,7 +514,7 @@ public partial class EndlessTrack
         }
 
         block.activeLayer = layer;
-        newBlock.BroadcastMessage("OnMove");
+        newBlock.BroadcastMessage(GameMessages.OnMove);
         var newBranches = block.AddToBranch(activeBranch, spareTrackBranches);
 
         if (relax || empty)
@@ -553,7 +554,7 @@ public partial class EndlessTrack
         node.component.used = false;
         if (node.block != null)
         {
-            node.block.BroadcastMessage("OnPopFromTrack");
+            node.block.BroadcastMessage(GameMessages.OnPopFromTrack);
             node.block.SetActive(false);
         }
 
@@ -821,7 +822,7 @@ public partial class EndlessTrack
         }
 
         copy.GetComponent<EndlessBlock>()!.used = false;
-        copy.BroadcastMessage("OnPopFromTrack");
+        copy.BroadcastMessage(GameMessages.OnPopFromTrack);
         copy.SetActive(false);
     }
 

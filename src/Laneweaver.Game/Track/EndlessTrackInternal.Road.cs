@@ -191,7 +191,7 @@ public partial class EndlessTrackInternal
             for (var i = 0; i < pool.Count; i++)
             {
                 pool[i].GetComponent<EndlessBlock>()!.used = false;
-                pool[i].BroadcastMessage("OnPopFromTrack");
+                pool[i].BroadcastMessage(GameMessages.OnPopFromTrack);
                 pool[i].SetActive(false);
             }
         }
@@ -387,7 +387,7 @@ public partial class EndlessTrackInternal
 
         newBlock.Transform.SetPositionAndRotation(position, Quaternion.Identity);
         block.activeLayer = ChooseLayer(block);
-        newBlock.BroadcastMessage("OnMove");
+        newBlock.BroadcastMessage(GameMessages.OnMove);
         var newBranches = block.AddToBranch(activeBranch);
         var relax = relaxRailsLength > 0f;
         var empty = voidRailsLength > 0f;
@@ -453,7 +453,7 @@ public partial class EndlessTrackInternal
         node.component.used = false;
         if (node.block != null)
         {
-            node.block.BroadcastMessage("OnPopFromTrack");
+            node.block.BroadcastMessage(GameMessages.OnPopFromTrack);
             node.block.SetActive(false);
         }
 

@@ -51,7 +51,7 @@ public sealed class LevelManager : Singleton<LevelManager>
 
         for (var i = 0; i < levelObjects.Count; i++)
         {
-            levelObjects[i].SceneObject.SendMessage("OnPostInit");
+            levelObjects[i].SceneObject.SendMessage(GameMessages.OnPostInit);
         }
     }
 

@@ -1,6 +1,7 @@
 using Laneweaver.Engine.Physics;
 using Laneweaver.Engine.Rendering;
 using Laneweaver.Engine.Scene;
+using Laneweaver.Game.Core;
 
 namespace Laneweaver.Game.Track;
 
@@ -97,7 +98,7 @@ public class LevelObject : Behaviour
             cell.AttachObject(this);
         }
 
-        SendMessage("OnInit");
+        SendMessage(GameMessages.OnInit);
     }
 
     /// <summary>Renderer box, else collider box, else a zero-size box at <paramref name="fallback"/>.</summary>

@@ -1,5 +1,6 @@
 using Laneweaver.Engine.Platform;
 using Laneweaver.Engine.Scene;
+using Laneweaver.Game.Core;
 
 namespace Laneweaver.Game.Track;
 
@@ -117,7 +118,7 @@ public sealed class TrackController : Behaviour
             : -1f;
         var r = EngineRandom.Range(stage.minDurationInMeters, stage.maxDurationInMeters);
         currentAmbientLength = r > 0f ? currentAmbientLength + r : -1f;
-        SendMessage("ChangeAmbient", CurrentAmbient);
+        SendMessage(GameMessages.ChangeAmbient, CurrentAmbient);
     }
 
     private void SwitchInsideStage()
@@ -126,7 +127,7 @@ public sealed class TrackController : Behaviour
         currentAmbientIndex = EngineRandom.Range(0, stage.ambientIdList.Count);
         currentConfiguration = stage;
         nextSingleAmbientLength += EngineRandom.Range(stage.minSingleAmbientDurationInMeters, stage.maxSingleAmbientDurationInMeters);
-        SendMessage("ChangeAmbient", CurrentAmbient);
+        SendMessage(GameMessages.ChangeAmbient, CurrentAmbient);
     }
 
     // Race start, race end and reset: back to the first stage, which never switches inside itself.

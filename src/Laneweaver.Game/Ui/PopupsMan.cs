@@ -123,7 +123,7 @@ public sealed class PopupsMan : Behaviour
 
             // The car's simple shadow is on at every level but the highest; no car, nothing to tell.
             var car = GamePlay.InstanceDestroyed ? null : SceneObject.FindObjectOfType<GamePlay>()?.PlayerObject;
-            car?.BroadcastMessage("ActivateShadow", level != 5, required: false);
+            car?.BroadcastMessage(GameMessages.ActivateShadow, level != 5, required: false);
         }
 
         Log.Info("Quality Level is " + QualityLevel.ToString(CultureInfo.InvariantCulture));

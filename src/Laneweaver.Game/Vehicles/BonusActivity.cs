@@ -204,7 +204,7 @@ public sealed class BonusActivity : ListNodeG<BonusActivity>
         // Reported before the coin goes back, so the pool never hands out a coin still being counted.
         collected.type = type;
         collected.coinsToGain = coinsGiven;
-        LevelObject()?.BroadcastMessage<RaceBonusData>("OnBonusCollected", collected, required: true);
+        LevelObject()?.BroadcastMessage<RaceBonusData>(GameMessages.OnBonusCollected, collected, required: true);
 
         if (!nonPoolObject)
         {

@@ -16,6 +16,6 @@ public sealed class ExplosionActuate : Behaviour
         }
 
         Log.Info("*** ASSET COLLISION ***");
-        SceneObject.FindWithTag(GameCore.PLAYER)?.SendMessage("PlayDebris", required: true);
+        SceneObject.FindWithTag(GameCore.PLAYER)?.SendMessage(GameMessages.PlayDebris, required: true);
     }
 }

@@ -334,7 +334,7 @@ public sealed class ObjectsPool : Singleton<ObjectsPool>
         }
 
         go.SetActive(true);
-        go.SendMessage("Spawn", new EffectActivity.EffectSpawnParameters(spawnTransform, offset, parentToTransform));
+        go.SendMessage(GameMessages.Spawn, new EffectActivity.EffectSpawnParameters(spawnTransform, offset, parentToTransform));
     }
 
     /// <summary>Hands out an effect placed exactly at the point.</summary>
@@ -347,7 +347,7 @@ public sealed class ObjectsPool : Singleton<ObjectsPool>
         }
 
         go.SetActive(true);
-        go.SendMessage("SpawnInPoint", point);
+        go.SendMessage(GameMessages.SpawnInPoint, point);
     }
 
     /// <summary>Takes a copy back: its reset hooks run, then it is free again and inactive.</summary>
@@ -564,16 +564,16 @@ public sealed class ObjectsPool : Singleton<ObjectsPool>
             for (var i = 0; i < pool.Count; i++)
             {
                 var copy = pool.pool[i].gameObject;
-                copy.PrepareBroadcast<EffectActivity.EffectSpawnParameters>("Spawn");
-                copy.PrepareBroadcast<Vector3>("SpawnInPoint");
-                copy.PrepareBroadcast<int>("ResetBonus");
-                copy.PrepareBroadcast<int>("ResetSheet");
-                copy.PrepareBroadcast<bool>("ActivateShadow");
-                copy.PrepareBroadcast("OnReset");
-                copy.PrepareBroadcast("OnPauseChangeLaneUpdate");
+                copy.PrepareBroadcast<EffectActivity.EffectSpawnParameters>(GameMessages.Spawn);
+                copy.PrepareBroadcast<Vector3>(GameMessages.SpawnInPoint);
+                copy.PrepareBroadcast<int>(GameMessages.ResetBonus);
+                copy.PrepareBroadcast<int>(GameMessages.ResetSheet);
+                copy.PrepareBroadcast<bool>(GameMessages.ActivateShadow);
+                copy.PrepareBroadcast(GameMessages.OnReset);
+                copy.PrepareBroadcast(GameMessages.OnPauseChangeLaneUpdate);
 
                 // A collected coin's effect rides on the car when the level hears of the coin.
-                copy.PrepareBroadcast<RaceBonusData>("OnBonusCollected");
+                copy.PrepareBroadcast<RaceBonusData>(GameMessages.OnBonusCollected);
             }
         }
     }

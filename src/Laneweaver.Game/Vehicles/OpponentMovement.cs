@@ -273,7 +273,7 @@ public sealed class OpponentMovement : ListNodeG<OpponentMovement>, IPooledTraff
         }
 
         // Typed on purpose: the plain overload would read the flag as "a receiver is required".
-        BroadcastMessage<bool>("ActivateShadow", true, false);
+        BroadcastMessage<bool>(GameMessages.ActivateShadow, true, false);
     }
 
     /// <summary>Back to where the vehicle was made, at rest and facing forward.</summary>

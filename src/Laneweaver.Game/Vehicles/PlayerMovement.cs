@@ -249,7 +249,7 @@ public sealed class PlayerMovement : Behaviour, IRacePlayerCar, IPlayerCarTempla
         // Pooled bursts and flashes attach to the car while they play; room for them now, and the hit
         // sound's receivers looked up now, so a crash mid-race costs nothing but the crash.
         Transform.ReserveChildren(Transform.ChildCount + AttachedEffectsRoom);
-        SceneObject.PrepareBroadcast<PlayerSounds.PlayerSoundsType>("PlayPlayerSound");
+        SceneObject.PrepareBroadcast<PlayerSounds.PlayerSoundsType>(GameMessages.PlayPlayerSound);
         pEffect = GetComponent<PlayerEffects>();
         rb = GetComponent<RigidBody>();
         carCust = GetComponentInChildren<IPlayerCarCustomizations>(includeInactive: true);
@@ -555,7 +555,7 @@ public sealed class PlayerMovement : Behaviour, IRacePlayerCar, IPlayerCarTempla
         }
 
         RequestCollisionFlash();
-        SendMessage("PlayPlayerSound", PlayerSounds.PlayerSoundsType.Hit);
+        SendMessage(GameMessages.PlayPlayerSound, PlayerSounds.PlayerSoundsType.Hit);
         avoidFrequentCollisionTime = now;
         var body = PlayerRigidbody;
         if (body != null)
@@ -600,7 +600,7 @@ public sealed class PlayerMovement : Behaviour, IRacePlayerCar, IPlayerCarTempla
         var offset = (Transform.Forward * 1.5f) + (Transform.Up * 1f);
         flash.Transform.Position = Transform.Position + offset;
         flash.Transform.SetParent(Transform);
-        flash.SendMessage("Spawn", new EffectActivity.EffectSpawnParameters(Transform, offset, true));
+        flash.SendMessage(GameMessages.Spawn, new EffectActivity.EffectSpawnParameters(Transform, offset, true));
         // Forget flashes that came loose or were destroyed; a loop, as a lambda here would allocate per hit.
         for (var i = pooledEffects.Count - 1; i >= 0; i--)
         {
@@ -713,8 +713,8 @@ public sealed class PlayerMovement : Behaviour, IRacePlayerCar, IPlayerCarTempla
         }
 
         var level = LevelManager.InstanceDestroyed ? null : LevelManager.Instance?.SceneObject;
-        level?.BroadcastMessage("PlayerIsDead");
-        SendMessage("OnDead");
+        level?.BroadcastMessage(GameMessages.PlayerIsDead);
+        SendMessage(GameMessages.OnDead);
         PlayerDataPersistant.Instance.BestMeters = (int)distance;
         isDead = true;
         Race?.BackToDefaultCar();

@@ -244,17 +244,17 @@ public sealed class SpawnManager : Behaviour, IRaceSpawner, IBonusSpawner
             if (type != ObjectsPool.ObjectType.Checkpoint && vehicle != null)
             {
                 vehicle.CurrentLane = lane;
-                go.SendMessage("OnReset");
+                go.SendMessage(GameMessages.OnReset);
             }
 
             if (type == ObjectsPool.ObjectType.BonusCoin)
             {
                 freeLanes[lane] = LANE_CLOSE_TIME;
-                go.SendMessage("ResetBonus", lane);
+                go.SendMessage(GameMessages.ResetBonus, lane);
             }
             else if (type == ObjectsPool.ObjectType.RoadTimerSheet)
             {
-                go.SendMessage("ResetSheet", lane);
+                go.SendMessage(GameMessages.ResetSheet, lane);
             }
 
             AddOpponent(go);
@@ -314,7 +314,7 @@ public sealed class SpawnManager : Behaviour, IRaceSpawner, IBonusSpawner
             var tag = go.GetComponent<SpawnableObjectType>();
             if (tag != null && tag.type == ObjectsPool.ObjectType.TrafficVehicle)
             {
-                go.SendMessage("OnPauseChangeLaneUpdate");
+                go.SendMessage(GameMessages.OnPauseChangeLaneUpdate);
             }
         }
     }
