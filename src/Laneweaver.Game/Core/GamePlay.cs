@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Laneweaver.Engine.Diagnostics;
 using Laneweaver.Engine.Scene;
 using Laneweaver.Game.Data;
@@ -610,8 +611,10 @@ public sealed partial class GamePlay : Singleton<GamePlay>
     }
 
     // Broadcast to the level by the time manager after the game clock resumed.
+    [SuppressMessage("CodeQuality", "IDE0051", Justification = "Message handler: the engine calls it by name.")]
     private void OnResume() => RaceTimeScale.ApplyPending();
 
+    [SuppressMessage("CodeQuality", "IDE0051", Justification = "Message handler: the engine calls it by name.")]
     private void OnGameover()
     {
         NitroRatio = -1f;
@@ -620,6 +623,7 @@ public sealed partial class GamePlay : Singleton<GamePlay>
         Sound?.StopEndingTimeSound();
     }
 
+    [SuppressMessage("CodeQuality", "IDE0051", Justification = "Message handler: the engine calls it by name.")]
     private void OnBonusCollected(RaceBonusData bonus)
     {
         if (IsPlayerDead || bonus == null || bonus.type != ObjectsPool.ObjectType.BonusCoin)

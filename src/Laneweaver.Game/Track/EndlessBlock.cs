@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Laneweaver.Engine.Scene;
 
 namespace Laneweaver.Game.Track;
@@ -283,6 +284,7 @@ public class EndlessBlock : Behaviour
         return endTrackPositions;
     }
 
+    [SuppressMessage("CodeQuality", "IDE0051", Justification = "Message handler: the engine calls it by name.")]
     private void OnMove()
     {
         toDelete = false;

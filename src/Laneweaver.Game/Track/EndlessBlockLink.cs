@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Laneweaver.Engine.Scene;
 
 namespace Laneweaver.Game.Track;
@@ -17,6 +18,7 @@ public sealed class EndlessBlockLink : Behaviour
     [NonSerialized]
     public EndlessTrackInternal.BlocksBranch? branch;
 
+    [SuppressMessage("CodeQuality", "IDE0051", Justification = "Message handler: the engine calls it by name.")]
     private void OnPopFromTrack()
     {
         branch = null;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Laneweaver.Engine.Physics;
 using Laneweaver.Engine.Rendering;
 using Laneweaver.Engine.Scene;
@@ -24,6 +25,7 @@ public sealed class EndlessObject : Behaviour
     /// <summary>Whether the object shows for the block's layer.</summary>
     public static bool IsInLayer(int layersMask, int activeLayer) => activeLayer >= 0 && (layersMask & (1 << (activeLayer % 32))) != 0;
 
+    [SuppressMessage("CodeQuality", "IDE0051", Justification = "Message handler: the engine calls it by name.")]
     private void OnMove()
     {
         SendMessage(GameMessages.ObjectOnMoveBefore);

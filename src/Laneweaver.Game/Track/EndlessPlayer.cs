@@ -254,14 +254,4 @@ public class EndlessPlayer : Behaviour
 
         return false;
     }
-
-    private void OnTutorialEnd()
-    {
-        startTrackPos = trackPos;
-    }
-
-    private void OnDie()
-    {
-        died = true;
-    }
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Laneweaver.Engine.Diagnostics;
 using Laneweaver.Engine.Platform;
@@ -17,6 +18,7 @@ public partial class EndlessTrack
     private readonly Stack<TrackBranch> spareTrackBranches = new();
     private readonly List<BlocksBranch?[]> spareLinkArrays = new();
 
+    [SuppressMessage("CodeQuality", "IDE0051", Justification = "Message handler: the engine calls it by name.")]
     private void OnStartGame()
     {
         if (gameStarted)
@@ -42,6 +44,7 @@ public partial class EndlessTrack
         }
     }
 
+    [SuppressMessage("CodeQuality", "IDE0051", Justification = "Message handler: the engine calls it by name.")]
     private void OnGameover()
     {
         if (controller != null)
@@ -57,14 +60,8 @@ public partial class EndlessTrack
         gameStarted = false;
     }
 
-    private void OnTutorialEnd()
-    {
-        nextEnvChange = (controller != null ? controller.TrackPos : 0f) + (10f * EngineRandom.Range(29, 51));
-        startRunningTime = GameTime;
-        nextRelaxTime = GameTime + EngineRandom.Range(relaxDeltaTimeMin, relaxDeltaTimeMax);
-    }
-
     /// <summary>The next two blocks close the ambient being left and open the new one; the choice then uses the new ambient's blocks.</summary>
+    [SuppressMessage("CodeQuality", "IDE0051", Justification = "Message handler: the engine calls it by name.")]
     private void ChangeAmbient(TrackID id)
     {
         // A change still pending gives its reserved copies back, or they would stay reserved for the race.

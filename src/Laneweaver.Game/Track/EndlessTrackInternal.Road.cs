@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Laneweaver.Engine.Diagnostics;
 using Laneweaver.Engine.Platform;
@@ -137,6 +138,7 @@ public partial class EndlessTrackInternal
         return copy;
     }
 
+    [SuppressMessage("CodeQuality", "IDE0051", Justification = "Message handler: the engine calls it by name.")]
     private void OnStartGame()
     {
         if (blocksCache == null)
@@ -168,6 +170,7 @@ public partial class EndlessTrackInternal
         nextRelaxTime = GameTime + EngineRandom.Range(relaxDeltaTimeMin, relaxDeltaTimeMax);
     }
 
+    [SuppressMessage("CodeQuality", "IDE0051", Justification = "Message handler: the engine calls it by name.")]
     private void OnGameover()
     {
         controller?.EndRunning();

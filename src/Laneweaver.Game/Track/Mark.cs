@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Laneweaver.Engine.Hosting;
 using Laneweaver.Engine.Mathematics;
@@ -334,11 +335,13 @@ public sealed class Mark : Behaviour
         RefreshFrame();
     }
 
+    [SuppressMessage("CodeQuality", "IDE0051", Justification = "Message handler: the engine calls it by name.")]
     private void OnMove()
     {
         RefreshFrame();
     }
 
+    [SuppressMessage("CodeQuality", "IDE0051", Justification = "Message handler: the engine calls it by name.")]
     private void OnInit()
     {
         var levelObject = GetComponent<LevelObject>();

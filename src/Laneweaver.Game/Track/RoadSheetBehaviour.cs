@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Laneweaver.Engine.Hosting;
 using Laneweaver.Engine.Physics;
 using Laneweaver.Engine.Scene;
@@ -50,6 +51,7 @@ public sealed class RoadSheetBehaviour : Behaviour
         }
     }
 
+    [SuppressMessage("CodeQuality", "IDE0051", Justification = "Message handler: the engine calls it by name.")]
     private void ResetSheet(int lane)
     {
         var p = Transform.Position;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Laneweaver.Engine.Physics;
 using Laneweaver.Engine.Scene;
@@ -174,8 +175,10 @@ public sealed class BonusActivity : ListNodeG<BonusActivity>
         startTime = GameClockTotalTime();
     }
 
+    [SuppressMessage("CodeQuality", "IDE0051", Justification = "Message handler: the engine calls it by name.")]
     private void OnChangePlayerCar() => FindPlayer();
 
+    [SuppressMessage("CodeQuality", "IDE0051", Justification = "Message handler: the engine calls it by name.")]
     private void ResetBonus(int lane)
     {
         var p = Transform.Position;

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Laneweaver.Engine.Rendering;
 using Laneweaver.Engine.Timing;
@@ -62,6 +63,7 @@ public sealed class EffectActivity : Behaviour
         pSys?.Stop(true);
     }
 
+    [SuppressMessage("CodeQuality", "IDE0051", Justification = "Message handler: the engine calls it by name.")]
     private void Spawn(EffectSpawnParameters p)
     {
         if (p.spawnTransform == null)
@@ -94,6 +96,7 @@ public sealed class EffectActivity : Behaviour
         }
     }
 
+    [SuppressMessage("CodeQuality", "IDE0051", Justification = "Message handler: the engine calls it by name.")]
     private void SpawnInPoint(Vector3 point)
     {
         Transform.Position = point;
@@ -104,6 +107,7 @@ public sealed class EffectActivity : Behaviour
         }
     }
 
+    [SuppressMessage("CodeQuality", "IDE0051", Justification = "Message handler: the engine calls it by name.")]
     private void OnGameover() => Finish();
 
     private void ReleaseAfterParticles() => ReleaseIn((pSys?.Duration ?? 0f) + PARTICLE_TAIL, stopParticles: true);

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Laneweaver.Engine.Platform;
 using Laneweaver.Engine.Rendering;
@@ -258,6 +259,7 @@ public sealed class FollowPlayer : Behaviour, IRaceCamera
         }
     }
 
+    [SuppressMessage("CodeQuality", "IDE0051", Justification = "Message handler: the engine calls it by name.")]
     private void OnFollowCharaEnter(float time)
     {
         var car = PlayerTransform;
@@ -265,6 +267,7 @@ public sealed class FollowPlayer : Behaviour, IRaceCamera
         firstFrame = true;
     }
 
+    [SuppressMessage("CodeQuality", "IDE0051", Justification = "Message handler: the engine calls it by name.")]
     private void OnFollowCharaExec(float time)
     {
         var car = PlayerTransform;
@@ -321,6 +324,7 @@ public sealed class FollowPlayer : Behaviour, IRaceCamera
         }
     }
 
+    [SuppressMessage("CodeQuality", "IDE0051", Justification = "Message handler: the engine calls it by name.")]
     private void OnFollowCharaExit(float time)
     {
     }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Laneweaver.Engine.Audio;
 using Laneweaver.Engine.Physics;
@@ -254,6 +255,7 @@ public sealed class PlayerEffects : Behaviour
         }
     }
 
+    [SuppressMessage("CodeQuality", "IDE0051", Justification = "Message handler: the engine calls it by name.")]
     private void OnStartGame()
     {
         soundsLookedUp = false;
@@ -280,9 +282,11 @@ public sealed class PlayerEffects : Behaviour
     }
 
     // The vehicle ahead at a (re)start counts again.
+    [SuppressMessage("CodeQuality", "IDE0051", Justification = "Message handler: the engine calls it by name.")]
     private void OnStartRunning() => lastHitCollider = null;
 
     // A death mid-blink leaves the body shown, so the stopped car never stays invisible.
+    [SuppressMessage("CodeQuality", "IDE0051", Justification = "Message handler: the engine calls it by name.")]
     private void OnDead()
     {
         StopAllRoutines();

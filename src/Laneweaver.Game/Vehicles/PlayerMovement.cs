@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Laneweaver.Engine.Input;
 using Laneweaver.Engine.Physics;
@@ -688,6 +689,7 @@ public sealed class PlayerMovement : Behaviour, IRacePlayerCar, IPlayerCarTempla
         }
     }
 
+    [SuppressMessage("CodeQuality", "IDE0051", Justification = "Message handler: the engine calls it by name.")]
     private void OnTimeEnded()
     {
         if (nitroActive)
@@ -720,8 +722,10 @@ public sealed class PlayerMovement : Behaviour, IRacePlayerCar, IPlayerCarTempla
         Race?.BackToDefaultCar();
     }
 
+    [SuppressMessage("CodeQuality", "IDE0051", Justification = "Message handler: the engine calls it by name.")]
     private void OnDead() => isDead = true;
 
+    [SuppressMessage("CodeQuality", "IDE0051", Justification = "Message handler: the engine calls it by name.")]
     private void OnStartGame()
     {
         hudLookedUp = false;
@@ -847,12 +851,14 @@ public sealed class PlayerMovement : Behaviour, IRacePlayerCar, IPlayerCarTempla
         }
     }
 
+    [SuppressMessage("CodeQuality", "IDE0051", Justification = "Message handler: the engine calls it by name.")]
     private void OnStartRunning()
     {
         forwardAcc = MathF.Abs(forwardAcc);
         pEffect?.ActivateNitroFx(false);
     }
 
+    [SuppressMessage("CodeQuality", "IDE0051", Justification = "Message handler: the engine calls it by name.")]
     private void PlayerIsResurrected()
     {
         isStopping = false;
@@ -864,6 +870,7 @@ public sealed class PlayerMovement : Behaviour, IRacePlayerCar, IPlayerCarTempla
         }
     }
 
+    [SuppressMessage("CodeQuality", "IDE0051", Justification = "Message handler: the engine calls it by name.")]
     private void OnReset()
     {
         isStopping = false;
@@ -872,6 +879,7 @@ public sealed class PlayerMovement : Behaviour, IRacePlayerCar, IPlayerCarTempla
         distance = 0f;
     }
 
+    [SuppressMessage("CodeQuality", "IDE0051", Justification = "Message handler: the engine calls it by name.")]
     private void OnGameover()
     {
         pEffect?.ActivateNitroFx(false);

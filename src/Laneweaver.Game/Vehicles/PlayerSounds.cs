@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Laneweaver.Engine.Audio;
 using Laneweaver.Engine.Scene;
 using Laneweaver.Game.Core;
@@ -168,6 +169,7 @@ public sealed class PlayerSounds : Behaviour, IRaceCarSounds
         }
     }
 
+    [SuppressMessage("CodeQuality", "IDE0051", Justification = "Message handler: the engine calls it by name.")]
     private void OnStartGame()
     {
         managerLookedUp = false;
@@ -179,6 +181,7 @@ public sealed class PlayerSounds : Behaviour, IRaceCarSounds
         }
     }
 
+    [SuppressMessage("CodeQuality", "IDE0051", Justification = "Message handler: the engine calls it by name.")]
     private void OnChangePlayerCar()
     {
         managerLookedUp = false;

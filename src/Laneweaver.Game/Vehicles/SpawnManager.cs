@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Laneweaver.Engine.Diagnostics;
 using Laneweaver.Engine.Physics;
@@ -514,6 +515,7 @@ public sealed class SpawnManager : Behaviour, IRaceSpawner, IBonusSpawner
         }
     }
 
+    [SuppressMessage("CodeQuality", "IDE0051", Justification = "Message handler: the engine calls it by name.")]
     private void OnStartGame()
     {
         lastOpponentSpawn = null;
@@ -560,12 +562,14 @@ public sealed class SpawnManager : Behaviour, IRaceSpawner, IBonusSpawner
         }
     }
 
+    [SuppressMessage("CodeQuality", "IDE0051", Justification = "Message handler: the engine calls it by name.")]
     private void OnGameover()
     {
         started = false;
         DestroyAllObjects();
     }
 
+    [SuppressMessage("CodeQuality", "IDE0051", Justification = "Message handler: the engine calls it by name.")]
     private void PlayerIsResurrected()
     {
         lastPositionSpawn += START_SPAWN_POSITION;
@@ -587,6 +591,7 @@ public sealed class SpawnManager : Behaviour, IRaceSpawner, IBonusSpawner
         carCounter = 0;
     }
 
+    [SuppressMessage("CodeQuality", "IDE0051", Justification = "Message handler: the engine calls it by name.")]
     private void OnChangePlayerCar() => player = LookUpPlayer();
 
     /// <summary>Returns every placed object to the pool and empties the list.</summary>
