@@ -142,7 +142,7 @@ public partial class GameMessagesTests
     {
         public HashSet<string> Names { get; } = new();
 
-        public List<string> Violations { get; } = new();
+        public SortedSet<string> Violations { get; } = new(StringComparer.Ordinal);
 
         public static SentMessages Scan(IReadOnlyList<(string Path, string Text)> files)
         {
@@ -181,25 +181,58 @@ public partial class GameMessagesTests
                 return;
             }
 
-            // A name handed on: through a string parameter of a method in this file, or a member set
-            // from the catalogue. Whatever reaches it from anywhere in the game counts as sent.
+            // A name handed on: through a string parameter of a method in this file, else through a member
+            // set elsewhere. Every call of such a method, or every setting of such a member, must name the
+            // message from the catalogue too; what they name counts as sent.
             var member = argument.StartsWith("this.", StringComparison.Ordinal) ? argument[5..] : argument;
             var forwarders = StringParameter(member).Matches(text).Select(d => d.Groups["method"].Value).ToList();
             var found = false;
-            foreach (var (_, other) in files)
+            foreach (var (otherPath, other) in files)
             {
-                var handedOn = forwarders.SelectMany(method => CallWithName(method).Matches(other)).Concat(AssignedName(member).Matches(other));
-                foreach (var use in handedOn)
+                foreach (var method in forwarders)
                 {
-                    Names.Add(use.Groups["name"].Value);
-                    found = true;
+                    foreach (Match call in CallOf(method).Matches(other))
+                    {
+                        var handed = FirstArgument(other, call.Index + call.Length);
+                        if (!handed.StartsWith("string", StringComparison.Ordinal))
+                        {
+                            found |= ReadHanded(handed, otherPath, other, call.Index);
+                        }
+                    }
+                }
+
+                if (forwarders.Count > 0)
+                {
+                    continue;
+                }
+
+                foreach (Match set in AssignmentOf(member).Matches(other))
+                {
+                    var handed = set.Groups["arg"].Value.Trim();
+                    if (handed is not ("string.Empty" or "\"\"" or "null"))
+                    {
+                        found |= ReadHanded(handed, otherPath, other, set.Index);
+                    }
                 }
             }
 
             if (!found)
             {
-                Violations.Add(site + " is handed a name from nowhere in the catalogue");
+                Violations.Add(site + " is handed no name from the catalogue");
             }
+        }
+
+        private bool ReadHanded(string handed, string path, string text, int at)
+        {
+            var constant = CatalogueName().Match(handed);
+            if (constant.Success)
+            {
+                Names.Add(constant.Groups["name"].Value);
+                return true;
+            }
+
+            Violations.Add(path + ":" + (text.AsSpan(0, at).Count('\n') + 1) + " (" + handed + ") hands on a name not from the catalogue");
+            return false;
         }
 
         // From just after the opening parenthesis to the first comma or closing parenthesis at its level.
@@ -229,11 +262,9 @@ public partial class GameMessagesTests
         private static Regex StringParameter(string name) =>
             new(@"\b(?<method>\w+)\s*\([^()]*\bstring\??\s+" + Regex.Escape(name) + @"\s*[,)]");
 
-        private static Regex CallWithName(string method) =>
-            new(@"\b" + Regex.Escape(method) + @"\s*\(\s*GameMessages\.(?<name>\w+)");
+        private static Regex CallOf(string method) => new(@"\b" + Regex.Escape(method) + @"\s*\(");
 
-        private static Regex AssignedName(string member) =>
-            new(@"\b" + Regex.Escape(member) + @"\s*=\s*GameMessages\.(?<name>\w+)");
+        private static Regex AssignmentOf(string member) => new(@"\b" + Regex.Escape(member) + @"\s*=(?!=)\s*(?<arg>[^;,}\n]+)");
 
         [GeneratedRegex(@"\b(?:SendMessage|BroadcastMessage|PrepareBroadcast)\s*(?:<[^<>()]*(?:<[^<>()]*>[^<>()]*)*>)?\s*\(")]
         private static partial Regex SendCall();
