@@ -9,7 +9,7 @@ namespace Laneweaver.Game.Core;
 /// Runs one race at a time: the race states, the world and the player's car, the race clock with
 /// its freeze and checkpoint doubling, the nitro and slow-motion meters, health and resurrection,
 /// the race's coins and near misses, and how a race ends in each mode.
-/// The race states are in GamePlay.States.cs; clock, meters, health, car and summary have a GamePlay.*.cs each.
+/// The race state machine is in GamePlay.States.cs; clock, meters, health, car and summary have a GamePlay.*.cs each.
 /// </summary>
 public sealed partial class GamePlay : Singleton<GamePlay>
 {
