@@ -32,7 +32,7 @@ public sealed partial class GamePlay
     public void InitializeGameplay()
     {
         CreatePlayerCar();
-        gameState = GameplayStates.Offgame;
+        SetStateDirectly(GameplayStates.Offgame);
         NitroRatio = -1f;
         SlowmoRatio = -1f;
     }

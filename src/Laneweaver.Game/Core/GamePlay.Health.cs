@@ -1,0 +1,130 @@
+using Laneweaver.Engine.Diagnostics;
+using Laneweaver.Engine.Scene;
+using Laneweaver.Game.Vehicles;
+
+namespace Laneweaver.Game.Core;
+
+/// <summary>
+/// The car's health, the traffic hits that cost it, the end of a race in each mode, and the
+/// resurrection that lets an ended race go on.
+/// </summary>
+public sealed partial class GamePlay
+{
+    public const int MAX_HEALTH = 2;
+
+    public const int MAX_RESURRECTIONS = 5;
+
+    public float collisionProtectTime = 1f;
+
+    public bool canRessurect;
+    public int resurrectCount;
+
+    private int _carHealth = MAX_HEALTH;
+
+    /// <summary>Car health, never below 0; reaching 0 ends the race.</summary>
+    public int CarHealth
+    {
+        get => _carHealth;
+        set
+        {
+            var was = _carHealth;
+            _carHealth = Math.Max(value, 0);
+
+            // Only the hit that takes the last point ends the race; later contacts find it over.
+            if (_carHealth == 0 && was > 0)
+            {
+                FinishGame();
+            }
+        }
+    }
+
+    public float CollisionProtectionTime => collisionProtectTime;
+
+    /// <summary>Traffic contacts cost health in every mode but free ride and the online duel.</summary>
+    public static bool CollisionsCostHealth(GameMode mode) => mode is not (GameMode.FreeRide or GameMode.Multi);
+
+    /// <summary>The HUD was shown: a fresh race's health, coins and resurrections.</summary>
+    public void OnInitGameplayTime()
+    {
+        resurrectCount = 0;
+        canRessurect = true;
+        CarHealth = MAX_HEALTH;
+        CoinsCollected = 0;
+        if (player != null && player.Distance == 0f)
+        {
+            Hud?.OnRestartRace();
+        }
+
+        freezeGameplayTimeTimer = FREEZE_TIME;
+        endingTimePlayed = false;
+    }
+
+    /// <summary>A traffic contact: costs one health point while the race runs, in the modes that count hits.</summary>
+    public void RegisterTrafficHit()
+    {
+        if (!GamePlayStarted || IsPlayerDead || _carHealth == 0)
+        {
+            return;
+        }
+
+        CountTrafficHit();
+        if (CollisionsCostHealth(GameCore.Instance?.gameMode ?? GameMode.Single))
+        {
+            CarHealth = _carHealth - 1;
+        }
+    }
+
+    public void FinishGame()
+    {
+        GamePlayStarted = false;
+        SendToPlayer(GameMessages.OnTimeEnded);
+
+        var mode = GameCore.Instance?.gameMode ?? GameMode.Single;
+        canRessurect = (mode is GameMode.Single or GameMode.Double) && resurrectCount < MAX_RESURRECTIONS;
+        LogRaceSummary();
+
+        if (mode == GameMode.Multi)
+        {
+            FinishDuel();
+            return;
+        }
+
+        Hud?.GameOver();
+        Log.Info("TimeOver===========");
+    }
+
+    public void RefillHealth() => CarHealth = MAX_HEALTH;
+
+    public void RessurectingPlayerNow(int extraTime)
+    {
+        GamePlayTime = _gamePlayTime + extraTime;
+        resurrectCount += 1;
+        freezeGameplayTimeTimer = -1f;
+        endingTimePlayed = false;
+        GamePlayStarted = true;
+
+        // The same race goes on, figures and all; its next end is logged again.
+        summaryDue = true;
+        SendToPlayer(GameMessages.OnStartRunning);
+        LevelObject?.BroadcastMessage(GameMessages.PlayerIsResurrected, required: true);
+        if (player != null)
+        {
+            player.KeepSpeedTimer = 2f;
+        }
+    }
+
+    private void FinishDuel()
+    {
+        var playerSeconds = player?.MultiRaceSeconds ?? 0f;
+        var rival = SceneObject.FindObjectOfType<IRaceRival>();
+        var rivalSeconds = rival != null && rival.Reached ? rival.TimeSpent : playerSeconds * 1.1f;
+        Hud?.SetDuelTimes(playerSeconds, rivalSeconds);
+        if (rival != null)
+        {
+            ObjectsPool.Instance?.NotifyDestroyingParent(rival.SceneObject, ObjectsPool.ObjectType.MultModeCar);
+        }
+
+        Hud?.ShowGameOverMulti();
+        Hud?.QuitGame();
+    }
+}
