@@ -176,10 +176,23 @@ internal sealed class RoutineScheduler
                 routine.Child = Start(routine.Owner, nested);
                 break;
             default:
-                // Anything else waits one frame.
-                routine.Wait = RoutineWait.NextFrame;
+                Refuse(routine, routine.Body.Current);
                 break;
         }
+    }
+
+    /// <summary>
+    /// A yielded value the scheduler cannot wait for is a bug of the routine: resuming it after a guessed
+    /// wait would run its rest at the wrong time, so it is logged and stopped (and throws in debug builds).
+    /// </summary>
+    private static void Refuse(Routine routine, object value)
+    {
+        var owner = routine.Owner;
+        var message = "A routine of " + owner.GetType().Name + " on '" + owner.Name + "' yielded a value of type "
+            + value.GetType().FullName + ", which is not a wait; the routine is stopped.";
+        Log.Error(message);
+        routine.Stop();
+        DebugCheck.Fail(message);
     }
 
     private void Compact()

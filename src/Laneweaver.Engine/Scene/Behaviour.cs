@@ -35,7 +35,9 @@ public abstract class Behaviour : Component
 
     /// <summary>
     /// Starts a routine: it runs at once up to its first wait, then resumes as its waits allow.
-    /// Returns null (and logs an error) when the object is not active.
+    /// On an object that is not active (or a destroyed behaviour, or a template's) the routine does
+    /// not start: that is a bug of the caller, logged as an error, which throws in debug builds;
+    /// release builds return null.
     /// </summary>
     public Routine? StartRoutine(IEnumerator routine)
     {
@@ -43,6 +45,7 @@ public abstract class Behaviour : Component
         if (!Lifecycle.Live || !SceneObject.ActiveInHierarchy || IsDestroyed)
         {
             Log.Error("Routine couldn't be started because the game object '" + SceneObject.Name + "' is inactive!");
+            DebugCheck.Fail(GetType().Name + " on '" + SceneObject.Name + "' cannot start a routine: its object is not active (the behaviour is " + Lifecycle.State + ").");
             return null;
         }
 

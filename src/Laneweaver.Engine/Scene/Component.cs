@@ -19,6 +19,8 @@ public abstract class Component
 
     public Transform Transform => SceneObject.Transform;
 
+    internal SceneObject? SceneObjectOrNull => owner;
+
     public string Name => SceneObject.Name;
 
     public string Tag => SceneObject.Tag;

@@ -238,7 +238,7 @@ public sealed partial class SceneObject
         if (owner.Runtime == null)
         {
             owner.components.Remove(component);
-            component.Lifecycle.Destroyed = true;
+            component.Lifecycle.Destroy(component);
             return;
         }
 
@@ -385,7 +385,7 @@ public sealed partial class SceneObject
 
         for (var i = 0; i < components.Count; i++)
         {
-            components[i].Lifecycle.Destroyed = true;
+            components[i].Lifecycle.Destroy(components[i]);
         }
 
         if (Transform.Parent != null)

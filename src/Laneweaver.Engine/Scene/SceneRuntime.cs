@@ -45,7 +45,7 @@ internal sealed class SceneRuntime
     /// <summary>Registers the components of a freshly copied hierarchy without waking them yet.</summary>
     public void RegisterQuietly(Component component)
     {
-        component.Lifecycle.Live = true;
+        component.Lifecycle.Register(component);
         component.Order = nextOrder++;
         component.Hooks = HookMasks.For(component.GetType());
         ComponentCount++;
@@ -80,6 +80,9 @@ internal sealed class SceneRuntime
         var runtime = behaviour.SceneObject.Runtime!;
         if (behaviour.Enabled && !behaviour.Lifecycle.EnabledNotified)
         {
+            // An earlier callback of the activation that is waking this object may enable a behaviour
+            // the activation has not reached yet: it wakes first, as it would have a moment later.
+            Wake(behaviour);
             runtime.Enable(behaviour);
         }
         else if (!behaviour.Enabled && behaviour.Lifecycle.EnabledNotified)
@@ -129,7 +132,7 @@ internal sealed class SceneRuntime
                 continue;
             }
 
-            component.Lifecycle.Started = true;
+            component.Lifecycle.Start(component);
             try
             {
                 component.Start();
@@ -357,12 +360,12 @@ internal sealed class SceneRuntime
 
     private static void Wake(Component component)
     {
-        if (component.Lifecycle.Awoken)
+        if (component.Lifecycle.Awoken || component.Lifecycle.Destroyed)
         {
             return;
         }
 
-        component.Lifecycle.Awoken = true;
+        component.Lifecycle.Wake(component);
         try
         {
             component.Awake();
@@ -375,7 +378,7 @@ internal sealed class SceneRuntime
 
     private void Enable(Component component)
     {
-        component.Lifecycle.EnabledNotified = true;
+        component.Lifecycle.Enable(component);
         try
         {
             component.OnEnable();
@@ -394,7 +397,7 @@ internal sealed class SceneRuntime
 
     private static void Disable(Component component)
     {
-        component.Lifecycle.EnabledNotified = false;
+        component.Lifecycle.Disable(component);
         try
         {
             component.OnDisable();
@@ -445,7 +448,7 @@ internal sealed class SceneRuntime
             }
         }
 
-        component.Lifecycle.Destroyed = true;
+        component.Lifecycle.Destroy(component);
         ComponentCount--;
         needsCompaction = true;
     }

@@ -30,6 +30,13 @@ public sealed class RoutineTests : TestEngine
             Marks.Add("end" + Time.FrameCount);
         }
 
+        public IEnumerator WaitAfterAFrame(object wait)
+        {
+            yield return null;
+            yield return wait;
+            Marks.Add("end" + Time.FrameCount);
+        }
+
         public IEnumerator Outer()
         {
             Marks.Add("outer");
@@ -171,8 +178,114 @@ public sealed class RoutineTests : TestEngine
 
         runner.SceneObject.SetActive(false);
         Assert.True(routine.IsDone);
-        Assert.Null(runner.StartRoutine(runner.Ticks(1)));
+        Routine? refused = null;
+        DebugBuild.Refuses(() => refused = runner.StartRoutine(runner.Ticks(1)));
+        Assert.Null(refused);
         Assert.Equal(1, LogSink.Count(LogLevel.Error));
+    }
+
+    public static TheoryData<string> NotRunnable => new() { "inactive", "inactive parent", "destroyed", "template" };
+
+    [Theory]
+    [MemberData(nameof(NotRunnable))]
+    public void A_routine_on_an_object_that_is_not_running_is_refused_with_an_error(string how)
+    {
+        Runner runner;
+        switch (how)
+        {
+            case "inactive":
+                runner = MakeRunner();
+                runner.SceneObject.SetActive(false);
+                break;
+            case "inactive parent":
+                var parent = new SceneObject("parent");
+                runner = MakeRunner();
+                runner.Transform.SetParent(parent.Transform);
+                parent.SetActive(false);
+                break;
+            case "destroyed":
+                runner = MakeRunner();
+                SceneObject.Destroy(runner.SceneObject);
+                Host.Step();
+                break;
+            default:
+                runner = SceneObject.CreateTemplate("runner").AddComponent<Runner>();
+                break;
+        }
+
+        Routine? refused = null;
+        var error = DebugBuild.Refuses(() => refused = runner.StartRoutine(runner.Ticks(3)));
+
+        Assert.Null(refused);
+        Assert.Empty(runner.Marks); // the body never ran, not even to its first wait
+        Assert.Equal(0, Host.RoutineCount);
+        Assert.Equal(1, LogSink.Count(LogLevel.Error, "Routine couldn't be started because the game object 'runner' is inactive!"));
+        if (error != null)
+        {
+            Assert.Contains("Runner on 'runner'", error.Message, StringComparison.Ordinal);
+        }
+    }
+
+    public static TheoryData<object, string> NotWaits => new()
+    {
+        { 0, "System.Int32" },
+        { 0.5f, "System.Single" },
+        { "later", "System.String" },
+        { TimeSpan.FromSeconds(1), "System.TimeSpan" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NotWaits))]
+    public void A_yielded_value_that_is_not_a_wait_is_reported_with_the_owner_and_its_type_and_stops_the_routine(object value, string typeName)
+    {
+        var runner = MakeRunner();
+
+        // Once as the first yield, inside the start; once later, from the frame's resume.
+        DebugBuild.Refuses(() => runner.StartRoutine(runner.Wait(value)));
+        var later = runner.StartRoutine(runner.WaitAfterAFrame(value))!;
+        DebugBuild.Refuses(() => Host.Step());
+        Host.Step(3);
+
+        Assert.True(later.IsDone);
+        Assert.DoesNotContain(runner.Marks, m => m.StartsWith("end", StringComparison.Ordinal));
+        Assert.Equal(0, Host.RoutineCount);
+        var expected = "A routine of Runner on 'runner' yielded a value of type " + typeName + ", which is not a wait; the routine is stopped.";
+        Assert.Equal(2, LogSink.Count(LogLevel.Error, expected));
+        Assert.Equal(2, LogSink.Count(LogLevel.Error));
+    }
+
+    public static TheoryData<string> Waits => new()
+    {
+        "null", "seconds", "real seconds", "end of frame", "until", "while", "operation", "nested", "routine",
+    };
+
+    [Theory]
+    [MemberData(nameof(Waits))]
+    public void Every_kind_of_wait_is_waited_for_without_an_error(string kind)
+    {
+        var runner = MakeRunner();
+        var operation = new AsyncOperation();
+        object? wait = kind switch
+        {
+            "null" => null,
+            "seconds" => new WaitForSeconds(0.05f),
+            "real seconds" => new WaitForSecondsRealtime(0.05f),
+            "end of frame" => WaitForEndOfFrame.Instance,
+            "until" => new WaitUntil(() => operation.IsDone),
+            "while" => new WaitWhile(() => !operation.IsDone),
+            "operation" => operation,
+            "nested" => runner.Ticks(1),
+            _ => runner.StartRoutine(runner.Ticks(1)),
+        };
+        runner.StartRoutine(runner.Wait(wait!));
+
+        Host.Step();
+        operation.Complete();
+        Host.Step(10);
+
+        Assert.Contains(runner.Marks, m => m.StartsWith("end", StringComparison.Ordinal));
+        Assert.Equal(0, Host.RoutineCount);
+        Assert.Equal(0, LogSink.Count(LogLevel.Error));
     }
 
     [Fact]
