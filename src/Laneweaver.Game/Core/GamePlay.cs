@@ -558,22 +558,24 @@ public sealed partial class GamePlay : Singleton<GamePlay>
     private bool IsPlayerDead => player?.PlayerIsDead ?? false;
 
     // Null once the time manager is gone, so a late frame neither recreates it nor warns.
-    private static TimeSource? GameClock => TimeManager.InstanceDestroyed ? null : TimeManager.Instance?.MasterSource;
+    private static TimeSource? GameClock => TimeManager.Existing?.MasterSource;
 
-    private IRaceHud? Hud => hud ??= SceneObject.FindObjectOfType<IRaceHud>();
+    // Remembered while none is found, so that each coin or click does not search the scene again.
+    [NonSerialized]
+    private SceneLookup<IRaceHud> hudLookup;
 
-    private IRaceSound? Sound => sound ??= SceneObject.FindObjectOfType<IRaceSound>();
+    [NonSerialized]
+    private SceneLookup<IRaceSound> soundLookup;
+
+    private IRaceHud? Hud => hud ??= hudLookup.Get();
+
+    private IRaceSound? Sound => sound ??= soundLookup.Get();
 
     private static SceneObject? LevelObject
     {
         get
         {
-            if (LevelManager.InstanceDestroyed)
-            {
-                return null;
-            }
-
-            return LevelManager.Instance?.SceneObject;
+            return LevelManager.Existing?.SceneObject;
         }
     }
 
