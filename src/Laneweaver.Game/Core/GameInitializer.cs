@@ -17,6 +17,10 @@ public sealed class GameInitializer : Behaviour
     /// <summary>The race HUD; looked up in the scene while unset.</summary>
     public IRaceHud? hud;
 
+    // Remembers a scene without a HUD, so that each race start does not search it again.
+    [NonSerialized]
+    private SceneLookup<IRaceHud> hudLookup;
+
     // Reused so that switching a car's parts does not allocate a list per race start.
     private readonly List<IRaceCarSounds> sounds = new();
 
@@ -120,5 +124,5 @@ public sealed class GameInitializer : Behaviour
 
     protected override void OnEnable() => OnClickedPlay();
 
-    private IRaceHud? Hud => hud ??= SceneObject.FindObjectOfType<IRaceHud>();
+    private IRaceHud? Hud => hud ??= hudLookup.Get();
 }

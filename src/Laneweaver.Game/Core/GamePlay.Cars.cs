@@ -143,8 +143,8 @@ public sealed partial class GamePlay
         if (oldCar != null)
         {
             // Pooled effects parented to the old car go back to the pool instead of dying with it.
-            // Looked up, not through Instance: a car swap must not create a pool where there is none.
-            SceneObject.FindObjectOfType<ObjectsPool>()?.ReleasePooledChildren(oldCar);
+            // Not through Instance: a car swap must not create a pool where there is none.
+            ObjectsPool.Existing?.ReleasePooledChildren(oldCar);
 
             SceneObject.Destroy(oldCar);
         }
@@ -311,7 +311,7 @@ public sealed partial class GamePlay
         }
     }
 
-    private static ObjectsPool? Pool => ObjectsPool.InstanceDestroyed ? null : SceneObject.FindObjectOfType<ObjectsPool>(includeInactive: true);
+    private static ObjectsPool? Pool => ObjectsPool.Existing;
 
     private static EndlessTrack? FindTrack()
     {

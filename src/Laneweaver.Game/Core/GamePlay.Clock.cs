@@ -157,5 +157,5 @@ public sealed partial class GamePlay
     }
 
     // Null once the time manager is gone, so a late frame neither recreates it nor warns.
-    private static TimeSource? GameClock => TimeManager.InstanceDestroyed ? null : TimeManager.Instance?.MasterSource;
+    private static TimeSource? GameClock => TimeManager.Existing?.MasterSource;
 }

@@ -35,7 +35,7 @@ public sealed partial class GamePlay
     /// <summary>The summary of the race as it stands, in the log's format.</summary>
     public string RaceSummaryLine()
     {
-        var core = GameCore.InstanceDestroyed ? null : GameCore.Instance;
+        var core = GameCore.Existing;
         var mode = core?.gameMode ?? GameMode.Single;
         var world = core?.CurrentWorld ?? envLoadedId;
         var car = player is IPlayerCarTemplate template ? (int)template.customizationData.carId : -1;

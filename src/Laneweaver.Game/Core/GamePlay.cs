@@ -81,20 +81,22 @@ public sealed partial class GamePlay : Singleton<GamePlay>
 
     private bool IsPlayerDead => player?.PlayerIsDead ?? false;
 
-    private IRaceHud? Hud => hud ??= SceneObject.FindObjectOfType<IRaceHud>();
+    // Remembered while none is found, so that each coin or click does not search the scene again.
+    [NonSerialized]
+    private SceneLookup<IRaceHud> hudLookup;
 
-    private IRaceSound? Sound => sound ??= SceneObject.FindObjectOfType<IRaceSound>();
+    [NonSerialized]
+    private SceneLookup<IRaceSound> soundLookup;
+
+    private IRaceHud? Hud => hud ??= hudLookup.Get();
+
+    private IRaceSound? Sound => sound ??= soundLookup.Get();
 
     private static SceneObject? LevelObject
     {
         get
         {
-            if (LevelManager.InstanceDestroyed)
-            {
-                return null;
-            }
-
-            return LevelManager.Instance?.SceneObject;
+            return LevelManager.Existing?.SceneObject;
         }
     }
 

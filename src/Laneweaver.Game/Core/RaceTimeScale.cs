@@ -58,12 +58,6 @@ public static class RaceTimeScale
 
     private static bool IsClockPaused()
     {
-        if (TimeManager.InstanceDestroyed)
-        {
-            return false;
-        }
-
-        var manager = TimeManager.Instance;
-        return manager != null && manager.MasterSource.IsPaused;
+        return TimeManager.Existing?.MasterSource.IsPaused ?? false;
     }
 }

@@ -5,20 +5,21 @@ using Laneweaver.Engine.Scene;
 namespace Laneweaver.Game.Core;
 
 /// <summary>
-/// Base of the scene-wide managers: <see cref="Instance"/> is the one live T, found in the loaded
-/// scenes on first use and created when there is none. Once an instance of T has been destroyed,
-/// <see cref="Instance"/> stays null for the rest of the engine run.
+/// Base of the scene-wide managers. <see cref="Existing"/> is the one live T when there is one and
+/// never creates; <see cref="Instance"/> also creates one when the scenes have none, for managers
+/// that are used before their own set-up. Once an instance of T has been destroyed, both stay null
+/// for the rest of the engine run. A second T in the scenes is an error; the first stays the instance.
 /// </summary>
 public abstract class Singleton<T> : Behaviour
     where T : Singleton<T>, new()
 {
-    private static readonly object _lock = new();
-
-    // Reused by the lookup so that counting the instances does not allocate a list each time.
+    // Reused when the instance is first found, to check for duplicates without allocating.
     private static readonly List<T> found = new();
 
+    // No lock: the engine runs every callback on its one main thread.
     private static T? _instance;
     private static bool applicationIsQuitting;
+    private static SceneLookup<T> lookup;
 
     static Singleton()
     {
@@ -27,11 +28,12 @@ public abstract class Singleton<T> : Behaviour
         {
             _instance = null;
             applicationIsQuitting = false;
+            lookup = default;
             found.Clear();
         });
     }
 
-    /// <summary>The live instance; null (with a warning) once an instance of T has been destroyed.</summary>
+    /// <summary>The live instance, created when the scenes have none; null (with a warning) once an instance of T has been destroyed.</summary>
     public static T? Instance
     {
         get
@@ -42,31 +44,43 @@ public abstract class Singleton<T> : Behaviour
                 return null;
             }
 
-            lock (_lock)
+            var existing = Existing;
+            if (existing != null)
             {
-                if (_instance == null)
-                {
-                    _instance = SceneObject.FindObjectOfType<T>();
-
-                    found.Clear();
-                    SceneObject.FindObjectsOfType(found);
-                    var count = found.Count;
-                    found.Clear();
-                    if (count > 1)
-                    {
-                        return _instance;
-                    }
-
-                    if (_instance == null)
-                    {
-                        var holder = new SceneObject();
-                        _instance = holder.AddComponent<T>();
-                        holder.Name = "(singleton) " + typeof(T).FullName;
-                    }
-                }
-
-                return _instance;
+                return existing;
             }
+
+            var holder = new SceneObject();
+            _instance = holder.AddComponent<T>();
+            holder.Name = "(singleton) " + typeof(T).FullName;
+            return _instance;
+        }
+    }
+
+    /// <summary>
+    /// The live instance (the first active T found in the loaded scenes), or null when there is none
+    /// or it has been destroyed. Never creates one and never warns; a failed search is not repeated
+    /// until the scene changes.
+    /// </summary>
+    public static T? Existing
+    {
+        get
+        {
+            if (applicationIsQuitting)
+            {
+                return null;
+            }
+
+            if (_instance == null)
+            {
+                _instance = lookup.Get();
+                if (_instance != null)
+                {
+                    ReportDuplicates(_instance);
+                }
+            }
+
+            return _instance;
         }
     }
 
@@ -74,9 +88,38 @@ public abstract class Singleton<T> : Behaviour
     public static bool InstanceDestroyed => applicationIsQuitting;
 
     /// <summary>Subclasses that override this must call it.</summary>
+    protected override void OnEnable()
+    {
+        // Whoever found no T (or nothing of a kind this T provides) may find it now.
+        SceneLookups.NotifyRegistered();
+        if (_instance != null && !ReferenceEquals(_instance, this) && !_instance.IsDestroyed)
+        {
+            LogDuplicate(_instance, this);
+        }
+    }
+
+    /// <summary>Subclasses that override this must call it.</summary>
     protected override void OnDestroy()
     {
         applicationIsQuitting = true;
         _instance = null;
     }
+
+    private static void ReportDuplicates(T first)
+    {
+        found.Clear();
+        SceneObject.FindObjectsOfType(found);
+        for (var i = 0; i < found.Count; i++)
+        {
+            if (!ReferenceEquals(found[i], first))
+            {
+                LogDuplicate(first, found[i]);
+            }
+        }
+
+        found.Clear();
+    }
+
+    private static void LogDuplicate(T first, Singleton<T> duplicate) =>
+        Log.Error("[Singleton] Duplicate " + typeof(T).Name + " on '" + duplicate.SceneObject.Name + "'; '" + first.SceneObject.Name + "' stays the instance.");
 }

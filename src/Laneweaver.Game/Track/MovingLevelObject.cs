@@ -30,12 +30,7 @@ public class MovingLevelObject : LevelObject
         if (cell == null)
         {
             // Made after the index was built: file into the root, then find the cell below.
-            if (LevelManager.InstanceDestroyed)
-            {
-                return;
-            }
-
-            var root = LevelManager.Instance?.RootCell;
+            var root = LevelManager.Existing?.RootCell;
             if (root == null)
             {
                 return;

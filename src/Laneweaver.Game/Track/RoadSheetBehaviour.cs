@@ -59,7 +59,7 @@ public sealed class RoadSheetBehaviour : Behaviour
         p.X += RoadLanes.LaneX(lane);
         Transform.Position = p;
         // Placed by the spawner: a rare moment, so the scene is searched here rather than every frame.
-        race = GamePlay.InstanceDestroyed ? null : SceneObject.FindObjectOfType<GamePlay>();
+        race = GamePlay.Existing;
         player = SceneObject.FindWithTag("Player")?.Transform;
     }
 

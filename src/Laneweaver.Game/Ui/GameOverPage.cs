@@ -83,9 +83,9 @@ public sealed class GameOverPage : Behaviour
     /// <summary>A rewarded video was asked for the open offer and has not answered.</summary>
     public bool IsVideoPending => pendingVideo != 0;
 
-    private static TimeSource? Clock => TimeManager.InstanceDestroyed ? null : TimeManager.Instance?.MasterSource;
+    private static TimeSource? Clock => TimeManager.Existing?.MasterSource;
 
-    private static GameMode Mode => GameCore.InstanceDestroyed ? GameMode.Single : GameCore.Instance?.gameMode ?? GameMode.Single;
+    private static GameMode Mode => GameCore.Existing?.gameMode ?? GameMode.Single;
 
     /// <summary>Coins row <paramref name="row"/> earned in the last results; 0 outside rows 0–4.</summary>
     public int RowCurrency(int row) => (uint)row < (uint)rowCurrency.Length ? rowCurrency[row] : 0;
@@ -137,7 +137,7 @@ public sealed class GameOverPage : Behaviour
     public void ComputeProgress()
     {
         CollectItems();
-        var race = GamePlay.InstanceDestroyed ? null : SceneObject.FindObjectOfType<GamePlay>();
+        var race = GamePlay.Existing;
         var mode = Mode;
         var distance = hud?.InterfaceDistance ?? 0;
         var nearMiss = race?.nearMissCount ?? 0;
@@ -292,7 +292,7 @@ public sealed class GameOverPage : Behaviour
 
     protected override void OnEnable()
     {
-        var race = GamePlay.InstanceDestroyed ? null : SceneObject.FindObjectOfType<GamePlay>();
+        var race = GamePlay.Existing;
         ShowGameOver(!(race?.canRessurect ?? false));
     }
 
@@ -415,7 +415,7 @@ public sealed class GameOverPage : Behaviour
             return;
         }
 
-        var race = GamePlay.InstanceDestroyed ? null : SceneObject.FindObjectOfType<GamePlay>();
+        var race = GamePlay.Existing;
         if (race != null)
         {
             race.RefillHealth();

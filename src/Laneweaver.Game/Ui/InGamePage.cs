@@ -120,7 +120,11 @@ public sealed class InGamePage : Behaviour
     /// <summary>Pause, nitro, slow motion and steering act.</summary>
     public bool ControlsLive => controlsLive;
 
-    private static TimeSource? Clock => TimeManager.InstanceDestroyed ? null : TimeManager.Instance?.MasterSource;
+    private static TimeSource? Clock => TimeManager.Existing?.MasterSource;
+
+    // Remembers a scene without a sound manager, so that clicks do not search the scene each time.
+    [NonSerialized]
+    private SceneLookup<IRaceSound> raceSound;
 
     // Looked up once per race controller, not every frame.
     private GamePlay? Race
@@ -129,14 +133,14 @@ public sealed class InGamePage : Behaviour
         {
             if (raceController == null || raceController.IsDestroyed)
             {
-                raceController = GamePlay.InstanceDestroyed ? null : SceneObject.FindObjectOfType<GamePlay>();
+                raceController = GamePlay.Existing;
             }
 
             return raceController;
         }
     }
 
-    private static GameMode Mode => GameCore.InstanceDestroyed ? GameMode.Single : GameCore.Instance?.gameMode ?? GameMode.Single;
+    private static GameMode Mode => GameCore.Existing?.gameMode ?? GameMode.Single;
 
     private PlayerMovement? Car => Race?.player as PlayerMovement;
 
@@ -226,7 +230,7 @@ public sealed class InGamePage : Behaviour
         }
 
         pauseRequested = true;
-        SceneObject.FindObjectOfType<IRaceSound>()?.PlayClick();
+        raceSound.Get()?.PlayClick();
         StartRoutine(PauseTask());
     }
 
@@ -354,7 +358,7 @@ public sealed class InGamePage : Behaviour
     public void MissionCompleted()
     {
         var race = Race;
-        var sound = race?.sound ?? (GamePlay.InstanceDestroyed ? null : SceneObject.FindObjectOfType<IRaceSound>());
+        var sound = race?.sound ?? (GamePlay.InstanceDestroyed ? null : raceSound.Get());
         sound?.PlayMissionCompleted();
         GameServices.Ads.ShowAd();
     }

@@ -110,11 +110,14 @@ public sealed class LandingPage : Behaviour
         }
     }
 
+    // Remembers a scene without a sound manager, so that clicks do not search the scene each time.
+    private static SceneLookup<IRaceSound> clickSound;
+
     private static void Click()
     {
         if (!GamePlay.InstanceDestroyed)
         {
-            SceneObject.FindObjectOfType<IRaceSound>()?.PlayClick();
+            clickSound.Get()?.PlayClick();
         }
     }
 }

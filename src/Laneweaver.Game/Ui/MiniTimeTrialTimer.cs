@@ -84,7 +84,7 @@ public sealed class MiniTimeTrialTimer : Behaviour
 
     protected override void Update()
     {
-        var clock = TimeManager.InstanceDestroyed ? null : TimeManager.Instance?.MasterSource;
+        var clock = TimeManager.Existing?.MasterSource;
         var race = page?.RaceController;
         if (clock == null || clock.IsPaused || race == null || !race.GamePlayStarted)
         {

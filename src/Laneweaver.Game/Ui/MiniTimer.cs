@@ -52,7 +52,7 @@ public sealed class MiniTimer : Behaviour
 
     protected override void OnDisable()
     {
-        var target = page ?? (UIManager.InstanceDestroyed ? null : SceneObject.FindObjectOfType<UIManager>(includeInactive: true)?.inGamePage);
+        var target = page ?? UIManager.Existing?.inGamePage;
         if (target == null)
         {
             return;

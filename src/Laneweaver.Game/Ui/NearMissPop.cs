@@ -62,7 +62,7 @@ public sealed class NearMissPop : Behaviour
 
     protected override void Update()
     {
-        var clock = TimeManager.InstanceDestroyed ? null : TimeManager.Instance?.MasterSource;
+        var clock = TimeManager.Existing?.MasterSource;
         age += clock?.DeltaTime ?? 0f;
         if (age >= HoldTime + FadeTime)
         {

@@ -122,7 +122,7 @@ public sealed class PopupsMan : Behaviour
             Application.QualityLevel = level;
 
             // The car's simple shadow is on at every level but the highest; no car, nothing to tell.
-            var car = GamePlay.InstanceDestroyed ? null : SceneObject.FindObjectOfType<GamePlay>()?.PlayerObject;
+            var car = GamePlay.Existing?.PlayerObject;
             car?.BroadcastMessage(GameMessages.ActivateShadow, level != 5, required: false);
         }
 
@@ -140,11 +140,14 @@ public sealed class PopupsMan : Behaviour
         qualityDropDown?.SetValueWithoutNotify(QualityLevel);
     }
 
+    // Remembers a scene without a sound manager, so that clicks do not search the scene each time.
+    private static SceneLookup<IRaceSound> clickSound;
+
     private static void Click()
     {
         if (!GamePlay.InstanceDestroyed)
         {
-            SceneObject.FindObjectOfType<IRaceSound>()?.PlayClick();
+            clickSound.Get()?.PlayClick();
         }
     }
 }

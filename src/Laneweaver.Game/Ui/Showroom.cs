@@ -133,8 +133,8 @@ public sealed class Showroom : Behaviour
     // The ground takes the colours of the world whose sky is overhead.
     private void PaintForWorld()
     {
-        race ??= GamePlay.InstanceDestroyed ? null : SceneObject.FindObjectOfType<GamePlay>();
-        var world = race != null && race.envLoadedId >= 0 ? race.envLoadedId : GameCore.InstanceDestroyed ? 0 : GameCore.Instance?.CurrentWorld ?? 0;
+        race ??= GamePlay.Existing;
+        var world = race != null && race.envLoadedId >= 0 ? race.envLoadedId : GameCore.Existing?.CurrentWorld ?? 0;
         var themes = WorldThemes.All;
         if (world == paintedWorld || (uint)world >= (uint)themes.Count)
         {

@@ -271,7 +271,7 @@ public sealed class UIManager : Singleton<UIManager>, IRaceHud, IPlayerCarHud, I
     {
         // The HUD's pause goes first, so leaving the paused state cannot leave a pause behind.
         inGamePage?.ActivatePausePanel(false);
-        var race = GamePlay.InstanceDestroyed ? null : SceneObject.FindObjectOfType<GamePlay>();
+        var race = GamePlay.Existing;
         if (race == null)
         {
             return;
@@ -318,13 +318,13 @@ public sealed class UIManager : Singleton<UIManager>, IRaceHud, IPlayerCarHud, I
     public void OnCheckpointEnter()
     {
         Log.Info("Checkpoint Entered");
-        var race = GamePlay.InstanceDestroyed ? null : SceneObject.FindObjectOfType<GamePlay>();
+        var race = GamePlay.Existing;
         if (race == null)
         {
             return;
         }
 
-        if (!GameCore.InstanceDestroyed && GameCore.Instance?.gameMode == GameMode.Multi)
+        if (GameCore.Existing?.gameMode == GameMode.Multi)
         {
             race.FinishGame();
             return;
@@ -503,11 +503,15 @@ public sealed class UIManager : Singleton<UIManager>, IRaceHud, IPlayerCarHud, I
         }
     }
 
+    // Remembers a scene without a sound manager, so that clicks do not search the scene each time.
+    [NonSerialized]
+    private SceneLookup<IRaceSound> clickSound;
+
     private void PlayClick()
     {
         if (!GamePlay.InstanceDestroyed)
         {
-            SceneObject.FindObjectOfType<IRaceSound>()?.PlayClick();
+            clickSound.Get()?.PlayClick();
         }
     }
 }

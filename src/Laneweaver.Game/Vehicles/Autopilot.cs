@@ -99,7 +99,7 @@ public sealed class RaceAutopilot : Behaviour
 
     protected override void Update()
     {
-        var race = GamePlay.InstanceDestroyed ? null : GamePlay.Instance;
+        var race = GamePlay.Existing;
         if (race == null)
         {
             return;
@@ -152,7 +152,7 @@ public sealed class RaceAutopilot : Behaviour
 
     protected override void OnDisable()
     {
-        var race = GamePlay.InstanceDestroyed ? null : GamePlay.Instance;
+        var race = GamePlay.Existing;
         if (race != null)
         {
             Stand(race, race.player as PlayerMovement);

@@ -74,12 +74,7 @@ public sealed class BonusActivity : ListNodeG<BonusActivity>
     {
         get
         {
-            if (GamePlay.InstanceDestroyed)
-            {
-                return null;
-            }
-
-            return GamePlay.Instance?.spawnManager as IBonusSpawner;
+            return GamePlay.Existing?.spawnManager as IBonusSpawner;
         }
     }
 
@@ -197,7 +192,7 @@ public sealed class BonusActivity : ListNodeG<BonusActivity>
         }
 
         var type = spawnObjType?.type ?? ObjectsPool.ObjectType.BonusCoin;
-        var pool = ObjectsPool.InstanceDestroyed ? null : ObjectsPool.Instance;
+        var pool = ObjectsPool.Existing;
         if (type == ObjectsPool.ObjectType.BonusCoin && pool != null)
         {
             var car = other.Transform;
@@ -234,21 +229,11 @@ public sealed class BonusActivity : ListNodeG<BonusActivity>
 
     private static float GameClockTotalTime()
     {
-        if (TimeManager.InstanceDestroyed)
-        {
-            return 0f;
-        }
-
-        return TimeManager.Instance?.MasterSource.TotalTime ?? 0f;
+        return TimeManager.Existing?.MasterSource.TotalTime ?? 0f;
     }
 
     private static SceneObject? LevelObject()
     {
-        if (LevelManager.InstanceDestroyed)
-        {
-            return null;
-        }
-
-        return LevelManager.Instance?.SceneObject;
+        return LevelManager.Existing?.SceneObject;
     }
 }

@@ -19,6 +19,9 @@ public sealed class Checkpoint : Behaviour
     [NonSerialized]
     public ICheckpointHud? hud;
 
+    // Shared by every gate: a race without a HUD searches once, not at each gate passed.
+    private static SceneLookup<ICheckpointHud> hudLookup;
+
     protected override void OnEnable()
     {
         entered = false;
@@ -32,7 +35,7 @@ public sealed class Checkpoint : Behaviour
             entered = true;
             if (hud == null || hud is Component { IsDestroyed: true })
             {
-                hud = SceneObject.FindObjectOfType<ICheckpointHud>();
+                hud = hudLookup.Get();
             }
 
             hud?.OnCheckpointEnter();

@@ -145,11 +145,6 @@ public sealed class EffectActivity : Behaviour
 
     private void Finish()
     {
-        if (ObjectsPool.InstanceDestroyed)
-        {
-            return;
-        }
-
-        ObjectsPool.Instance?.EffectFinshed(SceneObject);
+        ObjectsPool.Existing?.EffectFinshed(SceneObject);
     }
 }

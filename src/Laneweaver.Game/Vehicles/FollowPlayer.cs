@@ -100,7 +100,7 @@ public sealed class FollowPlayer : Behaviour, IRaceCamera
     }
 
     /// <summary>The race controller's current car.</summary>
-    public IRacePlayerCar? pD => GamePlay.InstanceDestroyed ? null : GamePlay.Instance?.player;
+    public IRacePlayerCar? pD => GamePlay.Existing?.player;
 
     /// <summary>The current viewpoint; anything outside 0–2 becomes 0.</summary>
     public int cameraIndex
@@ -356,7 +356,7 @@ public sealed class FollowPlayer : Behaviour, IRaceCamera
 
     private Transform? PlayerTransform => pD is Component { IsDestroyed: false } car ? car.Transform : null;
 
-    private static TimeSource? Clock => TimeManager.InstanceDestroyed ? null : TimeManager.Instance?.MasterSource;
+    private static TimeSource? Clock => TimeManager.Existing?.MasterSource;
 
     private static float Now => Clock?.TotalTime ?? 0f;
 

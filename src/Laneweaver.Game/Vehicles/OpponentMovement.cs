@@ -172,7 +172,7 @@ public sealed class OpponentMovement : ListNodeG<OpponentMovement>, IPooledTraff
             // Never made on demand: a vehicle outside a race has no race controller to talk to.
             if (race == null || race.IsDestroyed)
             {
-                race = GamePlay.InstanceDestroyed ? null : SceneObject.FindObjectOfType<GamePlay>();
+                race = GamePlay.Existing;
             }
 
             return race;
@@ -219,7 +219,7 @@ public sealed class OpponentMovement : ListNodeG<OpponentMovement>, IPooledTraff
     /// <summary>Placement: onto the lane centre at full speed in the lane's direction, maybe planning a lane change.</summary>
     public void OnReset()
     {
-        var scale = GameCore.InstanceDestroyed ? 1f : GameCore.Instance?.CurrScaleValue ?? 1f;
+        var scale = GameCore.Existing?.CurrScaleValue ?? 1f;
         Transform.LocalScale = new Vector3(scale);
 
         var wrongWay = Race?.IsInWrongDirection(_currentLane) ?? false;
@@ -555,7 +555,7 @@ public sealed class OpponentMovement : ListNodeG<OpponentMovement>, IPooledTraff
             return;
         }
 
-        var pool = ObjectsPool.InstanceDestroyed ? null : ObjectsPool.Instance;
+        var pool = ObjectsPool.Existing;
         pool?.NotifyDestroyingParent(SceneObject, ObjectsPool.ObjectType.TrafficVehicle);
     }
 
@@ -619,11 +619,11 @@ public sealed class OpponentMovement : ListNodeG<OpponentMovement>, IPooledTraff
         rb?.AddForce(new Vector3(side * KNOCK_BACK_IMPULSE, 0f, 0f), ForceMode.Impulse);
     }
 
-    private static TimeSource? Clock => TimeManager.InstanceDestroyed ? null : TimeManager.Instance?.MasterSource;
+    private static TimeSource? Clock => TimeManager.Existing?.MasterSource;
 
     private static float LaneX(int lane) => GameCore.lanes[lane] * GameCore.LANE_MULT;
 
-    private static bool IsMode(GameMode mode) => !GameCore.InstanceDestroyed && GameCore.Instance?.gameMode == mode;
+    private static bool IsMode(GameMode mode) => GameCore.Existing?.gameMode == mode;
 
     private bool LaneClear(SpawnManager? spawner, int lane) => (spawner?.LaneIsFree(lane) ?? true) && CheckLaneByIndex(lane);
 

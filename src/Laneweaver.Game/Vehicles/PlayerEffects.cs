@@ -190,7 +190,7 @@ public sealed class PlayerEffects : Behaviour
 
     private bool ProbeAllowed()
     {
-        var race = GamePlay.InstanceDestroyed ? null : GamePlay.Instance;
+        var race = GamePlay.Existing;
         var car = pD;
         return car != null && race != null && (race.GamePlayStarted || car.PlayerIsStopping)
             && !car.PlayerIsDead && !car.NitroActive && car.timeLostForHit < 0f;
@@ -220,7 +220,7 @@ public sealed class PlayerEffects : Behaviour
             {
                 isInDraft = true;
                 endDraftTimer = -1f;
-                (GamePlay.InstanceDestroyed ? null : GamePlay.Instance)?.UpdateNearMiss(1);
+                GamePlay.Existing?.UpdateNearMiss(1);
                 lastHitCollider = found;
                 if (draftStartSource != null)
                 {

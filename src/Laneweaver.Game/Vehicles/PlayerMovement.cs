@@ -199,9 +199,9 @@ public sealed class PlayerMovement : Behaviour, IRacePlayerCar, IPlayerCarTempla
 
     public float MultiRaceSeconds => multiRaceSeconds;
 
-    private static GamePlay? Race => GamePlay.InstanceDestroyed ? null : GamePlay.Instance;
+    private static GamePlay? Race => GamePlay.Existing;
 
-    private static TimeSource? Clock => TimeManager.InstanceDestroyed ? null : TimeManager.Instance?.MasterSource;
+    private static TimeSource? Clock => TimeManager.Existing?.MasterSource;
 
     private bool hudLookedUp;
 
@@ -259,7 +259,7 @@ public sealed class PlayerMovement : Behaviour, IRacePlayerCar, IPlayerCarTempla
             rb.Mass = carMass;
         }
 
-        var scale = GameCore.InstanceDestroyed ? 1f : GameCore.Instance?.CurrScaleValue ?? 1f;
+        var scale = GameCore.Existing?.CurrScaleValue ?? 1f;
         Transform.LocalScale = new Vector3(scale);
     }
 
@@ -591,7 +591,7 @@ public sealed class PlayerMovement : Behaviour, IRacePlayerCar, IPlayerCarTempla
 
     private void RequestCollisionFlash()
     {
-        var pool = ObjectsPool.InstanceDestroyed ? null : ObjectsPool.Instance;
+        var pool = ObjectsPool.Existing;
         var flash = pool?.RequestObject(ObjectsPool.ObjectType.SideCollision);
         if (flash == null)
         {
@@ -618,7 +618,7 @@ public sealed class PlayerMovement : Behaviour, IRacePlayerCar, IPlayerCarTempla
     // A flash still under this car goes back to the pool, or it would die with the car.
     private void ReleasePooledEffects()
     {
-        var pool = ObjectsPool.InstanceDestroyed ? null : ObjectsPool.Instance;
+        var pool = ObjectsPool.Existing;
         for (var i = 0; i < pooledEffects.Count; i++)
         {
             var effect = pooledEffects[i];
@@ -714,7 +714,7 @@ public sealed class PlayerMovement : Behaviour, IRacePlayerCar, IPlayerCarTempla
             body.Constraints = Locked;
         }
 
-        var level = LevelManager.InstanceDestroyed ? null : LevelManager.Instance?.SceneObject;
+        var level = LevelManager.Existing?.SceneObject;
         level?.BroadcastMessage(GameMessages.PlayerIsDead);
         SendMessage(GameMessages.OnDead);
         PlayerDataPersistant.Instance.BestMeters = (int)distance;

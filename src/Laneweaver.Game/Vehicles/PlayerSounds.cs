@@ -46,7 +46,7 @@ public sealed class PlayerSounds : Behaviour, IRaceCarSounds
         }
     }
 
-    private static TimeSource? Clock => TimeManager.InstanceDestroyed ? null : TimeManager.Instance?.MasterSource;
+    private static TimeSource? Clock => TimeManager.Existing?.MasterSource;
 
     protected override void Awake()
     {

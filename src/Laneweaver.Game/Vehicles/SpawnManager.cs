@@ -151,9 +151,9 @@ public sealed class SpawnManager : Behaviour, IRaceSpawner, IBonusSpawner
         }
     }
 
-    private static ObjectsPool? Pool => ObjectsPool.InstanceDestroyed ? null : ObjectsPool.Instance;
+    private static ObjectsPool? Pool => ObjectsPool.Existing;
 
-    private static GameMode Mode => GameCore.InstanceDestroyed ? GameMode.Single : GameCore.Instance?.gameMode ?? GameMode.Single;
+    private static GameMode Mode => GameCore.Existing?.gameMode ?? GameMode.Single;
 
     public void RaceStarted()
     {
@@ -835,11 +835,6 @@ public sealed class SpawnManager : Behaviour, IRaceSpawner, IBonusSpawner
 
     private static float GameDeltaTime()
     {
-        if (TimeManager.InstanceDestroyed)
-        {
-            return 0f;
-        }
-
-        return TimeManager.Instance?.MasterSource.DeltaTime ?? 0f;
+        return TimeManager.Existing?.MasterSource.DeltaTime ?? 0f;
     }
 }
