@@ -136,108 +136,24 @@ public partial class EndlessTrack
 
     /// <summary>
     /// Picks the next block for an open branch: a recency-weighted draw among the first
-    /// <see cref="randomSetSize"/> acceptable ids of the choice list. When none is acceptable the road
-    /// still goes on with the least recently used id under weaker tests; −1 only when there are no blocks.
+    /// <see cref="randomSetSize"/> acceptable ids of the current ambient in the choice list. When none
+    /// is acceptable the road still goes on with the least recently used id under weaker tests; −1
+    /// only when there are no blocks.
     /// </summary>
     protected virtual int GetRandomBlockId(int openBranchIndex, int nextLinkIndex)
     {
         var difficulty = controller != null ? controller.GetDifficultyValue() : 0;
-        var last = openBranches[openBranchIndex].lastBlock;
-        var exit = last != null && nextLinkIndex + 1 < last.links.Length ? last.links[nextLinkIndex + 1] : null;
         var relaxMode = relaxRailsLength > 0f || voidRailsLength > 0f;
-        var setSize = Math.Max(1, randomSetSize);
-        if (candidateSlots.Length < setSize)
+        var a = AmbientIndex;
+        var range = a >= 0 && a < ambientsBlockListIndexes.Count ? ambientsBlockListIndexes[a] : null;
+        // Without a range for the ambient no id passes until the last, weakest test.
+        var id = choice.Choose(blockIdsLRU, blocks, randomSetSize, openBranches[openBranchIndex].lastBlock, nextLinkIndex, difficulty, relaxMode, range?.minIndex ?? 0, range?.maxIndex ?? -1, out var weakerPass);
+        if (weakerPass > 0)
         {
-            candidateSlots = new LinkedListNode<int>?[setSize];
+            Log.Warning("No road block fits ambient " + AmbientIndex + " at difficulty " + difficulty + (relaxMode ? " (relax)" : string.Empty) + ": taking block #" + id + " under weaker tests (" + weakerPass + ")");
         }
 
-        LinkedListNode<int>? chosen = null;
-        var filled = Collect(0, setSize, difficulty, relaxMode, exit);
-        if (filled > 0)
-        {
-            var s = EngineRandom.Range(0, setSize);
-            for (var n = 0; n < setSize && chosen == null; n++)
-            {
-                chosen = candidateSlots[(s + n) % setSize];
-            }
-        }
-        else
-        {
-            for (var pass = 1; pass <= 3 && chosen == null; pass++)
-            {
-                if (Collect(pass, 1, difficulty, relaxMode, exit) > 0)
-                {
-                    chosen = candidateSlots[0];
-                    Log.Warning("No road block fits ambient " + AmbientIndex + " at difficulty " + difficulty + (relaxMode ? " (relax)" : string.Empty) + ": taking block #" + chosen!.Value + " under weaker tests (" + pass + ")");
-                }
-            }
-        }
-
-        Array.Clear(candidateSlots);
-        if (chosen == null)
-        {
-            return -1;
-        }
-
-        blockIdsLRU.Remove(chosen);
-        blockIdsLRU.AddLast(chosen);
-        return chosen.Value;
-    }
-
-    // Pass 0 applies every test; 1 drops the difficulty or relax test; 2 also drops the exit's lists; 3 takes any id.
-    private int Collect(int pass, int max, int difficulty, bool relaxMode, EndlessBlockLink? exit)
-    {
-        var filled = 0;
-        var hasRange = AmbientIndex >= 0 && AmbientIndex < ambientsBlockListIndexes.Count;
-        var range = hasRange ? ambientsBlockListIndexes[AmbientIndex] : null;
-        for (var node = blockIdsLRU.First; node != null && filled < max; node = node.Next)
-        {
-            var k = node.Value;
-            if (pass < 3 && (range == null || k < range.minIndex || k > range.maxIndex))
-            {
-                continue;
-            }
-
-            if (pass == 0 && !(relaxMode ? !blocks[k].excludeFromRelax : blocks[k].IsDifficultyInRange(difficulty)))
-            {
-                continue;
-            }
-
-            if (pass <= 1 && exit != null && !ExitAllows(exit, k))
-            {
-                continue;
-            }
-
-            candidateSlots[filled++] = node;
-        }
-
-        return filled;
-    }
-
-    private bool ExitAllows(EndlessBlockLink exit, int k)
-    {
-        if (exit.whiteList.Count > 0)
-        {
-            return ListHolds(exit.whiteList, k);
-        }
-
-        return !ListHolds(exit.blackList, k);
-    }
-
-    // A list names templates; a block that names itself names its own copy, which carries the pool id.
-    private bool ListHolds(List<EndlessBlock> list, int k)
-    {
-        var block = blocks[k];
-        for (var i = 0; i < list.Count; i++)
-        {
-            var entry = list[i];
-            if (entry != null && (ReferenceEquals(entry, block) || (entry.id == k && !entry.SceneObject.IsTemplate)))
-            {
-                return true;
-            }
-        }
-
-        return false;
+        return id;
     }
 
     /// <summary>Extends open branch <paramref name="openBranchIndex"/> by one block through exit <paramref name="nextLinkIndex"/> of its last block.</summary>

@@ -126,7 +126,7 @@ public partial class EndlessTrack : Behaviour
     public float voidRailsLength = -1f;
 
     [NonSerialized]
-    private LinkedListNode<int>?[] candidateSlots = Array.Empty<LinkedListNode<int>?>();
+    private readonly BlockChoice choice = new();
 
     [NonSerialized]
     private TrackController? stages;

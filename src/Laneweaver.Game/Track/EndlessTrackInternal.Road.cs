@@ -53,7 +53,7 @@ public partial class EndlessTrackInternal
     private LinkedList<int> blockIdsLRU = new();
 
     [NonSerialized]
-    private LinkedListNode<int>?[] candidateSlots = Array.Empty<LinkedListNode<int>?>();
+    private readonly BlockChoice choice = new();
 
     public BlocksBranch FirstBranch => branches[0];
 
@@ -201,79 +201,14 @@ public partial class EndlessTrackInternal
     protected virtual int GetRandomBlockId(int openBranchIndex, int nextLinkIndex)
     {
         var difficulty = controller != null ? controller.GetDifficultyValue() : 0;
-        var last = openBranches[openBranchIndex].lastBlock;
-        var exit = last != null && nextLinkIndex + 1 < last.links.Length ? last.links[nextLinkIndex + 1] : null;
         var relaxMode = relaxRailsLength > 0f || voidRailsLength > 0f;
-        var setSize = Math.Max(1, randomSetSize);
-        if (candidateSlots.Length < setSize)
+        var id = choice.Choose(blockIdsLRU, blocks, randomSetSize, openBranches[openBranchIndex].lastBlock, nextLinkIndex, difficulty, relaxMode, 0, blocks.Length - 1, out var weakerPass);
+        if (weakerPass > 0)
         {
-            candidateSlots = new LinkedListNode<int>?[setSize];
+            Log.Warning("No road block fits at difficulty " + difficulty + ": taking block #" + id + " under weaker tests (" + weakerPass + ")");
         }
 
-        LinkedListNode<int>? chosen = null;
-        if (Collect(0, setSize, difficulty, relaxMode, exit) > 0)
-        {
-            var s = EngineRandom.Range(0, setSize);
-            for (var n = 0; n < setSize && chosen == null; n++)
-            {
-                chosen = candidateSlots[(s + n) % setSize];
-            }
-        }
-        else
-        {
-            for (var pass = 1; pass <= 2 && chosen == null; pass++)
-            {
-                if (Collect(pass, 1, difficulty, relaxMode, exit) > 0)
-                {
-                    chosen = candidateSlots[0];
-                    Log.Warning("No road block fits at difficulty " + difficulty + ": taking block #" + chosen!.Value + " under weaker tests (" + pass + ")");
-                }
-            }
-        }
-
-        Array.Clear(candidateSlots);
-        if (chosen == null)
-        {
-            return -1;
-        }
-
-        blockIdsLRU.Remove(chosen);
-        blockIdsLRU.AddLast(chosen);
-        return chosen.Value;
-    }
-
-    private int Collect(int pass, int max, int difficulty, bool relaxMode, EndlessBlockLink? exit)
-    {
-        var filled = 0;
-        for (var node = blockIdsLRU.First; node != null && filled < max; node = node.Next)
-        {
-            var k = node.Value;
-            if (pass == 0 && !(relaxMode ? !blocks[k].excludeFromRelax : blocks[k].IsDifficultyInRange(difficulty)))
-            {
-                continue;
-            }
-
-            if (pass <= 1 && exit != null && !Allows(exit, k))
-            {
-                continue;
-            }
-
-            candidateSlots[filled++] = node;
-        }
-
-        return filled;
-    }
-
-    private bool Allows(EndlessBlockLink exit, int k)
-    {
-        var list = exit.whiteList.Count > 0 ? exit.whiteList : exit.blackList;
-        var listed = false;
-        for (var i = 0; i < list.Count && !listed; i++)
-        {
-            listed = list[i] != null && (ReferenceEquals(list[i], blocks[k]) || (list[i].id == k && !list[i].SceneObject.IsTemplate));
-        }
-
-        return exit.whiteList.Count > 0 ? listed : !listed;
+        return id;
     }
 
     protected void PushBlock(int openBranchIndex, int nextLinkIndex)
