@@ -3,21 +3,13 @@ using System.Numerics;
 using Laneweaver.Engine.Diagnostics;
 using Laneweaver.Engine.Platform;
 using Laneweaver.Engine.Scene;
-using Laneweaver.Game.Core;
 using static Laneweaver.Game.Track.EndlessTrackInternal;
 
 namespace Laneweaver.Game.Track;
 
-/// <summary>The road while a race runs: run start and end, the frame step, the choice, placing and recycling.</summary>
+/// <summary>The road while a race runs: run start and end, the frame step, ambient changes and the copy each block request gets; BlockChains keeps the chains.</summary>
 public partial class EndlessTrack
 {
-    // Fork exits open and drop chains all race long; what a dropped chain used is kept and reused,
-    // so the road forks without making objects while racing.
-    private readonly Stack<BlocksBranch> spareChains = new();
-    private readonly Stack<OpenBranch> spareOpenBranches = new();
-    private readonly Stack<TrackBranch> spareTrackBranches = new();
-    private readonly List<BlocksBranch?[]> spareLinkArrays = new();
-
     [SuppressMessage("CodeQuality", "IDE0051", Justification = "Message handler: the engine calls it by name.")]
     private void OnStartGame()
     {
@@ -28,11 +20,7 @@ public partial class EndlessTrack
 
         worldBlockID = (TrackID)AmbientIndexOf(stages != null ? stages.CurrentAmbient : TrackID.WORLD_CHUNK_1);
         gameStarted = true;
-        branches.Clear();
-        openBranches.Clear();
-        var chain = new BlocksBranch { trackBranch = new TrackBranch(RunBranchCapacity) };
-        branches.Add(chain);
-        openBranches.Add(new OpenBranch(chain, null, 0));
+        chains.StartRun(new TrackBranch(RunBranchCapacity));
         PushBlock(0, 0);
         PushBlock(0, 0);
         nextEnvChange = 10f * EngineRandom.Range(29, 51);
@@ -92,37 +80,7 @@ public partial class EndlessTrack
             return;
         }
 
-        var trackPos = controller.TrackPos;
-        var first = branches[0];
-        if (first.head != null)
-        {
-            var b = first.head.component;
-            if (!b.toDelete && trackPos > b.GetMaxEndTrackPosition() + distForDeletion)
-            {
-                b.toDelete = true;
-            }
-
-            if (b.toDelete)
-            {
-                PopBlock(first);
-            }
-        }
-
-        ClearUnlinkedBranches();
-
-        for (var i = openBranches.Count - 1; i >= 0; i--)
-        {
-            if (i >= openBranches.Count)
-            {
-                continue;
-            }
-
-            var open = openBranches[i];
-            if (open.lastBlock != null && trackPos > open.lastBlock.GetMaxEndTrackPosition() - minDistance)
-            {
-                PushBlock(i, open.lastBlockLinkIndex);
-            }
-        }
+        chains.Step(controller, distForDeletion, minDistance);
 
         var now = GameTime;
         if (controller.SessionMeters < noRelaxAfterMeters && nextRelaxTime > 0f && now >= nextRelaxTime && voidRailsLength < 0f)
@@ -134,196 +92,45 @@ public partial class EndlessTrack
 
     /// <summary>
     /// Picks the next block for an open branch: a recency-weighted draw among the first
-    /// <see cref="randomSetSize"/> acceptable ids of the choice list. When none is acceptable the road
-    /// still goes on with the least recently used id under weaker tests; −1 only when there are no blocks.
+    /// <see cref="randomSetSize"/> acceptable ids of the current ambient in the choice list. When none
+    /// is acceptable the road still goes on with the least recently used id under weaker tests; −1
+    /// only when there are no blocks.
     /// </summary>
     protected virtual int GetRandomBlockId(int openBranchIndex, int nextLinkIndex)
     {
         var difficulty = controller != null ? controller.GetDifficultyValue() : 0;
-        var last = openBranches[openBranchIndex].lastBlock;
-        var exit = last != null && nextLinkIndex + 1 < last.links.Length ? last.links[nextLinkIndex + 1] : null;
         var relaxMode = relaxRailsLength > 0f || voidRailsLength > 0f;
-        var setSize = Math.Max(1, randomSetSize);
-        if (candidateSlots.Length < setSize)
+        var a = AmbientIndex;
+        var range = a >= 0 && a < ambientsBlockListIndexes.Count ? ambientsBlockListIndexes[a] : null;
+        // Without a range for the ambient no id passes until the last, weakest test.
+        var id = choice.Choose(blockIdsLRU, blocks, randomSetSize, openBranches[openBranchIndex].lastBlock, nextLinkIndex, difficulty, relaxMode, range?.minIndex ?? 0, range?.maxIndex ?? -1, out var weakerPass);
+        if (weakerPass > 0)
         {
-            candidateSlots = new LinkedListNode<int>?[setSize];
+            Log.Warning("No road block fits ambient " + AmbientIndex + " at difficulty " + difficulty + (relaxMode ? " (relax)" : string.Empty) + ": taking block #" + id + " under weaker tests (" + weakerPass + ")");
         }
 
-        LinkedListNode<int>? chosen = null;
-        var filled = Collect(0, setSize, difficulty, relaxMode, exit);
-        if (filled > 0)
-        {
-            var s = EngineRandom.Range(0, setSize);
-            for (var n = 0; n < setSize && chosen == null; n++)
-            {
-                chosen = candidateSlots[(s + n) % setSize];
-            }
-        }
-        else
-        {
-            for (var pass = 1; pass <= 3 && chosen == null; pass++)
-            {
-                if (Collect(pass, 1, difficulty, relaxMode, exit) > 0)
-                {
-                    chosen = candidateSlots[0];
-                    Log.Warning("No road block fits ambient " + AmbientIndex + " at difficulty " + difficulty + (relaxMode ? " (relax)" : string.Empty) + ": taking block #" + chosen!.Value + " under weaker tests (" + pass + ")");
-                }
-            }
-        }
-
-        Array.Clear(candidateSlots);
-        if (chosen == null)
-        {
-            return -1;
-        }
-
-        blockIdsLRU.Remove(chosen);
-        blockIdsLRU.AddLast(chosen);
-        return chosen.Value;
-    }
-
-    // Pass 0 applies every test; 1 drops the difficulty or relax test; 2 also drops the exit's lists; 3 takes any id.
-    private int Collect(int pass, int max, int difficulty, bool relaxMode, EndlessBlockLink? exit)
-    {
-        var filled = 0;
-        var hasRange = AmbientIndex >= 0 && AmbientIndex < ambientsBlockListIndexes.Count;
-        var range = hasRange ? ambientsBlockListIndexes[AmbientIndex] : null;
-        for (var node = blockIdsLRU.First; node != null && filled < max; node = node.Next)
-        {
-            var k = node.Value;
-            if (pass < 3 && (range == null || k < range.minIndex || k > range.maxIndex))
-            {
-                continue;
-            }
-
-            if (pass == 0 && !(relaxMode ? !blocks[k].excludeFromRelax : blocks[k].IsDifficultyInRange(difficulty)))
-            {
-                continue;
-            }
-
-            if (pass <= 1 && exit != null && !ExitAllows(exit, k))
-            {
-                continue;
-            }
-
-            candidateSlots[filled++] = node;
-        }
-
-        return filled;
-    }
-
-    private bool ExitAllows(EndlessBlockLink exit, int k)
-    {
-        if (exit.whiteList.Count > 0)
-        {
-            return ListHolds(exit.whiteList, k);
-        }
-
-        return !ListHolds(exit.blackList, k);
-    }
-
-    // A list names templates; a block that names itself names its own copy, which carries the pool id.
-    private bool ListHolds(List<EndlessBlock> list, int k)
-    {
-        var block = blocks[k];
-        for (var i = 0; i < list.Count; i++)
-        {
-            var entry = list[i];
-            if (entry != null && (ReferenceEquals(entry, block) || (entry.id == k && !entry.SceneObject.IsTemplate)))
-            {
-                return true;
-            }
-        }
-
-        return false;
+        return id;
     }
 
     /// <summary>Extends open branch <paramref name="openBranchIndex"/> by one block through exit <paramref name="nextLinkIndex"/> of its last block.</summary>
     protected void PushBlock(int openBranchIndex, int nextLinkIndex)
     {
-        var id = GetRandomBlockId(openBranchIndex, nextLinkIndex);
-        if (id < 0)
+        var unpaired = chains.Push(openBranchIndex, nextLinkIndex);
+        if (unpaired != null)
         {
-            return;
-        }
-
-        var open = openBranches[openBranchIndex];
-        var chain = open.branch;
-        SceneObject? copy;
-        List<TrackBranch>? newBranches;
-        if (chain.head == null)
-        {
-            copy = GetAmbientFirstBlock(id, true);
-            if (copy == null)
-            {
-                return;
-            }
-
-            var node = NodeOf(copy);
-            chain.head = node;
-            chain.tail = node;
-            // After a fork the open branch remembers the fork block and the exit it continues through.
-            newBranches = PlaceBlock(open, chain.trackBranch, open.lastBlock, copy, open.lastBlock != null ? open.lastBlockLinkIndex : 0);
-        }
-        else
-        {
-            copy = GetFreeBlock(id, true);
-            var node = NodeOf(copy);
-            var prevTail = chain.tail!;
-            prevTail.next = node;
-            node.prev = prevTail;
-            chain.tail = node;
-            newBranches = PlaceBlock(open, chain.trackBranch, prevTail.component, copy, 0);
-        }
-
-        var placed = chain.tail!.component;
-        open.lastBlock = placed;
-        open.lastBlockLinkIndex = 0;
-
-        // The copy actually placed decides: during an ambient change it is not the chosen id.
-        if (placed.links.Length >= 3 && newBranches != null)
-        {
-            OpenFork(open, chain, placed, newBranches);
+            Log.Warning("Fork block " + unpaired.Name + " has no exit paired with its branches");
         }
     }
 
-    private void OpenFork(OpenBranch open, BlocksBranch chain, EndlessBlock fork, List<TrackBranch> newBranches)
-    {
-        var exits = fork.links.Length - 1;
-        chain.links = TakeLinkArray(exits);
-        var paired = 0;
-        for (var j = 0; j < newBranches.Count; j++)
-        {
-            var k = fork.FindExitOfBranch(newBranches[j]);
-            if (k < 0)
-            {
-                continue;
-            }
+    void BlockChains.ISource.PushBlock(int openBranchIndex, int nextLinkIndex) => PushBlock(openBranchIndex, nextLinkIndex);
 
-            var child = TakeChain(chain, newBranches[j]);
-            chain.links[k] = child;
-            fork.links[k + 1].branch = child;
-            Log.Info(RoadLogLines.LinkGotBranch(k, j));
-            openBranches.Add(TakeOpenBranch(child, fork, k));
-            branches.Add(child);
-            paired++;
-        }
+    int BlockChains.ISource.GetRandomBlockId(int openBranchIndex, int nextLinkIndex) => GetRandomBlockId(openBranchIndex, nextLinkIndex);
 
-        if (paired == 0)
-        {
-            Log.Warning("Fork block " + fork.Name + " has no exit paired with its branches");
-            spareLinkArrays.Add(chain.links);
-            chain.links = null;
-            return;
-        }
+    // A chain's first block opens the ambient when the ambient's first block is free.
+    SceneObject? BlockChains.ISource.TakeCopy(int id, bool chainStart) => chainStart ? GetAmbientFirstBlock(id, true) : GetFreeBlock(id, true);
 
-        if (openBranches.Remove(open))
-        {
-            open.branch = null!;
-            open.lastBlock = null;
-            spareOpenBranches.Push(open);
-        }
-    }
+    List<TrackBranch>? BlockChains.ISource.PlaceBlock(OpenBranch openBranch, TrackBranch activeBranch, EndlessBlock? prevBlock, SceneObject newBlock, int nextLinkIndex) =>
+        PlaceBlock(openBranch, activeBranch, prevBlock, newBlock, nextLinkIndex);
 
     // Enough parts for every fork copy on the road at once to open all its exits, made with the pools.
     private void PrewarmForkParts()
@@ -352,97 +159,8 @@ public partial class EndlessTrack
                 }
             }
 
-            for (var c = 0; c <= (int)blocks[id].cacheSize; c++)
-            {
-                spareLinkArrays.Add(new BlocksBranch?[exits]);
-                for (var e = 0; e < exits; e++)
-                {
-                    spareChains.Push(new BlocksBranch());
-                    spareOpenBranches.Push(new OpenBranch(null!, null, 0));
-                    spareTrackBranches.Push(new TrackBranch(EndlessBlock.ForkBranchCapacity));
-                }
-            }
+            chains.PrewarmFork(exits, ((int)blocks[id].cacheSize) + 1);
         }
-
-        // Every spare chain on the road at once, plus the main one: a fork never grows the lists.
-        branches.EnsureCapacity(branches.Count + spareChains.Count + 1);
-        openBranches.EnsureCapacity(openBranches.Count + spareOpenBranches.Count + 1);
-    }
-
-    private BlocksBranch TakeChain(BlocksBranch parent, TrackBranch trackBranch)
-    {
-        if (!spareChains.TryPop(out var chain))
-        {
-            return new BlocksBranch { prev = parent, trackBranch = trackBranch };
-        }
-
-        chain.prev = parent;
-        chain.trackBranch = trackBranch;
-        return chain;
-    }
-
-    private OpenBranch TakeOpenBranch(BlocksBranch chain, EndlessBlock fork, int exit)
-    {
-        if (!spareOpenBranches.TryPop(out var open))
-        {
-            return new OpenBranch(chain, fork, exit);
-        }
-
-        open.branch = chain;
-        open.lastBlock = fork;
-        open.lastBlockLinkIndex = exit;
-        return open;
-    }
-
-    private BlocksBranch?[] TakeLinkArray(int exits)
-    {
-        for (var i = spareLinkArrays.Count - 1; i >= 0; i--)
-        {
-            var links = spareLinkArrays[i];
-            if (links.Length == exits)
-            {
-                spareLinkArrays[i] = spareLinkArrays[^1];
-                spareLinkArrays.RemoveAt(spareLinkArrays.Count - 1);
-                return links;
-            }
-        }
-
-        return new BlocksBranch?[exits];
-    }
-
-    // A chain off the road gives back its parts. The one under the car stays as it is: the follower
-    // still reads it (a car that missed every exit of a fork).
-    private void Recycle(BlocksBranch chain, OpenBranch? open)
-    {
-        if (open != null)
-        {
-            open.branch = null!;
-            open.lastBlock = null;
-            spareOpenBranches.Push(open);
-        }
-
-        if (controller != null && chain == controller.ActiveBranch)
-        {
-            return;
-        }
-
-        if (chain.links != null)
-        {
-            Array.Clear(chain.links);
-            spareLinkArrays.Add(chain.links);
-            chain.links = null;
-        }
-
-        chain.head = null;
-        chain.tail = null;
-        chain.prev = null;
-        if (chain.trackBranch != null)
-        {
-            spareTrackBranches.Push(chain.trackBranch);
-        }
-
-        chain.trackBranch = null!;
-        spareChains.Push(chain);
     }
 
     /// <summary>
@@ -453,185 +171,20 @@ public partial class EndlessTrack
     {
         ArgumentNullException.ThrowIfNull(activeBranch);
         ArgumentNullException.ThrowIfNull(newBlock);
-        var block = newBlock.GetComponent<EndlessBlock>()!;
-        var prevEnd = 0f;
-        EndlessBlockLink? exit = null;
-        if (prevBlock != null && nextLinkIndex + 1 < prevBlock.links.Length)
-        {
-            exit = prevBlock.links[nextLinkIndex + 1];
-            prevEnd = prevBlock.GetEndTrackPosition(nextLinkIndex);
-        }
-
-        var position = Vector3.Zero;
-        if (exit != null && block.links.Length > 0)
-        {
-            Matrix4x4G w = exit.Transform.LocalToWorldMatrix;
-            var entry = block.links[0].Transform;
-            var t = Matrix4x4G.TRS(entry.LocalPosition, entry.LocalRotation, Vector3G.one);
-            t.InvertFast();
-            position = (w * t).position;
-        }
-
-        // Blocks are translated, never rotated.
-        newBlock.Transform.SetPositionAndRotation(position, Quaternion.Identity);
-
-        var relax = relaxRailsLength > 0f;
-        var empty = voidRailsLength > 0f;
-        var n = block.layers.Length;
-        var layer = -1;
-        if (n > 0 && empty)
-        {
-            layer = -1;
-        }
-        else if (n > 0 && relax)
-        {
-            for (var i = 0; i < n; i++)
-            {
-                if (block.IsRelaxLayer(i))
-                {
-                    layer = i;
-                    break;
-                }
-            }
-        }
-        else if (n > 0)
-        {
-            var s = EngineRandom.Range(0, n);
-            var difficulty = controller != null ? controller.GetDifficultyValue() : 0;
-            layer = s;
-            for (var j = 0; j < n; j++)
-            {
-                var i = (s + j) % n;
-                if (block.IsDifficultyInRange(i, difficulty) && !block.IsRelaxLayer(i))
-                {
-                    layer = i;
-                    break;
-                }
-            }
-        }
-
-        block.activeLayer = layer;
-        newBlock.BroadcastMessage(GameMessages.OnMove);
-        var newBranches = block.AddToBranch(activeBranch, spareTrackBranches);
-
-        if (relax || empty)
-        {
-            var added = block.GetMaxEndTrackPosition() - prevEnd;
-            if (empty)
-            {
-                voidRailsLength -= added;
-                if (voidRailsLength < 0f)
-                {
-                    voidRailsLength = -1f;
-                }
-            }
-            else
-            {
-                relaxRailsLength -= added;
-                if (relaxRailsLength < 0f)
-                {
-                    relaxRailsLength = -1f;
-                }
-            }
-        }
-
-        return newBranches;
+        return chains.Place(activeBranch, prevBlock, newBlock, nextLinkIndex, controller, ref relaxRailsLength, ref voidRailsLength);
     }
 
     /// <summary>Takes the oldest block of chain off the road; true when the chain is gone with it.</summary>
     protected bool PopBlock(BlocksBranch chain)
     {
         ArgumentNullException.ThrowIfNull(chain);
-        var node = chain.head;
-        if (node == null)
-        {
-            return true;
-        }
-
-        node.component.used = false;
-        if (node.block != null)
-        {
-            node.block.BroadcastMessage(GameMessages.OnPopFromTrack);
-            node.block.SetActive(false);
-        }
-
-        node.block = null;
-        if (node == chain.tail)
-        {
-            if (chain.links != null)
-            {
-                for (var i = 0; i < chain.links.Length; i++)
-                {
-                    if (chain.links[i] != null)
-                    {
-                        chain.links[i]!.prev = null;
-                    }
-                }
-            }
-
-            chain.head = null;
-            chain.tail = null;
-            branches.Remove(chain);
-            var open = FindOpenBranchIndex(chain);
-            OpenBranch? dropped = null;
-            if (open >= 0)
-            {
-                dropped = openBranches[open];
-                openBranches.RemoveAt(open);
-            }
-
-            Recycle(chain, dropped);
-            return true;
-        }
-
-        chain.head = node.next;
-        chain.head!.prev = null;
-        node.next = null;
-        return false;
+        return chains.PopBlock(chain, controller);
     }
 
     /// <summary>Drops chains that hang from nothing and are not under the car: untaken fork exits and the chain just left.</summary>
-    protected void ClearUnlinkedBranches()
-    {
-        for (var i = branches.Count - 1; i >= 0; i--)
-        {
-            if (i >= branches.Count)
-            {
-                continue;
-            }
+    protected void ClearUnlinkedBranches() => chains.ClearUnlinkedBranches(controller);
 
-            var chain = branches[i];
-            if (chain.prev != null || chain == controller?.ActiveBranch || (chain.head != null && chain.tail == controller?.ActiveBlock))
-            {
-                continue;
-            }
-
-            Log.Info(RoadLogLines.ClearingBranch(i));
-            if (chain.head == null)
-            {
-                // An exit chain whose fork went before it got a block: nothing to pop, but it must go.
-                DropChain(chain);
-                continue;
-            }
-
-            while (!PopBlock(chain))
-            {
-            }
-        }
-    }
-
-    protected int FindOpenBranchIndex(BlocksBranch chain)
-    {
-        for (var i = 0; i < openBranches.Count; i++)
-        {
-            if (openBranches[i].branch == chain)
-            {
-                return i;
-            }
-        }
-
-        return -1;
-    }
+    protected int FindOpenBranchIndex(BlocksBranch chain) => chains.FindOpenBranchIndex(chain);
 
     /// <summary>A free copy of block id, or the pending transition block of an ambient change.</summary>
     protected SceneObject GetFreeBlock(int id, bool updateFirstAmbientBlock)
@@ -683,15 +236,10 @@ public partial class EndlessTrack
         }
 
         var pool = blocksCache[id];
-        for (var i = 0; i < pool.Count; i++)
+        var free = BlockChains.TakeFree(pool);
+        if (free != null)
         {
-            var block = pool[i].GetComponent<EndlessBlock>()!;
-            if (!block.used)
-            {
-                block.used = true;
-                pool[i].SetActive(true);
-                return pool[i];
-            }
+            return free;
         }
 
         var made = CreateInstanceForCache(blocks[id], blocksData[id], id);
@@ -773,16 +321,6 @@ public partial class EndlessTrack
         return copy;
     }
 
-    private static BlockNode NodeOf(SceneObject copy)
-    {
-        var block = copy.GetComponent<EndlessBlock>()!;
-        var node = block.poolNode ??= new BlockNode(copy);
-        node.block = copy;
-        node.prev = null;
-        node.next = null;
-        return node;
-    }
-
     // Every copy back in its pool, inactive; nothing of an ambient change stays pending.
     private void ReleaseAllBlocks()
     {
@@ -791,52 +329,23 @@ public partial class EndlessTrack
             var pool = blocksCache[id];
             for (var i = 0; i < pool.Count; i++)
             {
-                Release(pool[i]);
+                BlockChains.Release(pool[i]);
             }
         }
 
         for (var i = 0; i < firstAmbientBlocksCache.Count; i++)
         {
-            Release(firstAmbientBlocksCache[i]);
+            BlockChains.Release(firstAmbientBlocksCache[i]);
         }
 
         for (var i = 0; i < lastAmbientBlocksCache.Count; i++)
         {
-            Release(lastAmbientBlocksCache[i]);
+            BlockChains.Release(lastAmbientBlocksCache[i]);
         }
 
         ambientJustChanged = false;
         spawnFirstAmbientBlock = false;
         firstblock = null;
         lastblock = null;
-    }
-
-    private static void Release(SceneObject? copy)
-    {
-        if (copy == null || copy.IsDestroyed)
-        {
-            return;
-        }
-
-        copy.GetComponent<EndlessBlock>()!.used = false;
-        copy.BroadcastMessage(GameMessages.OnPopFromTrack);
-        copy.SetActive(false);
-    }
-
-    private void DropChain(BlocksBranch chain)
-    {
-        branches.Remove(chain);
-        OpenBranch? dropped = null;
-        for (var i = 0; i < openBranches.Count; i++)
-        {
-            if (openBranches[i].branch == chain)
-            {
-                dropped = openBranches[i];
-                openBranches.RemoveAt(i);
-                break;
-            }
-        }
-
-        Recycle(chain, dropped);
     }
 }

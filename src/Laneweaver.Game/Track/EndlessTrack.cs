@@ -12,7 +12,7 @@ namespace Laneweaver.Game.Track;
 /// Lays the endless road from pooled copies of the world's road blocks: keeps it built ahead of
 /// the player, recycles it behind, follows forks and switches ambient on request.
 /// </summary>
-public partial class EndlessTrack : Behaviour
+public partial class EndlessTrack : Behaviour, BlockChains.ISource
 {
     /// <summary>Identifier of an ambient.</summary>
     public enum TrackID
@@ -126,7 +126,10 @@ public partial class EndlessTrack : Behaviour
     public float voidRailsLength = -1f;
 
     [NonSerialized]
-    private LinkedListNode<int>?[] candidateSlots = Array.Empty<LinkedListNode<int>?>();
+    private readonly BlockChains chains;
+
+    [NonSerialized]
+    private readonly BlockChoice choice = new();
 
     [NonSerialized]
     private TrackController? stages;
@@ -138,6 +141,11 @@ public partial class EndlessTrack : Behaviour
             current = null;
             shuffleState = 0;
         });
+    }
+
+    public EndlessTrack()
+    {
+        chains = new BlockChains(this, branches, openBranches);
     }
 
     /// <summary>One ambient of a world: its identifier, optional opening and closing blocks and its block set.</summary>

@@ -1,5 +1,4 @@
 using System.Diagnostics.CodeAnalysis;
-using System.Numerics;
 using Laneweaver.Engine.Diagnostics;
 using Laneweaver.Engine.Platform;
 using Laneweaver.Engine.Scene;
@@ -54,7 +53,15 @@ public partial class EndlessTrackInternal
     private LinkedList<int> blockIdsLRU = new();
 
     [NonSerialized]
-    private LinkedListNode<int>?[] candidateSlots = Array.Empty<LinkedListNode<int>?>();
+    private readonly BlockChains chains;
+
+    [NonSerialized]
+    private readonly BlockChoice choice = new();
+
+    public EndlessTrackInternal()
+    {
+        chains = new BlockChains(this, branches, openBranches);
+    }
 
     public BlocksBranch FirstBranch => branches[0];
 
@@ -76,30 +83,7 @@ public partial class EndlessTrackInternal
             return;
         }
 
-        var trackPos = controller.TrackPos;
-        var first = branches[0];
-        if (first.head != null)
-        {
-            var b = first.head.component;
-            if (!b.toDelete && trackPos > b.GetMaxEndTrackPosition() + distForDeletion)
-            {
-                b.toDelete = true;
-            }
-
-            if (b.toDelete)
-            {
-                PopBlock(first);
-            }
-        }
-
-        ClearUnlinkedBranches();
-        for (var i = openBranches.Count - 1; i >= 0; i--)
-        {
-            if (i < openBranches.Count && openBranches[i].lastBlock != null && trackPos > openBranches[i].lastBlock!.GetMaxEndTrackPosition() - minDistance)
-            {
-                PushBlock(i, openBranches[i].lastBlockLinkIndex);
-            }
-        }
+        chains.Step(controller, distForDeletion, minDistance);
     }
 
     private void BuildPools()
@@ -152,11 +136,7 @@ public partial class EndlessTrackInternal
         }
 
         gameStarted = true;
-        branches.Clear();
-        openBranches.Clear();
-        var chain = new BlocksBranch { trackBranch = new TrackBranch(EndlessTrack.RunBranchCapacity) };
-        branches.Add(chain);
-        openBranches.Add(new OpenBranch(chain, null, 0));
+        chains.StartRun(new TrackBranch(EndlessTrack.RunBranchCapacity));
         PushBlock(0, 0);
         PushBlock(0, 0);
         OnTutorialEnd();
@@ -193,9 +173,7 @@ public partial class EndlessTrackInternal
             var pool = blocksCache[id];
             for (var i = 0; i < pool.Count; i++)
             {
-                pool[i].GetComponent<EndlessBlock>()!.used = false;
-                pool[i].BroadcastMessage(GameMessages.OnPopFromTrack);
-                pool[i].SetActive(false);
+                BlockChains.Release(pool[i]);
             }
         }
     }
@@ -204,161 +182,35 @@ public partial class EndlessTrackInternal
     protected virtual int GetRandomBlockId(int openBranchIndex, int nextLinkIndex)
     {
         var difficulty = controller != null ? controller.GetDifficultyValue() : 0;
-        var last = openBranches[openBranchIndex].lastBlock;
-        var exit = last != null && nextLinkIndex + 1 < last.links.Length ? last.links[nextLinkIndex + 1] : null;
         var relaxMode = relaxRailsLength > 0f || voidRailsLength > 0f;
-        var setSize = Math.Max(1, randomSetSize);
-        if (candidateSlots.Length < setSize)
+        var id = choice.Choose(blockIdsLRU, blocks, randomSetSize, openBranches[openBranchIndex].lastBlock, nextLinkIndex, difficulty, relaxMode, 0, blocks.Length - 1, out var weakerPass);
+        if (weakerPass > 0)
         {
-            candidateSlots = new LinkedListNode<int>?[setSize];
+            Log.Warning("No road block fits at difficulty " + difficulty + ": taking block #" + id + " under weaker tests (" + weakerPass + ")");
         }
 
-        LinkedListNode<int>? chosen = null;
-        if (Collect(0, setSize, difficulty, relaxMode, exit) > 0)
-        {
-            var s = EngineRandom.Range(0, setSize);
-            for (var n = 0; n < setSize && chosen == null; n++)
-            {
-                chosen = candidateSlots[(s + n) % setSize];
-            }
-        }
-        else
-        {
-            for (var pass = 1; pass <= 2 && chosen == null; pass++)
-            {
-                if (Collect(pass, 1, difficulty, relaxMode, exit) > 0)
-                {
-                    chosen = candidateSlots[0];
-                    Log.Warning("No road block fits at difficulty " + difficulty + ": taking block #" + chosen!.Value + " under weaker tests (" + pass + ")");
-                }
-            }
-        }
-
-        Array.Clear(candidateSlots);
-        if (chosen == null)
-        {
-            return -1;
-        }
-
-        blockIdsLRU.Remove(chosen);
-        blockIdsLRU.AddLast(chosen);
-        return chosen.Value;
+        return id;
     }
 
-    private int Collect(int pass, int max, int difficulty, bool relaxMode, EndlessBlockLink? exit)
-    {
-        var filled = 0;
-        for (var node = blockIdsLRU.First; node != null && filled < max; node = node.Next)
-        {
-            var k = node.Value;
-            if (pass == 0 && !(relaxMode ? !blocks[k].excludeFromRelax : blocks[k].IsDifficultyInRange(difficulty)))
-            {
-                continue;
-            }
+    protected void PushBlock(int openBranchIndex, int nextLinkIndex) => chains.Push(openBranchIndex, nextLinkIndex);
 
-            if (pass <= 1 && exit != null && !Allows(exit, k))
-            {
-                continue;
-            }
+    void BlockChains.ISource.PushBlock(int openBranchIndex, int nextLinkIndex) => PushBlock(openBranchIndex, nextLinkIndex);
 
-            candidateSlots[filled++] = node;
-        }
+    int BlockChains.ISource.GetRandomBlockId(int openBranchIndex, int nextLinkIndex) => GetRandomBlockId(openBranchIndex, nextLinkIndex);
 
-        return filled;
-    }
+    // The first block of an empty chain is taken like any other copy.
+    SceneObject? BlockChains.ISource.TakeCopy(int id, bool chainStart) => GetFreeBlock(id);
 
-    private bool Allows(EndlessBlockLink exit, int k)
-    {
-        var list = exit.whiteList.Count > 0 ? exit.whiteList : exit.blackList;
-        var listed = false;
-        for (var i = 0; i < list.Count && !listed; i++)
-        {
-            listed = list[i] != null && (ReferenceEquals(list[i], blocks[k]) || (list[i].id == k && !list[i].SceneObject.IsTemplate));
-        }
-
-        return exit.whiteList.Count > 0 ? listed : !listed;
-    }
-
-    protected void PushBlock(int openBranchIndex, int nextLinkIndex)
-    {
-        var id = GetRandomBlockId(openBranchIndex, nextLinkIndex);
-        if (id < 0)
-        {
-            return;
-        }
-
-        var open = openBranches[openBranchIndex];
-        var chain = open.branch;
-        var copy = GetFreeBlock(id);
-        var node = copy.GetComponent<EndlessBlock>()!.poolNode ??= new BlockNode(copy);
-        node.block = copy;
-        node.prev = null;
-        node.next = null;
-        List<TrackBranch>? newBranches;
-        if (chain.head == null)
-        {
-            chain.head = node;
-            chain.tail = node;
-            newBranches = PlaceBlock(chain.trackBranch, open.lastBlock, copy, open.lastBlock != null ? open.lastBlockLinkIndex : 0);
-        }
-        else
-        {
-            var prevTail = chain.tail!;
-            prevTail.next = node;
-            node.prev = prevTail;
-            chain.tail = node;
-            newBranches = PlaceBlock(chain.trackBranch, prevTail.component, copy, 0);
-        }
-
-        var placed = node.component;
-        open.lastBlock = placed;
-        open.lastBlockLinkIndex = 0;
-        if (placed.links.Length < 3 || newBranches == null)
-        {
-            return;
-        }
-
-        chain.links = new BlocksBranch?[placed.links.Length - 1];
-        var paired = 0;
-        for (var j = 0; j < newBranches.Count; j++)
-        {
-            var k = placed.FindExitOfBranch(newBranches[j]);
-            if (k < 0)
-            {
-                continue;
-            }
-
-            var child = new BlocksBranch { prev = chain, trackBranch = newBranches[j] };
-            chain.links[k] = child;
-            placed.links[k + 1].branch = child;
-            Log.Info(RoadLogLines.LinkGotBranch(k, j));
-            openBranches.Add(new OpenBranch(child, placed, k));
-            branches.Add(child);
-            paired++;
-        }
-
-        if (paired > 0)
-        {
-            openBranches.Remove(open);
-        }
-        else
-        {
-            chain.links = null;
-        }
-    }
+    List<TrackBranch>? BlockChains.ISource.PlaceBlock(OpenBranch openBranch, TrackBranch activeBranch, EndlessBlock? prevBlock, SceneObject newBlock, int nextLinkIndex) =>
+        chains.Place(activeBranch, prevBlock, newBlock, nextLinkIndex, controller, ref relaxRailsLength, ref voidRailsLength);
 
     private SceneObject GetFreeBlock(int id)
     {
         var pool = blocksCache![id];
-        for (var i = 0; i < pool.Count; i++)
+        var free = BlockChains.TakeFree(pool);
+        if (free != null)
         {
-            var block = pool[i].GetComponent<EndlessBlock>()!;
-            if (!block.used)
-            {
-                block.used = true;
-                pool[i].SetActive(true);
-                return pool[i];
-            }
+            return free;
         }
 
         Log.Info("New block #" + id);
@@ -367,173 +219,5 @@ public partial class EndlessTrackInternal
         made.SetActive(true);
         pool.Add(made);
         return made;
-    }
-
-    private List<TrackBranch>? PlaceBlock(TrackBranch activeBranch, EndlessBlock? prevBlock, SceneObject newBlock, int nextLinkIndex)
-    {
-        var block = newBlock.GetComponent<EndlessBlock>()!;
-        var prevEnd = 0f;
-        var position = Vector3.Zero;
-        if (prevBlock != null && nextLinkIndex + 1 < prevBlock.links.Length)
-        {
-            var exit = prevBlock.links[nextLinkIndex + 1];
-            prevEnd = prevBlock.GetEndTrackPosition(nextLinkIndex);
-            if (block.links.Length > 0)
-            {
-                Matrix4x4G w = exit.Transform.LocalToWorldMatrix;
-                var entry = block.links[0].Transform;
-                var t = Matrix4x4G.TRS(entry.LocalPosition, entry.LocalRotation, Vector3G.one);
-                t.InvertFast();
-                position = (w * t).position;
-            }
-        }
-
-        newBlock.Transform.SetPositionAndRotation(position, Quaternion.Identity);
-        block.activeLayer = ChooseLayer(block);
-        newBlock.BroadcastMessage(GameMessages.OnMove);
-        var newBranches = block.AddToBranch(activeBranch);
-        var relax = relaxRailsLength > 0f;
-        var empty = voidRailsLength > 0f;
-        if (relax || empty)
-        {
-            var added = block.GetMaxEndTrackPosition() - prevEnd;
-            if (empty)
-            {
-                voidRailsLength = voidRailsLength - added < 0f ? -1f : voidRailsLength - added;
-            }
-            else
-            {
-                relaxRailsLength = relaxRailsLength - added < 0f ? -1f : relaxRailsLength - added;
-            }
-        }
-
-        return newBranches;
-    }
-
-    private int ChooseLayer(EndlessBlock block)
-    {
-        var n = block.layers.Length;
-        if (n == 0 || voidRailsLength > 0f)
-        {
-            return -1;
-        }
-
-        if (relaxRailsLength > 0f)
-        {
-            for (var i = 0; i < n; i++)
-            {
-                if (block.IsRelaxLayer(i))
-                {
-                    return i;
-                }
-            }
-
-            return -1;
-        }
-
-        var s = EngineRandom.Range(0, n);
-        var difficulty = controller != null ? controller.GetDifficultyValue() : 0;
-        for (var j = 0; j < n; j++)
-        {
-            var i = (s + j) % n;
-            if (block.IsDifficultyInRange(i, difficulty) && !block.IsRelaxLayer(i))
-            {
-                return i;
-            }
-        }
-
-        return s;
-    }
-
-    private bool PopBlock(BlocksBranch chain)
-    {
-        var node = chain.head;
-        if (node == null)
-        {
-            return true;
-        }
-
-        node.component.used = false;
-        if (node.block != null)
-        {
-            node.block.BroadcastMessage(GameMessages.OnPopFromTrack);
-            node.block.SetActive(false);
-        }
-
-        node.block = null;
-        if (node != chain.tail)
-        {
-            chain.head = node.next;
-            chain.head!.prev = null;
-            node.next = null;
-            return false;
-        }
-
-        if (chain.links != null)
-        {
-            for (var i = 0; i < chain.links.Length; i++)
-            {
-                if (chain.links[i] != null)
-                {
-                    chain.links[i]!.prev = null;
-                }
-            }
-        }
-
-        chain.head = null;
-        chain.tail = null;
-        branches.Remove(chain);
-        for (var i = 0; i < openBranches.Count; i++)
-        {
-            if (openBranches[i].branch == chain)
-            {
-                openBranches.RemoveAt(i);
-                break;
-            }
-        }
-
-        return true;
-    }
-
-    private void ClearUnlinkedBranches()
-    {
-        for (var i = branches.Count - 1; i >= 0; i--)
-        {
-            if (i >= branches.Count)
-            {
-                continue;
-            }
-
-            var chain = branches[i];
-            if (chain.prev != null || chain == controller?.ActiveBranch || (chain.head != null && chain.tail == controller?.ActiveBlock))
-            {
-                continue;
-            }
-
-            Log.Info(RoadLogLines.ClearingBranch(i));
-            if (chain.head == null)
-            {
-                // An exit chain whose fork went before it got a block: nothing to pop, but it must go.
-                DropChain(chain);
-                continue;
-            }
-
-            while (!PopBlock(chain))
-            {
-            }
-        }
-    }
-
-    private void DropChain(BlocksBranch chain)
-    {
-        branches.Remove(chain);
-        for (var i = 0; i < openBranches.Count; i++)
-        {
-            if (openBranches[i].branch == chain)
-            {
-                openBranches.RemoveAt(i);
-                break;
-            }
-        }
     }
 }

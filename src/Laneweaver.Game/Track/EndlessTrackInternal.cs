@@ -6,7 +6,7 @@ namespace Laneweaver.Game.Track;
 /// A simpler road streamer over a fixed block list, without ambients. Its nested types are the
 /// road chains that <see cref="EndlessTrack"/> and the track follower share.
 /// </summary>
-public partial class EndlessTrackInternal : Behaviour
+public partial class EndlessTrackInternal : Behaviour, BlockChains.ISource
 {
     /// <summary>One placed block in a chain. Each pooled copy owns one node, reused on every placement.</summary>
     public sealed class BlockNode
