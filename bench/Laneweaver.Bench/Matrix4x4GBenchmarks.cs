@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Laneweaver.Game.Track;
+using Laneweaver.Game.Geometry;
 
 namespace Laneweaver.Bench;
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Laneweaver.Game.Geometry;
 
 namespace Laneweaver.Game.Track;
 

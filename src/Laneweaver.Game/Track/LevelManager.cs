@@ -3,6 +3,7 @@ using System.Numerics;
 using Laneweaver.Engine.Scene;
 using Laneweaver.Engine.Storage;
 using Laneweaver.Game.Core;
+using Laneweaver.Game.Geometry;
 
 namespace Laneweaver.Game.Track;
 

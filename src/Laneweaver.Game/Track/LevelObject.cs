@@ -2,6 +2,7 @@ using Laneweaver.Engine.Physics;
 using Laneweaver.Engine.Rendering;
 using Laneweaver.Engine.Scene;
 using Laneweaver.Game.Core;
+using Laneweaver.Game.Geometry;
 
 namespace Laneweaver.Game.Track;
 

@@ -5,6 +5,7 @@ using Laneweaver.Engine.Mathematics;
 using Laneweaver.Engine.Physics;
 using Laneweaver.Engine.Rendering;
 using Laneweaver.Engine.Scene;
+using Laneweaver.Game.Geometry;
 
 namespace Laneweaver.Game.Track;
 

@@ -1,3 +1,5 @@
+using Laneweaver.Game.Geometry;
+
 namespace Laneweaver.Game.Track;
 
 /// <summary>A level object that moves: it refiles itself every frame and keeps last frame's matrices.</summary>

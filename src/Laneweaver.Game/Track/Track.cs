@@ -1,5 +1,6 @@
 using Laneweaver.Engine.Diagnostics;
 using Laneweaver.Engine.Scene;
+using Laneweaver.Game.Geometry;
 
 namespace Laneweaver.Game.Track;
 

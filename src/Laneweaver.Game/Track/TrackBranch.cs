@@ -1,3 +1,5 @@
+using Laneweaver.Game.Geometry;
+
 namespace Laneweaver.Game.Track;
 
 /// <summary>

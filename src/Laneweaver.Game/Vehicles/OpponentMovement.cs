@@ -4,7 +4,7 @@ using Laneweaver.Engine.Platform;
 using Laneweaver.Engine.Scene;
 using Laneweaver.Engine.Timing;
 using Laneweaver.Game.Core;
-using Laneweaver.Game.Track;
+using Laneweaver.Game.Geometry;
 
 namespace Laneweaver.Game.Vehicles;
 

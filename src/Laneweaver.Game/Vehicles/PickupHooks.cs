@@ -1,4 +1,4 @@
-using Laneweaver.Game.Track;
+using Laneweaver.Game.Geometry;
 
 namespace Laneweaver.Game.Vehicles;
 

@@ -7,7 +7,7 @@ using Laneweaver.Engine.Rendering;
 using Laneweaver.Engine.Scene;
 using Laneweaver.Game.Core;
 using Laneweaver.Game.Data;
-using Laneweaver.Game.Track;
+using Laneweaver.Game.Geometry;
 using Laneweaver.Game.Ui;
 
 namespace Laneweaver.Game.Vehicles;

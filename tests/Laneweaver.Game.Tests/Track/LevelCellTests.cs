@@ -1,3 +1,5 @@
+using Laneweaver.Game.Geometry;
+using Laneweaver.Game.Tests.Geometry;
 using Laneweaver.Game.Track;
 using static Laneweaver.Game.Tests.Track.LevelIndexFixture;
 

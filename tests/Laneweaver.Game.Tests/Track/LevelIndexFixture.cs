@@ -3,6 +3,7 @@ using Laneweaver.Engine.Mathematics;
 using Laneweaver.Engine.Physics;
 using Laneweaver.Engine.Rendering;
 using Laneweaver.Engine.Scene;
+using Laneweaver.Game.Geometry;
 using Laneweaver.Game.Track;
 
 namespace Laneweaver.Game.Tests.Track;

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Laneweaver.Engine.Mathematics;
 using Laneweaver.Engine.Scene;
+using Laneweaver.Game.Geometry;
 using Laneweaver.Game.Tests.Core;
+using Laneweaver.Game.Tests.Geometry;
 using Laneweaver.Game.Track;
 using static Laneweaver.Game.Tests.Track.LevelIndexFixture;
 

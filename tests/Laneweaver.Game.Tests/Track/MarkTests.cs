@@ -1,6 +1,8 @@
 using System.Numerics;
 using Laneweaver.Engine.Scene;
+using Laneweaver.Game.Geometry;
 using Laneweaver.Game.Tests.Core;
+using Laneweaver.Game.Tests.Geometry;
 using Laneweaver.Game.Track;
 
 namespace Laneweaver.Game.Tests.Track;

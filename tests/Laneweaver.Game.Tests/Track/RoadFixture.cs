@@ -1,5 +1,6 @@
 using System.Numerics;
 using Laneweaver.Engine.Scene;
+using Laneweaver.Game.Geometry;
 using Laneweaver.Game.Track;
 
 namespace Laneweaver.Game.Tests.Track;

@@ -2,7 +2,9 @@ using System.Numerics;
 using Laneweaver.Engine.Mathematics;
 using Laneweaver.Engine.Rendering;
 using Laneweaver.Engine.Scene;
+using Laneweaver.Game.Geometry;
 using Laneweaver.Game.Tests.Core;
+using Laneweaver.Game.Tests.Geometry;
 using Laneweaver.Game.Track;
 
 namespace Laneweaver.Game.Tests.Track;

@@ -1,7 +1,9 @@
 using System.Numerics;
 using Laneweaver.Engine.Diagnostics;
 using Laneweaver.Engine.Scene;
+using Laneweaver.Game.Geometry;
 using Laneweaver.Game.Tests.Core;
+using Laneweaver.Game.Tests.Geometry;
 using Laneweaver.Game.Track;
 using TrackComponent = Laneweaver.Game.Track.Track;
 

@@ -3,6 +3,7 @@ using Laneweaver.Engine.Rendering;
 using Laneweaver.Engine.Scene;
 using Laneweaver.Game.Content.Art;
 using Laneweaver.Game.Content.Worlds;
+using Laneweaver.Game.Geometry;
 using Laneweaver.Game.Track;
 
 namespace Laneweaver.Game.Content.Roads;

@@ -4,6 +4,7 @@ using Laneweaver.Engine.Scene;
 using Laneweaver.Game.Content.Art;
 using Laneweaver.Game.Content.Worlds;
 using Laneweaver.Game.Data;
+using Laneweaver.Game.Geometry;
 using Laneweaver.Game.Tests.Core;
 using Laneweaver.Game.Track;
 using ContentRegistry = Laneweaver.Game.Content.GameContent;

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Laneweaver.Engine.Mathematics;
-using Laneweaver.Game.Track;
+using Laneweaver.Game.Geometry;
 
-namespace Laneweaver.Game.Tests.Track;
+namespace Laneweaver.Game.Tests.Geometry;
 
 public class BoundsGTests
 {

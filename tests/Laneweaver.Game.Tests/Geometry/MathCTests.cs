@@ -1,7 +1,7 @@
 using Laneweaver.Engine.Mathematics;
-using Laneweaver.Game.Track;
+using Laneweaver.Game.Geometry;
 
-namespace Laneweaver.Game.Tests.Track;
+namespace Laneweaver.Game.Tests.Geometry;
 
 public class MathCTests
 {

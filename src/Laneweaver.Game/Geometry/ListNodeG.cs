@@ -1,6 +1,6 @@
 using Laneweaver.Engine.Scene;
 
-namespace Laneweaver.Game.Track;
+namespace Laneweaver.Game.Geometry;
 
 /// <summary>
 /// A node of an intrusive <see cref="ListG{T}"/>: the links live in the node, so it can be in one list at a

@@ -1,6 +1,6 @@
-using Laneweaver.Game.Track;
+using Laneweaver.Game.Geometry;
 
-namespace Laneweaver.Game.Tests.Track;
+namespace Laneweaver.Game.Tests.Geometry;
 
 public class AngleAxisGTests
 {

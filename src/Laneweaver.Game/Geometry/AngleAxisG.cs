@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Laneweaver.Game.Track;
+namespace Laneweaver.Game.Geometry;
 
 /// <summary>A rotation given as an angle in degrees about an axis.</summary>
 public struct AngleAxisG

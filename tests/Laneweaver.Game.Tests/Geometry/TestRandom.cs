@@ -1,6 +1,6 @@
-using Laneweaver.Game.Track;
+using Laneweaver.Game.Geometry;
 
-namespace Laneweaver.Game.Tests.Track;
+namespace Laneweaver.Game.Tests.Geometry;
 
 /// <summary>A small seeded generator so that the randomised geometry checks repeat exactly.</summary>
 internal sealed class TestRandom(uint seed)

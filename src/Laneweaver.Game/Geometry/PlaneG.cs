@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Laneweaver.Game.Track;
+namespace Laneweaver.Game.Geometry;
 
 /// <summary>The plane of points p with normal·p + distance = 0. The point operations assume a unit normal.</summary>
 public struct PlaneG

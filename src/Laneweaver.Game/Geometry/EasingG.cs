@@ -1,4 +1,4 @@
-namespace Laneweaver.Game.Track;
+namespace Laneweaver.Game.Geometry;
 
 /// <summary>
 /// Classic easing curves over (t, b, c, d): elapsed time, start value, total change and duration.

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 
-namespace Laneweaver.Game.Track;
+namespace Laneweaver.Game.Geometry;
 
 // The lower-case property names mirror the track code that reads them; they are the intended spelling.
 #pragma warning disable IDE1006

@@ -1,6 +1,6 @@
 using Laneweaver.Engine.Mathematics;
 
-namespace Laneweaver.Game.Track;
+namespace Laneweaver.Game.Geometry;
 
 // The lower-case property names mirror the track code that reads them; they are the intended spelling.
 #pragma warning disable IDE1006

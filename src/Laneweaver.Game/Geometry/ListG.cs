@@ -1,6 +1,6 @@
 using System.Collections;
 
-namespace Laneweaver.Game.Track;
+namespace Laneweaver.Game.Geometry;
 
 /// <summary>
 /// An intrusive doubly linked list: it owns no storage, the links live in the nodes, so adding and

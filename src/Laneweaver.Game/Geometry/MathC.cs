@@ -1,6 +1,6 @@
 using Laneweaver.Engine.Mathematics;
 
-namespace Laneweaver.Game.Track;
+namespace Laneweaver.Game.Geometry;
 
 /// <summary>Scalar helpers and the fixed tolerances the track geometry works with.</summary>
 public static class MathC
