@@ -1,4 +1,5 @@
 using Laneweaver.Engine.Scene;
+using Laneweaver.Game.Cameras;
 using Laneweaver.Game.Core;
 using Laneweaver.Game.Ui;
 using Laneweaver.Game.Vehicles;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Laneweaver.Engine.Rendering;
 using Laneweaver.Engine.Scene;
+using Laneweaver.Game.Cameras;
 using Laneweaver.Game.Content.Cars;
 using Laneweaver.Game.Core;
 using Laneweaver.Game.Ui;

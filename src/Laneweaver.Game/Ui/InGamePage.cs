@@ -6,6 +6,7 @@ using Laneweaver.Engine.Routines;
 using Laneweaver.Engine.Scene;
 using Laneweaver.Engine.Ui;
 using Laneweaver.Game.Ads;
+using Laneweaver.Game.Cameras;
 using Laneweaver.Game.Core;
 using Laneweaver.Game.Vehicles;
 using GameInput = Laneweaver.Engine.Input.Input;

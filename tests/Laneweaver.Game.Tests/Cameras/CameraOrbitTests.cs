@@ -1,10 +1,10 @@
 using System.Numerics;
 using Laneweaver.Engine.Input;
 using Laneweaver.Engine.Scene;
+using Laneweaver.Game.Cameras;
 using Laneweaver.Game.Tests.Core;
-using Laneweaver.Game.Vehicles;
 
-namespace Laneweaver.Game.Tests.Vehicles;
+namespace Laneweaver.Game.Tests.Cameras;
 
 public class CameraOrbitTests : GameTestEngine
 {

@@ -2,14 +2,14 @@ using System.Numerics;
 using Laneweaver.Engine.Mathematics;
 using Laneweaver.Engine.Rendering;
 using Laneweaver.Engine.Scene;
+using Laneweaver.Game.Cameras;
 using Laneweaver.Game.Content.Art;
 using Laneweaver.Game.Content.Roads;
 using Laneweaver.Game.Content.Worlds;
 using Laneweaver.Game.Scenes;
 using Laneweaver.Game.Tests.Core;
-using Laneweaver.Game.Vehicles;
 
-namespace Laneweaver.Game.Tests.Vehicles;
+namespace Laneweaver.Game.Tests.Cameras;
 
 /// <summary>The race's chase camera under a desert fork's sign gantry: the boards go, the road and the car stay.</summary>
 public sealed class ChaseCameraClearanceTests : RaceFixture

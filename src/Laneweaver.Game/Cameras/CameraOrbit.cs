@@ -3,7 +3,7 @@ using Laneweaver.Engine.Input;
 using Laneweaver.Engine.Scene;
 using Laneweaver.Engine.Ui;
 
-namespace Laneweaver.Game.Vehicles;
+namespace Laneweaver.Game.Cameras;
 
 /// <summary>
 /// The garage camera: orbits the car on show under the player's swipes, which keep turning it

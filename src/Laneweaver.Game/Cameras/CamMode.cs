@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Laneweaver.Game.Vehicles;
+namespace Laneweaver.Game.Cameras;
 
 /// <summary>One chase-camera viewpoint: where the camera sits and looks, relative to the pivot, and its field of view.</summary>
 [Serializable]

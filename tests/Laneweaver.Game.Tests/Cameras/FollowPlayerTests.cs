@@ -3,11 +3,11 @@ using Laneweaver.Engine.Rendering;
 using Laneweaver.Engine.Scene;
 using Laneweaver.Engine.Timing;
 using Laneweaver.Engine.Ui;
+using Laneweaver.Game.Cameras;
 using Laneweaver.Game.Core;
 using Laneweaver.Game.Tests.Core;
-using Laneweaver.Game.Vehicles;
 
-namespace Laneweaver.Game.Tests.Vehicles;
+namespace Laneweaver.Game.Tests.Cameras;
 
 public class FollowPlayerTests : RaceFixture
 {

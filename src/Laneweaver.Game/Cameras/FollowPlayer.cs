@@ -7,7 +7,7 @@ using Laneweaver.Engine.Timing;
 using Laneweaver.Engine.Ui;
 using Laneweaver.Game.Core;
 
-namespace Laneweaver.Game.Vehicles;
+namespace Laneweaver.Game.Cameras;
 
 /// <summary>
 /// The race's chase camera, driven by the <see cref="FiniteStateMachine"/> on its object: it follows
