@@ -10,7 +10,7 @@ using Laneweaver.Game.Vehicles;
 namespace Laneweaver.Game.Tests.Vehicles;
 
 /// <summary>The autopilot in a real race, against parked boxes on the traffic layer.</summary>
-public class AutopilotTests : GameTestEngine
+public class RaceAutopilotTests : GameTestEngine
 {
     private const double Frame = 1.0 / 60.0;
     private const int MiddleLane = 2;
@@ -18,7 +18,7 @@ public class AutopilotTests : GameTestEngine
     private readonly RaceSceneObjects race;
     private readonly RaceAutopilot pilot;
 
-    public AutopilotTests()
+    public RaceAutopilotTests()
     {
         race = RaceScene.Build(null, new RaceSetup(0, GameMode.Single, 0, Autopilot: true, Traffic: false));
         pilot = race.Autopilot!;
