@@ -4,38 +4,8 @@ using Laneweaver.Engine.Scene;
 using Laneweaver.Game.Cameras;
 using Laneweaver.Game.Content.Cars;
 using Laneweaver.Game.Core;
-using Laneweaver.Game.Ui;
-using Laneweaver.Game.Vehicles;
 
 namespace Laneweaver.Game.Scenes;
-
-/// <summary>What to race: the world, the mode, the car, whether the autopilot drives and whether traffic is placed.</summary>
-public sealed record RaceSetup(int World, GameMode Mode, int Car, bool Autopilot, bool Traffic = true);
-
-/// <summary>What <see cref="RaceScene.Build"/> made, for the command and the tests.</summary>
-public sealed class RaceSceneObjects
-{
-    public required GamePlay GamePlay { get; init; }
-
-    public required GameCore Core { get; init; }
-
-    public required FollowPlayer Camera { get; init; }
-
-    public required SceneObject CarTemplate { get; init; }
-
-    public required GameInitializer RaceStart { get; init; }
-
-    public required ObjectsPool Pool { get; init; }
-
-    /// <summary>The spawner; null for a race without traffic.</summary>
-    public SpawnManager? Spawner { get; init; }
-
-    public RaceHudObjects? Hud { get; init; }
-
-    public RaceAutopilot? Autopilot { get; init; }
-
-    public required GraphicsQuality Quality { get; init; }
-}
 
 /// <summary>
 /// One race by code: the clock, the level with the race controller, the chase camera, the HUD, the chosen

@@ -7,39 +7,6 @@ using static Laneweaver.Game.Ui.UiKit;
 
 namespace Laneweaver.Game.Ui;
 
-/// <summary>What <see cref="GameUiBuilder.BuildPopups"/> made.</summary>
-public sealed class GamePopupsObjects
-{
-    public required PopupsMan Popups { get; init; }
-
-    /// <summary>The popup holder: shown while any popup is open.</summary>
-    public required SceneObject Holder { get; init; }
-
-    public required Button Resume { get; init; }
-
-    public required Button Quit { get; init; }
-
-    public required Button Close { get; init; }
-
-    public required ExitPageHandler Exit { get; init; }
-
-    public required MenuToast Toast { get; init; }
-}
-
-/// <summary>What <see cref="GameUiBuilder.BuildMenus"/> made.</summary>
-public sealed class GameMenusObjects
-{
-    public required LandingPage Landing { get; init; }
-
-    public required MorePanels More { get; init; }
-
-    public required MapPage Map { get; init; }
-
-    public required SceneObject Terms { get; init; }
-
-    public required SceneObject TopBar { get; init; }
-}
-
 /// <summary>
 /// Makes the menus by code: the top bar, the title, the world map, the mode choice, the terms page
 /// of the first start, the options and pause popup, the exit panel and the message line, each on a

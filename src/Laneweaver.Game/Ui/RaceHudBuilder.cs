@@ -8,26 +8,6 @@ using Laneweaver.Game.Track;
 
 namespace Laneweaver.Game.Ui;
 
-/// <summary>What <see cref="RaceHudBuilder.Build"/> made.</summary>
-public sealed class RaceHudObjects
-{
-    public required SceneObject Root { get; init; }
-
-    public required UIManager Manager { get; init; }
-
-    public required InGamePage Page { get; init; }
-
-    public required GameOverPage Results { get; init; }
-
-    public required SceneObject PausePopup { get; init; }
-
-    public required Button PauseButton { get; init; }
-
-    public required Button ResumeButton { get; init; }
-
-    public required Button QuitButton { get; init; }
-}
-
 /// <summary>
 /// Makes the race HUD by code: a canvas under <c>canvasParent</c> holding the page manager
 /// (<see cref="UIManager"/>, which the race controller, the car, checkpoints and road time sheets find

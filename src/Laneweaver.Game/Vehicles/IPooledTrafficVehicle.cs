@@ -7,9 +7,3 @@ public interface IPooledTrafficVehicle
 
     void OnStartGame();
 }
-
-/// <summary>What the pool asks of the duel's rival car it takes back.</summary>
-public interface IPooledRival
-{
-    void OnResetVehicle();
-}
