@@ -131,10 +131,10 @@ public sealed class RaceRenderTests
     }
 
     /// <summary>A race on autopilot, two seconds in: racing, the HUD up, the chase camera settled.</summary>
-    private static WindowRun StartRace(GameMode mode, out RaceSceneObjects race)
+    private static WindowRun StartRace(GameMode mode, out GameSceneObjects race)
     {
         var run = WindowRun.Open(seed: 5);
-        RaceSceneObjects? built = null;
+        GameSceneObjects? built = null;
         run.Host.Scenes.Register(RaceScene.BuildIndex, "Race", scene => built = RaceScene.Build(scene, new RaceSetup(0, mode, 0, Autopilot: true)));
         run.Host.Scenes.Load(RaceScene.BuildIndex);
         run.Backend.Run(Frames);

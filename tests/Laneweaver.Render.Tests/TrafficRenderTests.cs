@@ -16,7 +16,7 @@ public sealed class TrafficRenderTests
         var path = Path.Combine(WindowRun.ArtifactDirectory, picture);
         File.Delete(path);
         using var run = WindowRun.Open(seed: 7);
-        RaceSceneObjects? built = null;
+        GameSceneObjects? built = null;
         run.Host.Scenes.Register(RaceScene.BuildIndex, "Race", scene => built = RaceScene.Build(scene, new RaceSetup(world, mode, 0, Autopilot: true)));
         run.Host.Scenes.Load(RaceScene.BuildIndex);
         // Ten seconds: the opening vehicles and the first distance-paced ones are on the road.
@@ -39,7 +39,7 @@ public sealed class TrafficRenderTests
         Assert.True(Picture.Load(path).DistinctColours() > 60, "the picture is nearly blank");
     }
 
-    private static bool Busy(RaceSceneObjects race, bool oncoming)
+    private static bool Busy(GameSceneObjects race, bool oncoming)
     {
         var z = ((PlayerMovement)race.GamePlay.player!).Transform.Position.Z;
         var close = 0;

@@ -36,24 +36,11 @@ public static class RaceScene
         return scene => Build(scene, setup);
     }
 
-    public static RaceSceneObjects Build(LoadedScene? scene, RaceSetup setup)
+    public static GameSceneObjects Build(LoadedScene? scene, RaceSetup setup)
     {
         _ = scene;
         ArgumentNullException.ThrowIfNull(setup);
-        var made = GameAssembly.Build(setup);
-        return new RaceSceneObjects
-        {
-            GamePlay = made.GamePlay,
-            Core = made.Core,
-            Camera = made.Camera,
-            CarTemplate = made.CarTemplate,
-            RaceStart = made.RaceStart,
-            Pool = made.Pool,
-            Spawner = made.Spawner,
-            Hud = made.Hud,
-            Autopilot = made.Autopilot,
-            Quality = made.Quality,
-        };
+        return GameAssembly.Build(setup);
     }
 
     // Three chase views (low, high, far) and a wide slow-motion one, behind and above the car.

@@ -3,7 +3,6 @@ using Laneweaver.Engine.Platform;
 using Laneweaver.Engine.Scene;
 using Laneweaver.Engine.Ui;
 using Laneweaver.Game.Ads;
-using Laneweaver.Game.Core;
 using Laneweaver.Game.Data;
 
 namespace Laneweaver.Game.Ui;
@@ -41,27 +40,27 @@ public sealed class LandingPage : Behaviour
 
     public void OnClickPlay()
     {
-        Click();
+        UiSounds.Click();
         arenaMode = false;
         manager?.ShowPage(UIScreens.GarageScreen);
     }
 
     public void OnClickChooseGame(bool arenaM)
     {
-        Click();
+        UiSounds.Click();
         arenaMode = arenaM;
         manager?.ShowPage(UIScreens.GarageScreen);
     }
 
     public void OnClickOptions()
     {
-        Click();
+        UiSounds.Click();
         manager?.ShowPopup(0, false);
     }
 
     public void OnClickAchievements()
     {
-        Click();
+        UiSounds.Click();
         var games = GameServices.Games;
         if (!games.IsAuthenticated)
         {
@@ -73,7 +72,7 @@ public sealed class LandingPage : Behaviour
 
     public void OnClickLeaderboard()
     {
-        Click();
+        UiSounds.Click();
         var games = GameServices.Games;
         if (!games.IsAuthenticated)
         {
@@ -86,7 +85,7 @@ public sealed class LandingPage : Behaviour
     /// <summary>The store listing has no handler on the desktop: the game's web page stands in for it.</summary>
     public void OnClickRate()
     {
-        Click();
+        UiSounds.Click();
         var page = RatePage;
         if (page != null)
         {
@@ -96,7 +95,7 @@ public sealed class LandingPage : Behaviour
 
     public void OnClickQuit()
     {
-        Click();
+        UiSounds.Click();
         manager?.exitPage?.Open();
     }
 
@@ -107,17 +106,6 @@ public sealed class LandingPage : Behaviour
         if (rateButton != null)
         {
             rateButton.SceneObject.SetActive(RatePage != null);
-        }
-    }
-
-    // Remembers a scene without a sound manager, so that clicks do not search the scene each time.
-    private static SceneLookup<IRaceSound> clickSound;
-
-    private static void Click()
-    {
-        if (!GamePlay.InstanceDestroyed)
-        {
-            clickSound.Get()?.PlayClick();
         }
     }
 }

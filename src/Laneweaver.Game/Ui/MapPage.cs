@@ -30,7 +30,7 @@ public sealed class MapPage : Behaviour
             return;
         }
 
-        Click();
+        UiSounds.Click();
         var progress = PlayerDataPersistant.Instance;
         if (progress.IsWorldLocked(worldID))
         {
@@ -108,16 +108,5 @@ public sealed class MapPage : Behaviour
         }
 
         return null;
-    }
-
-    // Remembers a scene without a sound manager, so that clicks do not search the scene each time.
-    private static SceneLookup<IRaceSound> clickSound;
-
-    private static void Click()
-    {
-        if (!GamePlay.InstanceDestroyed)
-        {
-            clickSound.Get()?.PlayClick();
-        }
     }
 }

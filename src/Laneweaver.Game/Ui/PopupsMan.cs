@@ -78,7 +78,7 @@ public sealed class PopupsMan : Behaviour
 
     public void OnClickBack()
     {
-        Click();
+        UiSounds.Click();
         Hide();
         if (_fromGame)
         {
@@ -92,7 +92,7 @@ public sealed class PopupsMan : Behaviour
 
     public void OnClickQuitResume(bool quit)
     {
-        Click();
+        UiSounds.Click();
         if (quit)
         {
             manager?.QuitFromGame();
@@ -107,7 +107,7 @@ public sealed class PopupsMan : Behaviour
 
     public void OnClickInputMode(int id)
     {
-        Click();
+        UiSounds.Click();
         if (manager != null)
         {
             manager.InputMode = id;
@@ -138,16 +138,5 @@ public sealed class PopupsMan : Behaviour
         // Showing the current settings is not a choice: no click, no store write, no quality change.
         controlDropDown?.SetValueWithoutNotify(manager?.InputMode ?? 2);
         qualityDropDown?.SetValueWithoutNotify(QualityLevel);
-    }
-
-    // Remembers a scene without a sound manager, so that clicks do not search the scene each time.
-    private static SceneLookup<IRaceSound> clickSound;
-
-    private static void Click()
-    {
-        if (!GamePlay.InstanceDestroyed)
-        {
-            clickSound.Get()?.PlayClick();
-        }
     }
 }

@@ -198,7 +198,7 @@ public sealed class UIManager : Singleton<UIManager>, IRaceHud, IPlayerCarHud, I
             return;
         }
 
-        PlayClick();
+        UiSounds.Click();
         if (quit)
         {
             QuitFromGame();
@@ -500,18 +500,6 @@ public sealed class UIManager : Singleton<UIManager>, IRaceHud, IPlayerCarHud, I
         else if (GameInput.GetButtonDown(GamepadButton.Start) && IsRaceHudActive && inGamePage != null)
         {
             inGamePage.OnBack();
-        }
-    }
-
-    // Remembers a scene without a sound manager, so that clicks do not search the scene each time.
-    [NonSerialized]
-    private SceneLookup<IRaceSound> clickSound;
-
-    private void PlayClick()
-    {
-        if (!GamePlay.InstanceDestroyed)
-        {
-            clickSound.Get()?.PlayClick();
         }
     }
 }

@@ -12,7 +12,7 @@ public class HudSpeedLabelTests : GameTestEngine
 {
     private const double Frame = 1.0 / 60.0;
 
-    private readonly RaceSceneObjects race;
+    private readonly GameSceneObjects race;
 
     public HudSpeedLabelTests()
     {

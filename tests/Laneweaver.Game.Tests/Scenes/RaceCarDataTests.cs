@@ -28,10 +28,10 @@ public sealed class RaceCarDataTests : GameTestEngine
         }
     }
 
-    private static RaceSceneObjects Race(GameMode mode, int car, int world = 0, bool traffic = false) =>
+    private static GameSceneObjects Race(GameMode mode, int car, int world = 0, bool traffic = false) =>
         RaceScene.Build(null, new RaceSetup(world, mode, car, Autopilot: true, Traffic: traffic));
 
-    private static PlayerMovement Car(RaceSceneObjects race) => (PlayerMovement)race.GamePlay.player!;
+    private static PlayerMovement Car(GameSceneObjects race) => (PlayerMovement)race.GamePlay.player!;
 
     private void Seconds(float seconds) => Host.Step((int)MathF.Round(seconds * 60f), Frame);
 

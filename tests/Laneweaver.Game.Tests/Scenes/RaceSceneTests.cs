@@ -18,7 +18,7 @@ public class RaceSceneTests : GameTestEngine
 {
     private const double Frame = 1.0 / 60.0;
 
-    private RaceSceneObjects Race(GameMode mode, int car = 0, int world = 0, bool autopilot = false, bool traffic = true) =>
+    private GameSceneObjects Race(GameMode mode, int car = 0, int world = 0, bool autopilot = false, bool traffic = true) =>
         RaceScene.Build(null, new RaceSetup(world, mode, car, autopilot, traffic));
 
     private void Seconds(float seconds) => Host.Step((int)MathF.Round(seconds * 60f), Frame);
@@ -26,7 +26,7 @@ public class RaceSceneTests : GameTestEngine
     private void NoErrors() =>
         Assert.Empty(LogSink.Entries.Where(e => e.Level >= LogLevel.Error).Select(e => e.Message));
 
-    private static PlayerMovement Car(RaceSceneObjects race) => (PlayerMovement)race.GamePlay.player!;
+    private static PlayerMovement Car(GameSceneObjects race) => (PlayerMovement)race.GamePlay.player!;
 
     [Fact]
     public void A_race_starts_with_a_copy_of_the_chosen_car_on_the_streamed_road_and_the_hud_up()
@@ -44,7 +44,7 @@ public class RaceSceneTests : GameTestEngine
         NoErrors();
     }
 
-    private static string RaceCarName(RaceSceneObjects race) => race.Core.selectedCar!.Name;
+    private static string RaceCarName(GameSceneObjects race) => race.Core.selectedCar!.Name;
 
     [Fact]
     public void Every_car_template_races_with_its_body_shadow_and_spinning_wheels()

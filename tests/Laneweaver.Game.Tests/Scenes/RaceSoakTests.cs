@@ -63,5 +63,5 @@ public class RaceSoakTests : SoakTest
         }
     }
 
-    private static PlayerMovement Player(RaceSceneObjects race) => (PlayerMovement)race.GamePlay.player!;
+    private static PlayerMovement Player(GameSceneObjects race) => (PlayerMovement)race.GamePlay.player!;
 }

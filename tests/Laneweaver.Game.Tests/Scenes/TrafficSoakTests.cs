@@ -73,7 +73,7 @@ public class TrafficSoakTests : SoakTest
     }
 
     // A player takes the offer to race on when a race ends; the soak does the same, so five minutes stay five minutes.
-    private static int KeepRacing(RaceSceneObjects race)
+    private static int KeepRacing(GameSceneObjects race)
     {
         if (race.GamePlay.GamePlayStarted)
         {

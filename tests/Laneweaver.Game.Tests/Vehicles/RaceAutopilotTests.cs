@@ -15,7 +15,7 @@ public class RaceAutopilotTests : GameTestEngine
     private const double Frame = 1.0 / 60.0;
     private const int MiddleLane = 2;
 
-    private readonly RaceSceneObjects race;
+    private readonly GameSceneObjects race;
     private readonly RaceAutopilot pilot;
 
     public RaceAutopilotTests()
