@@ -17,6 +17,13 @@ internal static class UiKit
     public static readonly Color Gold = new(1f, 0.78f, 0.2f);
     public static readonly Color Soft = new(0.78f, 0.84f, 0.94f);
 
+    // Tints multiply the button's colour: at rest a little dimmed, so the pointer or the focus can light it.
+    public static readonly ColorBlock ButtonTints = new(
+        new Color(0.86f, 0.86f, 0.86f),
+        Color.White,
+        new Color(0.68f, 0.68f, 0.68f),
+        new Color(0.7f, 0.7f, 0.7f, 0.5f));
+
     public static SceneObject Child(SceneObject parent, string name)
     {
         var o = new SceneObject(name);
@@ -95,6 +102,7 @@ internal static class UiKit
         background.color = color;
         var button = o.AddComponent<Button>();
         button.targetGraphic = background;
+        button.colors = ButtonTints;
         var text = Label(o, "Caption", Centre, Vector2.Zero, size, fontSize, caption);
         text.bold = true;
         return button;
