@@ -287,13 +287,13 @@ public sealed class InGamePage : Behaviour
         }
     }
 
-    public void OnLeftPointer(bool down) => SetCarInput(down, static (c, v) => c.inputLeft = v);
+    public void OnLeftPointer(bool down) => SetCarInput(down, static (c, v) => c.OnLeftInput(v));
 
-    public void OnRightPointer(bool down) => SetCarInput(down, static (c, v) => c.inputRight = v);
+    public void OnRightPointer(bool down) => SetCarInput(down, static (c, v) => c.OnRightInput(v));
 
-    public void OnUpPointer(bool down) => SetCarInput(down, static (c, v) => c.inputUp = v);
+    public void OnUpPointer(bool down) => SetCarInput(down, static (c, v) => c.OnUpInput(v));
 
-    public void OnDownPointer(bool down) => SetCarInput(down, static (c, v) => c.inputDown = v);
+    public void OnDownPointer(bool down) => SetCarInput(down, static (c, v) => c.OnDownInput(v));
 
     /// <summary>The race is over: controls go dead and the results page settles this race end.</summary>
     public void GameOver()
@@ -662,7 +662,7 @@ public sealed class InGamePage : Behaviour
         var car = Car;
         if (car != null)
         {
-            car.inputLeft = car.inputRight = car.inputUp = car.inputDown = false;
+            car.ClearInputs();
         }
     }
 

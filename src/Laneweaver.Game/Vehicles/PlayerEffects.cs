@@ -151,7 +151,7 @@ public sealed class PlayerEffects : Behaviour
     // Without the garage's customisation component the blink toggles the "Body" child.
     private void SetBodyVisible(bool visible)
     {
-        var cust = pD?.carCust;
+        var cust = pD?.CarCustomizations;
         if (cust != null)
         {
             cust.SetActive(visible);
@@ -193,7 +193,7 @@ public sealed class PlayerEffects : Behaviour
         var race = GamePlay.Existing;
         var car = pD;
         return car != null && race != null && (race.GamePlayStarted || car.PlayerIsStopping)
-            && !car.PlayerIsDead && !car.NitroActive && car.timeLostForHit < 0f;
+            && !car.PlayerIsDead && !car.NitroActive && !car.IsOnCollisionEffect;
     }
 
     /// <summary>One step of the slipstream with what the probe found (null for nothing).</summary>

@@ -1,11 +1,7 @@
 using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
-using Laneweaver.Engine.Input;
 using Laneweaver.Engine.Physics;
-using Laneweaver.Engine.Platform;
 using Laneweaver.Engine.Scene;
-using Laneweaver.Engine.Storage;
-using Laneweaver.Engine.Timing;
 using Laneweaver.Game.Core;
 using Laneweaver.Game.Data;
 using Laneweaver.Game.Track;
@@ -18,9 +14,9 @@ namespace Laneweaver.Game.Vehicles;
 /// <summary>
 /// Drives the player's car as a physics body: steering between the fifteen stops, the push towards
 /// the target speed, nitro, traffic hits with their bump and penalty, the stop at the end of the
-/// race and the car's death.
+/// race and the car's death. Input, steering and hits live in the partial files named after them.
 /// </summary>
-public sealed class PlayerMovement : Behaviour, IRacePlayerCar, IPlayerCarTemplate
+public sealed partial class PlayerMovement : Behaviour, IRacePlayerCar, IPlayerCarTemplate
 {
     public const float HIGH_SPEED = 63f;
     public const float MAX_XVAL = 8f;
@@ -39,67 +35,38 @@ public sealed class PlayerMovement : Behaviour, IRacePlayerCar, IPlayerCarTempla
     private const RigidBodyConstraints Locked = RigidBodyConstraints.FreezeAll;
     private const RigidBodyConstraints Driving = RigidBodyConstraints.FreezePositionY | RigidBodyConstraints.FreezeRotation;
 
-    public PlayerCustomizeData customizationData = new();
-    public EndlessPlayer? endlessPlayer;
-    public RigidBody? rb;
-    public IPlayerCarCustomizations? carCust;
-    public PlayerEffects? pEffect;
+    private PlayerCustomizeData _customizationData = new();
+    private PlayerMovementTuning tuning = new();
+    private bool configured;
+    private EndlessPlayer? endlessPlayer;
+    private RigidBody? rb;
+    private IPlayerCarCustomizations? carCust;
+    private PlayerEffects? pEffect;
 
-    /// <summary>Body mass, so the bump impulse moves the car a few metres per second sideways.</summary>
-    public float carMass = 1000f;
+    private bool firstFrame = true;
+    private bool isStopping;
+    private bool isDead;
+    private int currentLane = GameCore.PLAYER_LANE_COUNT / 2;
+    private int prevLane = GameCore.PLAYER_LANE_COUNT / 2;
+    private bool isOnLane = true;
+    private float distance;
+    private Vector3 startDistance;
+    private float maxSpeed = 150f;
+    private float nitroSpeed = 120f;
+    private bool nitroActive;
+    private bool backwashOn;
+    private float nitroRatio;
+    private float playerOldSpeed;
+    private float keepSpeedTimer = -1f;
+    private float collisionProtectionTimer = -1f;
+    private float multiRaceSeconds;
 
-    public bool firstFrame = true;
-    public bool inputLeft;
-    public bool inputRight;
-    public bool inputUp;
-    public bool inputDown;
-    public bool autoAcc;
-    public bool isStopping;
-    public bool isDead;
-    public bool goOneLaneDx;
-    public bool goOneLaneSx;
-    public int currentLane = GameCore.PLAYER_LANE_COUNT / 2;
-    public int prevLane = GameCore.PLAYER_LANE_COUNT / 2;
-    public bool isOnLane = true;
-    public float distance;
-    public Vector3 startDistance;
-    public float maxSpeed = 150f;
-    public float nitroSpeed = 120f;
-    public bool nitroActive;
-    public bool backwashOn;
-    public float nitroRatio;
-    public float playerOldSpeed;
-    public Vector3 prevVel;
-    public float avoidFrequentCollisionTime = -1f;
-    public float timeLostForHit = -1f;
-    public float keepSpeedTimer = -1f;
-    public float collisionProtectionTimer = -1f;
-    public float multiRaceSeconds;
+    // Level-dependent values, set from the saved upgrades at start.
+    private float forwardAcc = 15f;
+    private float initialMaxSpeed = 150f;
 
-    public float forwardAccMin = 15f;
-    public float forwardAccMax = 25f;
-    public float forwardAcc = 15f;
-    public float forwardAccNitro = 75f;
-    public float backwardAcc = -75f;
-    public float maxSpeedMin = 180f;
-    public float maxSpeedMax = 300f;
-    public float initialMaxSpeed = 150f;
-    public float maxSpeedInc;
-    public float limitMaxSpeed = 350f;
-    public float nitroSpeedMin = 120f;
-    public float nitroSpeedMax = 400f;
-    public float resistanceMin = 0.5f;
-    public float resistanceMax = 0.75f;
-    public float sideAcc = 120f;
-    public float minSideAccRatio = 1f;
-    public float maxSideAccRatio = 1f;
-    public float startSideAccLane = 200f;
-    public float endSideAccLane = 300f;
-    public float laneDelta = 0.5f;
-    public float grip = 16f;
-
-    /// <summary>Longest post-hit penalty this car can have: the level value at its brake maximum.</summary>
-    public float maxHitPenalty = 0.75f;
+    // Longest post-hit penalty this car can have: the level value at its brake maximum.
+    private float maxHitPenalty = 0.75f;
 
     private bool _wrongDir;
     private bool started;
@@ -107,23 +74,57 @@ public sealed class PlayerMovement : Behaviour, IRacePlayerCar, IPlayerCarTempla
     private bool resetBeforeStart;
     private Vector3 launchVelocity;
     private IPlayerCarHud? hud;
+    private bool hudLookedUp;
 
-    // Collision flashes parented to this car; handed back before the car goes away.
-    private readonly List<SceneObject> pooledEffects = new(4);
+    /// <summary>The car's id, factory levels and maxima, as its template was given them.</summary>
+    public PlayerCustomizeData customizationData => _customizationData;
 
-    PlayerCustomizeData IPlayerCarTemplate.customizationData => customizationData;
+    /// <summary>The fixed driving parameters of this car.</summary>
+    public PlayerMovementTuning Tuning => tuning;
+
+    /// <summary>The car's effects (flames, drift marks, blink); none on a bare car.</summary>
+    public PlayerEffects? Effects => pEffect;
+
+    /// <summary>The car's customisation parts, found on a child object.</summary>
+    public IPlayerCarCustomizations? CarCustomizations => carCust;
 
     public float Speed => PlayerRigidbody?.Velocity.Z ?? 0f;
 
-    public float CurrentSpeed => maxSpeed;
+    /// <summary>Current top speed in km/h.</summary>
+    public float CurrentSpeed
+    {
+        get => maxSpeed;
+        internal set => maxSpeed = value;
+    }
 
-    public float ForwardAcceleration => forwardAcc;
+    float IRacePlayerCar.MaxSpeed => maxSpeed;
 
-    public float Distance => distance;
+    public float ForwardAcceleration
+    {
+        get => forwardAcc;
+        internal set => forwardAcc = value;
+    }
+
+    /// <summary>Nitro speed of this car in km/h.</summary>
+    public float NitroSpeed
+    {
+        get => nitroSpeed;
+        internal set => nitroSpeed = value;
+    }
+
+    public float Distance
+    {
+        get => distance;
+        internal set => distance = value;
+    }
 
     float IRacePlayerCar.StartDistance => startDistance.Z;
 
-    public Vector3 StartDistance => startDistance;
+    public Vector3 StartDistance
+    {
+        get => startDistance;
+        internal set => startDistance = value;
+    }
 
     public int CurrentLane
     {
@@ -131,15 +132,23 @@ public sealed class PlayerMovement : Behaviour, IRacePlayerCar, IPlayerCarTempla
         set => currentLane = value;
     }
 
-    public int PrevLane => prevLane;
+    public int PrevLane
+    {
+        get => prevLane;
+        internal set => prevLane = value;
+    }
 
     public int CurrLaneTraffic => GameCore.TrafficLaneOfStop(currentLane);
 
     public bool IsOnLane => isOnLane;
 
-    public bool NitroActive => nitroActive;
+    public bool NitroActive
+    {
+        get => nitroActive;
+        internal set => nitroActive = value;
+    }
 
-    public bool IsNitroActive => nitroActive;
+    bool IRacePlayerCar.IsNitroActive => nitroActive;
 
     public bool BackwashOn => backwashOn;
 
@@ -148,6 +157,8 @@ public sealed class PlayerMovement : Behaviour, IRacePlayerCar, IPlayerCarTempla
         get => isDead;
         set => isDead = value;
     }
+
+    void IRacePlayerCar.MarkDead() => isDead = true;
 
     public bool PlayerIsStopping
     {
@@ -162,13 +173,18 @@ public sealed class PlayerMovement : Behaviour, IRacePlayerCar, IPlayerCarTempla
 
     public float KeepSpeedTimer
     {
+        internal get => keepSpeedTimer;
         set => keepSpeedTimer = value;
     }
 
     public float NitroRatio
     {
+        internal get => nitroRatio;
         set => nitroRatio = value;
     }
+
+    /// <summary>Seconds left of collision protection; off below 0.</summary>
+    internal float CollisionProtectionTimer => collisionProtectionTimer;
 
     public bool WrongDirection
     {
@@ -185,25 +201,19 @@ public sealed class PlayerMovement : Behaviour, IRacePlayerCar, IPlayerCarTempla
         }
     }
 
-    public bool IsOnCollisionEffect => timeLostForHit >= 0f;
-
     public RigidBody? PlayerRigidbody => rb is { IsDestroyed: false } ? rb : rb = GetComponent<RigidBody>();
 
-    public CarID carId => customizationData.carId;
+    public CarID carId => _customizationData.carId;
 
     public IRaceSpawner? spawnManager => Race?.spawnManager;
 
     public Vector3 Velocity => PlayerRigidbody?.Velocity ?? Vector3.Zero;
-
-    public float MaxSpeed => maxSpeed;
 
     public float MultiRaceSeconds => multiRaceSeconds;
 
     private static GamePlay? Race => GamePlay.Existing;
 
     private static TimeSource? Clock => TimeManager.Existing?.MasterSource;
-
-    private bool hudLookedUp;
 
     // Looked up once per race start, not every physics step while the scene has no HUD.
     private IPlayerCarHud? Hud
@@ -220,30 +230,32 @@ public sealed class PlayerMovement : Behaviour, IRacePlayerCar, IPlayerCarTempla
         }
     }
 
+    /// <summary>Gives the car template its data and driving parameters; once, before the template is copied.</summary>
+    public void Configure(PlayerCustomizeData customizationData, PlayerMovementTuning? tuning = null)
+    {
+        if (configured)
+        {
+            throw new InvalidOperationException("A player car is configured once, by its template builder.");
+        }
+
+        configured = true;
+        _customizationData = customizationData;
+        this.tuning = tuning ?? this.tuning;
+    }
+
     /// <summary>Upgrade level to value: 0 acceleration, 1 top speed, 2 hit penalty, 3 nitro; 0 for any other type.</summary>
     public float GetDataFromIndex(int type, int index) => type switch
     {
-        0 => LevelValue(forwardAccMin, forwardAccMax, index),
-        1 => LevelValue(maxSpeedMin, maxSpeedMax, index),
-        2 => LevelValue(resistanceMin, resistanceMax, index),
-        3 => LevelValue(nitroSpeedMin, nitroSpeedMax, index),
+        0 => LevelValue(tuning.forwardAccMin, tuning.forwardAccMax, index),
+        1 => LevelValue(tuning.maxSpeedMin, tuning.maxSpeedMax, index),
+        2 => LevelValue(tuning.resistanceMin, tuning.resistanceMax, index),
+        3 => LevelValue(tuning.nitroSpeedMin, tuning.nitroSpeedMax, index),
         _ => 0f,
     };
 
     private static float LevelValue(float min, float max, int level) => min + ((max - min) / 10f * level);
 
-    /// <summary>Seconds of reduced push after a hit: the brake level's value, never above the car's maximum.</summary>
-    public float HitPenaltyTime => MathF.Min(GetDataFromIndex(2, SavedData.resistance), maxHitPenalty);
-
-    private PlayerCustomizeData SavedData => PlayerDataPersistant.Instance.GetPlayerData(carId) ?? customizationData;
-
-    public void OnLeftInput(bool pressed) => inputLeft = pressed;
-
-    public void OnRightInput(bool pressed) => inputRight = pressed;
-
-    public void OnUpInput(bool pressed) => inputUp = pressed;
-
-    public void OnDownInput(bool pressed) => inputDown = pressed;
+    private PlayerCustomizeData SavedData => PlayerDataPersistant.Instance.GetPlayerData(carId) ?? _customizationData;
 
     protected override void Awake()
     {
@@ -256,7 +268,7 @@ public sealed class PlayerMovement : Behaviour, IRacePlayerCar, IPlayerCarTempla
         carCust = GetComponentInChildren<IPlayerCarCustomizations>(includeInactive: true);
         if (rb != null)
         {
-            rb.Mass = carMass;
+            rb.Mass = tuning.carMass;
         }
 
         var scale = GameCore.Existing?.CurrScaleValue ?? 1f;
@@ -326,321 +338,6 @@ public sealed class PlayerMovement : Behaviour, IRacePlayerCar, IPlayerCarTempla
             }
         }
     }
-
-    protected override void FixedUpdate() => PhysicsStep(Time.FixedDeltaTime);
-
-    /// <summary>One physics step of steering and speed control.</summary>
-    internal void PhysicsStep(float dt)
-    {
-        var body = PlayerRigidbody;
-        if (body == null)
-        {
-            return;
-        }
-
-        if (isDead)
-        {
-            ClampX(body);
-            return;
-        }
-
-        ReadInput();
-        var race = Race;
-        var v = body.Velocity;
-        var blocked = (PlayerIsStopping && v.Z <= STOPPING_INPUT_SPEED) || race == null || race.GameState != GamePlay.GameplayStates.Racing;
-        if (blocked)
-        {
-            inputLeft = inputRight = inputUp = inputDown = false;
-        }
-
-        var steerLeft = inputLeft;
-        var steerRight = inputRight;
-        if (!blocked)
-        {
-            KeyboardSteering(ref steerLeft, ref steerRight);
-        }
-
-        int dir;
-        if (goOneLaneDx || goOneLaneSx)
-        {
-            dir = (goOneLaneDx ? 1 : 0) - (goOneLaneSx ? 1 : 0);
-            goOneLaneDx = goOneLaneSx = false;
-        }
-        else
-        {
-            dir = (steerRight ? 1 : 0) - (steerLeft ? 1 : 0);
-        }
-
-        if (endlessPlayer != null && endlessPlayer.lastToken == null)
-        {
-            return;
-        }
-
-        var position = body.Position;
-        var dx = (GameCore.playerLanes[currentLane] * GameCore.LANE_MULT) - position.X;
-        isOnLane = MathF.Abs(dx) < 1f;
-        pEffect?.ShowDrift(steerRight, !isOnLane);
-
-        SelectStop(dir);
-
-        var t = Math.Clamp((position.Z - startSideAccLane) / (endSideAccLane - startSideAccLane), 0f, 1f);
-        var ratio = minSideAccRatio + (t * (maxSideAccRatio - minSideAccRatio));
-        var fx = dx > laneDelta ? ratio * sideAcc * dt : dx < -laneDelta ? -ratio * sideAcc * dt : 0f;
-        fx -= v.X * grip * dt;
-
-        var fz = ForwardPush(v.Z, dt);
-        v += new Vector3(fx, 0f, fz);
-        body.Velocity = v;
-
-        maxSpeed = MathF.Min(maxSpeed + (dt * maxSpeedInc), limitMaxSpeed);
-
-        var vx = v.X;
-        body.Rotation = Transform.FromEuler(new Vector3(MathF.Abs(vx * rotCoeff.X), vx * rotCoeff.Y, vx * rotCoeff.Z));
-
-        // A stopping car ends its run on this step: a slower-only rule never fires while nitro speed lasts.
-        if (PlayerIsStopping && !isDead)
-        {
-            OnTimeEndedForReal();
-            return;
-        }
-
-        ClampX(body);
-        prevVel = body.Velocity;
-    }
-
-    /// <summary>Target speed in units per second; nitro only ever raises it.</summary>
-    public float TargetSpeed
-    {
-        get
-        {
-            var top = maxSpeed * KMH_TO_MS;
-            if ((nitroActive || backwashOn) && nitroRatio >= NITRO_MIN_RATIO)
-            {
-                return MathF.Max(top, nitroSpeed * NITRO_BOOST * KMH_TO_MS);
-            }
-
-            return top;
-        }
-    }
-
-    private float ForwardPush(float v, float dt)
-    {
-        var vt = TargetSpeed;
-        float fz;
-        if (autoAcc)
-        {
-            fz = v > vt ? (v >= vt + 10f ? backwardAcc * dt : 0f) : forwardAcc * dt;
-        }
-        else if (inputUp)
-        {
-            fz = v <= vt ? forwardAcc * dt : 0f;
-        }
-        else
-        {
-            fz = 0f;
-        }
-
-        if (inputDown)
-        {
-            fz = 0f;
-        }
-
-        if (keepSpeedTimer >= 0f)
-        {
-            keepSpeedTimer -= dt;
-            if (v <= maxSpeed * KMH_TO_MS)
-            {
-                fz = forwardAccNitro * dt;
-            }
-
-            if (keepSpeedTimer < 0f)
-            {
-                keepSpeedTimer = -1f;
-            }
-        }
-
-        if (timeLostForHit >= 0f)
-        {
-            timeLostForHit -= dt;
-            fz *= 0.1f;
-        }
-
-        return fz;
-    }
-
-    // Between stops the target can only turn back to the stop the car came from.
-    private void SelectStop(int dir)
-    {
-        var next = currentLane;
-        if (dir > 0 && currentLane < GameCore.PLAYER_LANE_COUNT - 1)
-        {
-            next = currentLane + 1;
-        }
-        else if (dir < 0 && currentLane > 0)
-        {
-            next = currentLane - 1;
-        }
-
-        if (isOnLane)
-        {
-            prevLane = currentLane;
-            currentLane = next;
-        }
-        else if (next == prevLane)
-        {
-            currentLane = next;
-        }
-    }
-
-    private void ReadInput()
-    {
-        var mode = Hud?.InputMode ?? SettingsStore.Current.GetInt(PreferenceKeys.INPUT_MODE, PreferenceKeys.InputModeDefault);
-        switch (mode)
-        {
-            case 0:
-                autoAcc = false;
-                var tilt = Input.TiltAxis;
-                inputLeft = tilt < -0.1f;
-                inputRight = tilt > 0.1f;
-                break;
-            case 1:
-                autoAcc = false;
-                break;
-            default:
-                autoAcc = true;
-                break;
-        }
-    }
-
-    // Arrow keys and A/D steer on the desktop as the HUD buttons would.
-    private static void KeyboardSteering(ref bool left, ref bool right)
-    {
-        var axis = Input.GetAxis("Horizontal");
-        left |= axis < -0.1f;
-        right |= axis > 0.1f;
-    }
-
-    private static void ClampX(RigidBody body)
-    {
-        var p = body.Position;
-        if (MathF.Abs(p.X) > MAX_XVAL)
-        {
-            body.Position = new Vector3(Math.Clamp(p.X, -MAX_XVAL, MAX_XVAL), p.Y, p.Z);
-        }
-    }
-
-    protected override void OnCollisionEnter(Collision collision) => OnContact(collision.SceneObject);
-
-    /// <summary>A contact with another body: health, blink, flash, sound, slow-down, penalty and bump.</summary>
-    internal void OnContact(SceneObject other)
-    {
-        var race = Race;
-        var now = Clock?.TotalTime ?? 0f;
-
-        // The run is over: traffic still rolling into the stopped car changes nothing.
-        if (isDead || PlayerIsStopping || race == null || !race.GamePlayStarted)
-        {
-            return;
-        }
-
-        if (avoidFrequentCollisionTime >= 0f && now - avoidFrequentCollisionTime < HIT_COOLDOWN)
-        {
-            return;
-        }
-
-        pEffect?.PalyerHasCollided();
-        if (other.CompareTag(TrafficTag))
-        {
-            race.RegisterTrafficHit();
-            pEffect?.BlinkCar();
-        }
-
-        RequestCollisionFlash();
-        SendMessage(GameMessages.PlayPlayerSound, PlayerSounds.PlayerSoundsType.Hit);
-        avoidFrequentCollisionTime = now;
-        var body = PlayerRigidbody;
-        if (body != null)
-        {
-            body.Velocity = prevVel * speedReductionHit;
-        }
-
-        timeLostForHit = HitPenaltyTime;
-
-        bool up;
-        if (currentLane <= 0)
-        {
-            up = true;
-        }
-        else if (currentLane >= GameCore.PLAYER_LANE_COUNT - 1)
-        {
-            up = false;
-        }
-        else
-        {
-            up = EngineRandom.Range(1, 101) > 50;
-        }
-
-        body?.AddForce(new Vector3(up ? -BUMP_IMPULSE : BUMP_IMPULSE, 0f, 0f), ForceMode.Impulse);
-        goOneLaneDx = up;
-        goOneLaneSx = !up;
-    }
-
-    public const string TrafficTag = "Traffic";
-
-    private const int AttachedEffectsRoom = 32;
-
-    private void RequestCollisionFlash()
-    {
-        var pool = ObjectsPool.Existing;
-        var flash = pool?.RequestObject(ObjectsPool.ObjectType.SideCollision);
-        if (flash == null)
-        {
-            return;
-        }
-
-        var offset = (Transform.Forward * 1.5f) + (Transform.Up * 1f);
-        flash.Transform.Position = Transform.Position + offset;
-        flash.Transform.SetParent(Transform);
-        flash.SendMessage(GameMessages.Spawn, new EffectActivity.EffectSpawnParameters(Transform, offset, true));
-        // Forget flashes that came loose or were destroyed; a loop, as a lambda here would allocate per hit.
-        for (var i = pooledEffects.Count - 1; i >= 0; i--)
-        {
-            var effect = pooledEffects[i];
-            if (effect.IsDestroyed || effect.Transform.Parent != Transform)
-            {
-                pooledEffects.RemoveAt(i);
-            }
-        }
-
-        pooledEffects.Add(flash);
-    }
-
-    // A flash still under this car goes back to the pool, or it would die with the car.
-    private void ReleasePooledEffects()
-    {
-        var pool = ObjectsPool.Existing;
-        for (var i = 0; i < pooledEffects.Count; i++)
-        {
-            var effect = pooledEffects[i];
-            if (!effect.IsDestroyed && effect.Transform.Parent == Transform)
-            {
-                if (pool != null)
-                {
-                    pool.NotifyDestroyingParent(effect, ObjectsPool.ObjectType.SideCollision);
-                }
-                else
-                {
-                    effect.Transform.SetParent(null);
-                }
-            }
-        }
-
-        pooledEffects.Clear();
-    }
-
-    protected override void OnDisable() => ReleasePooledEffects();
-
-    protected override void OnDestroy() => ReleasePooledEffects();
 
     public void OnNitroActive(bool active)
     {
@@ -731,7 +428,7 @@ public sealed class PlayerMovement : Behaviour, IRacePlayerCar, IPlayerCarTempla
         hudLookedUp = false;
         nitroActive = false;
         backwashOn = false;
-        inputLeft = inputRight = inputUp = inputDown = false;
+        ClearInputs();
         isStopping = false;
         isDead = false;
         avoidFrequentCollisionTime = -1f;
@@ -813,8 +510,6 @@ public sealed class PlayerMovement : Behaviour, IRacePlayerCar, IPlayerCarTempla
         prevLane = currentLane;
     }
 
-    public void MarkDead() => isDead = true;
-
     public void MarkStopping(float playerOldSpeed)
     {
         isStopping = true;
@@ -883,6 +578,6 @@ public sealed class PlayerMovement : Behaviour, IRacePlayerCar, IPlayerCarTempla
     private void OnGameover()
     {
         pEffect?.ActivateNitroFx(false);
-        inputLeft = inputRight = inputUp = inputDown = false;
+        ClearInputs();
     }
 }

@@ -682,7 +682,7 @@ public sealed class SpawnManager : Behaviour, IRaceSpawner, IBonusSpawner
         var i = carCounter;
         while (i < end)
         {
-            if (TryRemove(pool, i, playerZ, car.distance))
+            if (TryRemove(pool, i, playerZ, car.Distance))
             {
                 // The next entry moved into this index: look at it without skipping.
                 end--;

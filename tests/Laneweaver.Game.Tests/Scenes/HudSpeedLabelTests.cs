@@ -69,7 +69,7 @@ public class HudSpeedLabelTests : GameTestEngine
     [InlineData(12345678f, "12345678")]
     public void Distance_shows_seven_digits_and_all_of_a_longer_one(float metres, string shown)
     {
-        Car.distance = metres;
+        Car.Distance = metres;
         Page.UpdateSharedData();
         Page.UpdateDistanceTime();
 
@@ -87,7 +87,7 @@ public class HudSpeedLabelTests : GameTestEngine
         var interfaceDistance = Page.InterfaceDistance;
 
         // The label's source moves on (as a car rolling on would): the paused HUD does not follow.
-        Car.distance += 250f;
+        Car.Distance += 250f;
         Host.Step(60, Frame);
         Assert.Equal(shown, Page.meterText.text);
         Assert.Equal(interfaceDistance, Page.InterfaceDistance);

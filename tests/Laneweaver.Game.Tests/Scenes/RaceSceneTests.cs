@@ -55,7 +55,7 @@ public class RaceSceneTests : GameTestEngine
             var race = Race(GameMode.Single, car: k, world: k % RoadScene.WorldCount, autopilot: true);
             Seconds(3f);
             var car = Car(race);
-            Assert.Equal(car.carMass, car.PlayerRigidbody!.Mass);
+            Assert.Equal(car.Tuning.carMass, car.PlayerRigidbody!.Mass);
             Assert.NotNull(car.GetComponent<EndlessPlayer>());
             Assert.NotNull(car.Transform.Find(VehicleNames.Shadow)!.SceneObject.GetComponent<PlayerShadow>());
             var wheels = new List<PlayerWheelsRotation>();

@@ -25,7 +25,7 @@ public abstract class PlayerCarFixture : RaceFixture
         Player.OnStartPlayerRun();
         Body.Constraints = RigidBodyConstraints.FreezePositionY | RigidBodyConstraints.FreezeRotation;
         Body.Velocity = new Vector3(0f, 0f, 30f);
-        Player.prevVel = Body.Velocity;
+        Player.PrevVel = Body.Velocity;
     }
 
     protected PlayerMovement Player { get; private set; }

@@ -16,7 +16,7 @@ public class PlayerEffectsTests : PlayerCarFixture
 
     public PlayerEffectsTests()
     {
-        effects = Player.pEffect!;
+        effects = Player.Effects!;
         ahead = new SceneObject("ahead").AddComponent<BoxCollider>();
         other = new SceneObject("other").AddComponent<BoxCollider>();
     }
@@ -103,13 +103,13 @@ public class PlayerEffectsTests : PlayerCarFixture
         switch (why)
         {
             case "nitro":
-                Player.nitroActive = true;
+                Player.NitroActive = true;
                 break;
             case "hit":
-                Player.timeLostForHit = 0.5f;
+                Player.TimeLostForHit = 0.5f;
                 break;
             case "dead":
-                Player.isDead = true;
+                Player.PlayerIsDead = true;
                 break;
             default:
                 GamePlay.GamePlayStarted = false;
@@ -135,15 +135,15 @@ public class PlayerEffectsTests : PlayerCarFixture
     public void The_probe_finds_the_vehicle_ahead_from_3_m_or_from_30_m_in_an_oncoming_lane(int stop, float ahead, int counted, float startZ = 0f)
     {
         Core.gameMode = Laneweaver.Game.Core.GameMode.Double;
-        Player.currentLane = Player.prevLane = stop;
-        Player.isDead = true; // holds the car still while the engine steps
+        Player.CurrentLane = Player.PrevLane = stop;
+        Player.PlayerIsDead = true; // holds the car still while the engine steps
         Body.Position = new Vector3(StopX(stop), Body.Position.Y, Body.Position.Z + startZ);
         var z = Body.Position.Z;
         var vehicle = new SceneObject("traffic");
         vehicle.Transform.Position = new Vector3(Body.Position.X, 1f, z + ahead);
         vehicle.AddComponent<BoxCollider>().Size = new Vector3(6f, 2f, 4f);
         Host.Step();
-        Player.isDead = false;
+        Player.PlayerIsDead = false;
 
         for (var i = 0; i < 6; i++)
         {
@@ -248,7 +248,7 @@ public class PlayerSoundsTests : PlayerCarFixture
         Assert.False(sounds.engineSource.isPlaying);
 
         sounds.EngineStep(0.02f, paused: false);
-        Player.isDead = true;
+        Player.PlayerIsDead = true;
         sounds.EngineStep(0.02f, paused: false);
         Assert.True(sounds.engineSource.isPlaying);
         Assert.Equal(0.5f, sounds.engineSource.pitch);
@@ -319,7 +319,7 @@ public class PlayerWheelsAndShadowTests : PlayerCarFixture
         shadow.playerRef = Player.SceneObject;
         shadow.terrainHeight = 0.1f;
         Host.Step();
-        Player.isDead = true; // the controller keeps its hands off the pose
+        Player.PlayerIsDead = true; // the controller keeps its hands off the pose
         Body.Constraints = RigidBodyConstraints.FreezeAll;
         Player.Transform.Position = new Vector3(1f, 2f, 50f);
         Player.Transform.Rotation = Transform.FromEuler(new Vector3(10f, 30f, -5f));

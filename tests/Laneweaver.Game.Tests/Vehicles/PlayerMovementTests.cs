@@ -27,11 +27,11 @@ public class PlayerMovementTests : PlayerCarFixture
     [MemberData(nameof(Stops))]
     public void Steering_picks_the_next_stop_by_the_rules(int target, int from, float offset, int dir, int newTarget, int newFrom)
     {
-        Player.currentLane = target;
-        Player.prevLane = from;
+        Player.CurrentLane = target;
+        Player.PrevLane = from;
         PlaceAt(target, offset);
-        Player.inputRight = dir > 0;
-        Player.inputLeft = dir < 0;
+        Player.OnRightInput(dir > 0);
+        Player.OnLeftInput(dir < 0);
 
         Player.PhysicsStep(Dt);
 
@@ -43,7 +43,7 @@ public class PlayerMovementTests : PlayerCarFixture
     public void Holding_right_moves_the_target_on_as_the_car_arrives_and_release_keeps_it()
     {
         PlaceAt(7);
-        Player.inputRight = true;
+        Player.OnRightInput(true);
         Player.PhysicsStep(Dt);
         Assert.Equal(8, Player.CurrentLane);
 
@@ -56,7 +56,7 @@ public class PlayerMovementTests : PlayerCarFixture
         Assert.Equal(9, Player.CurrentLane);
         Assert.False(Player.IsOnLane);
 
-        Player.inputRight = false;
+        Player.OnRightInput(false);
         PlaceAt(9);
         Player.PhysicsStep(Dt);
         Player.PhysicsStep(Dt);
@@ -69,9 +69,9 @@ public class PlayerMovementTests : PlayerCarFixture
     {
         PlaceAt(7);
         var z = Body.Position.Z;
-        Player.inputRight = true;
+        Player.OnRightInput(true);
         Host.Step(0.02);
-        Player.inputRight = false;
+        Player.OnRightInput(false);
 
         Host.Step(100, 0.02);
 
@@ -84,8 +84,8 @@ public class PlayerMovementTests : PlayerCarFixture
     [Fact]
     public void Steering_pushes_towards_the_target_and_grip_damps_sideways_speed()
     {
-        Player.currentLane = 10;
-        Player.prevLane = 9;
+        Player.CurrentLane = 10;
+        Player.PrevLane = 9;
         PlaceAt(9);
         Body.Velocity = new Vector3(2f, 0f, 30f);
 
@@ -109,8 +109,7 @@ public class PlayerMovementTests : PlayerCarFixture
     [MemberData(nameof(AutoAcceleration))]
     public void Automatic_acceleration_holds_within_ten_above_the_target(float above, float change)
     {
-        Player.autoAcc = true;
-        Player.forwardAcc = 15f;
+        Player.ForwardAcceleration = 15f;
         var v = Player.TargetSpeed + above;
         Body.Velocity = new Vector3(0f, 0f, v);
 
@@ -132,10 +131,10 @@ public class PlayerMovementTests : PlayerCarFixture
     [MemberData(nameof(Targets))]
     public void Nitro_raises_the_target_speed_and_never_lowers_it(bool nitro, float ratio, float nitroSpeed, float top, float kmh)
     {
-        Player.nitroActive = nitro;
-        Player.nitroRatio = ratio;
-        Player.nitroSpeed = nitroSpeed;
-        Player.maxSpeed = top;
+        Player.NitroActive = nitro;
+        Player.NitroRatio = ratio;
+        Player.NitroSpeed = nitroSpeed;
+        Player.CurrentSpeed = top;
 
         Assert.Equal(kmh * PlayerMovement.KMH_TO_MS, Player.TargetSpeed, 3);
     }
@@ -160,16 +159,14 @@ public class PlayerMovementTests : PlayerCarFixture
         saved.maxResistance = max;
         Host.Step();
         car.OnContact(new SceneObject("wall"));
-        Assert.Equal(seconds, car.timeLostForHit, 4);
+        Assert.Equal(seconds, car.TimeLostForHit, 4);
 
         Player.OnContact(new SceneObject("wall"));
-        Assert.True(Player.timeLostForHit > 0f);
-
-        Player.autoAcc = true;
-        Player.goOneLaneDx = Player.goOneLaneSx = false;
+        Assert.True(Player.TimeLostForHit > 0f);
+        Player.CancelBump();
         Body.Velocity = new Vector3(0f, 0f, 10f);
         Player.PhysicsStep(Dt);
-        Assert.Equal(10f + (0.1f * Player.forwardAcc * Dt), Body.Velocity.Z, 3);
+        Assert.Equal(10f + (0.1f * Player.ForwardAcceleration * Dt), Body.Velocity.Z, 3);
     }
 
     [Theory]
@@ -177,14 +174,14 @@ public class PlayerMovementTests : PlayerCarFixture
     [InlineData(14, 13)]
     public void A_bump_at_an_end_goes_one_stop_inwards(int stop, int bumpedTo)
     {
-        Player.currentLane = Player.prevLane = stop;
+        Player.CurrentLane = Player.PrevLane = stop;
         PlaceAt(stop);
 
         Player.OnContact(Traffic());
         Player.PhysicsStep(Dt);
 
         Assert.Equal(bumpedTo, Player.CurrentLane);
-        Assert.False(Player.goOneLaneDx || Player.goOneLaneSx);
+        Assert.False(Player.BumpPending);
     }
 
     [Fact]
@@ -193,10 +190,10 @@ public class PlayerMovementTests : PlayerCarFixture
         var seen = new HashSet<int>();
         for (var i = 0; i < 40; i++)
         {
-            Player.currentLane = Player.prevLane = 7;
+            Player.CurrentLane = Player.PrevLane = 7;
             PlaceAt(7);
-            Player.prevVel = new Vector3(0f, 0f, 40f);
-            Player.avoidFrequentCollisionTime = -1f;
+            Player.PrevVel = new Vector3(0f, 0f, 40f);
+            Player.AvoidFrequentCollisionTime = -1f;
             Player.OnContact(new SceneObject("wall"));
             Assert.Equal(20f, Body.Velocity.Z, 3);
             Player.PhysicsStep(Dt);
@@ -216,12 +213,12 @@ public class PlayerMovementTests : PlayerCarFixture
         Player.OnContact(Traffic());
         Assert.Equal(GamePlay.MAX_HEALTH - lost, GamePlay.CarHealth);
 
-        Player.goOneLaneDx = Player.goOneLaneSx = false;
-        Player.timeLostForHit = -1f;
+        Player.CancelBump();
+        Player.TimeLostForHit = -1f;
         AdvanceClock(0.5f);
         Player.OnContact(Traffic());
         Assert.Equal(GamePlay.MAX_HEALTH - lost, GamePlay.CarHealth);
-        Assert.False(Player.goOneLaneDx || Player.goOneLaneSx);
+        Assert.False(Player.BumpPending);
         Assert.False(Player.IsOnCollisionEffect);
     }
 
@@ -247,10 +244,10 @@ public class PlayerMovementTests : PlayerCarFixture
         switch (how)
         {
             case "dead":
-                Player.isDead = true;
+                Player.PlayerIsDead = true;
                 break;
             case "stopping":
-                Player.isStopping = true;
+                Player.PlayerIsStopping = true;
                 break;
             default:
                 GamePlay.FinishGame();
@@ -262,7 +259,7 @@ public class PlayerMovementTests : PlayerCarFixture
         Player.OnContact(Traffic());
 
         Assert.Equal(GamePlay.MAX_HEALTH, GamePlay.CarHealth);
-        Assert.False(Player.goOneLaneDx || Player.goOneLaneSx);
+        Assert.False(Player.BumpPending);
         Assert.False(Player.IsOnCollisionEffect);
         Assert.Equal(speed, Body.Velocity);
         Assert.Equal(gameOvers, Hud.gameOver);
@@ -293,8 +290,8 @@ public class PlayerMovementTests : PlayerCarFixture
     {
         GamePlay.carSelectedRef = MakePlayerCar(null, template: true).SceneObject;
         Body.Position = new Vector3(0f, 0f, 1234.9f);
-        Player.startDistance = new Vector3(0f, 0f, 10f);
-        Player.distance = 1224.9f;
+        Player.StartDistance = new Vector3(0f, 0f, 10f);
+        Player.Distance = 1224.9f;
         Body.Velocity = new Vector3(0f, 0f, 150f);
         var car = Player;
 
@@ -304,7 +301,7 @@ public class PlayerMovementTests : PlayerCarFixture
         car.PhysicsStep(Dt);
 
         Assert.True(car.PlayerIsDead);
-        Assert.False(car.isStopping);
+        Assert.False(car.PlayerIsStopping);
         Assert.Equal(1224, Laneweaver.Game.Data.PlayerDataPersistant.Instance.BestMeters);
         Assert.Equal(1, LevelEvents.playerIsDead);
         Assert.NotSame(car, GamePlay.player);
@@ -313,9 +310,9 @@ public class PlayerMovementTests : PlayerCarFixture
     [Fact]
     public void A_replacement_car_keeps_lane_distance_and_top_speed()
     {
-        Player.currentLane = 11;
-        Player.startDistance = new Vector3(0f, 0f, 42f);
-        Player.maxSpeed = 233f;
+        Player.CurrentLane = 11;
+        Player.StartDistance = new Vector3(0f, 0f, 42f);
+        Player.CurrentSpeed = 233f;
         var old = Player;
 
         GamePlay.carSelectedRef = MakePlayerCar(null, template: true).SceneObject;
@@ -325,11 +322,11 @@ public class PlayerMovementTests : PlayerCarFixture
         Assert.NotSame(old, fresh);
         Assert.Equal(11, fresh.CurrentLane);
         Assert.Equal(42f, fresh.StartDistance.Z);
-        Assert.Equal(233f, fresh.MaxSpeed);
+        Assert.Equal(233f, fresh.CurrentSpeed);
         Assert.Equal(GamePlay.REPLACEMENT_SPEED, fresh.Velocity.Z, 3);
 
         Host.Step();
-        Assert.Equal(233f, fresh.MaxSpeed);
+        Assert.Equal(233f, fresh.CurrentSpeed);
         Assert.Equal(11, fresh.CurrentLane);
     }
 
@@ -337,9 +334,9 @@ public class PlayerMovementTests : PlayerCarFixture
     public void Nitro_off_starts_collision_protection_and_the_race_start_places_and_locks_the_car()
     {
         Player.OnNitroActive(true);
-        Assert.True(Player.IsNitroActive);
+        Assert.True(Player.NitroActive);
         Player.OnNitroActive(false);
-        Assert.Equal(GamePlay.CollisionProtectionTime, Player.collisionProtectionTimer);
+        Assert.Equal(GamePlay.CollisionProtectionTime, Player.CollisionProtectionTimer);
 
         Player.SendMessage("OnStartGame");
         Assert.Equal(7, Player.CurrentLane);

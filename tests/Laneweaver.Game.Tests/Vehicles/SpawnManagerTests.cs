@@ -184,7 +184,7 @@ public class SpawnManagerTests : SpawnerFixture
     [InlineData(14)]
     public void The_rival_is_never_placed_in_the_players_traffic_lane(int stop)
     {
-        Player.currentLane = stop;
+        Player.CurrentLane = stop;
         var playerLane = stop / 3;
         // The worst case: every other lane is closed, the player's is the only open one.
         for (var lane = 0; lane < 4; lane++)
@@ -216,7 +216,7 @@ public class SpawnManagerTests : SpawnerFixture
     public void With_every_lane_closed_the_choice_ends_on_the_lane_that_opens_first(float[] timers, int rivalOfPlayerStop, int expected)
     {
         var isRival = rivalOfPlayerStop >= 0;
-        Player.currentLane = isRival ? rivalOfPlayerStop : 7;
+        Player.CurrentLane = isRival ? rivalOfPlayerStop : 7;
         for (var lane = 0; lane < 4; lane++)
         {
             Manager.freeLanes[lane] = timers[lane];
@@ -304,7 +304,7 @@ public class SpawnManagerTests : SpawnerFixture
     public void The_lane_draw_gives_every_lane_0_to_3_and_never_lane_4(bool isRival)
     {
         // The player in lane 4, so the rival's draw excludes none of lanes 0–3.
-        Player.currentLane = Player.prevLane = 14;
+        Player.CurrentLane = Player.PrevLane = 14;
         StartSpawning();
         var drawn = new int[GameCore.LANE_COUNT];
         for (var i = 0; i < 2000; i++)
@@ -328,7 +328,7 @@ public class SpawnManagerTests : SpawnerFixture
         Manager.objectsToSpawn.Add(Entry(ObjectType.TrafficVehicle, 20f, 1));
         // Beside the traffic lanes, so no contact comes into it; far enough driven for the ahead rule.
         PlaceAt(14);
-        Player.distance = 1000f;
+        Player.Distance = 1000f;
         WakeEveryCopy();
         StartSpawning();
         var z = 20f;

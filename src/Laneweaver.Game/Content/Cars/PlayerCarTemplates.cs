@@ -51,8 +51,8 @@ public static class PlayerCarTemplates
 
         // The car's own id, factory levels and maxima: its saved upgrades are found by that id.
         var controller = car.AddComponent<PlayerMovement>();
-        controller.customizationData = CarDefaults.Of(index).customizationData;
-        body.Mass = controller.carMass;
+        controller.Configure(CarDefaults.Of(index).customizationData);
+        body.Mass = controller.Tuning.carMass;
         return car;
     }
 
