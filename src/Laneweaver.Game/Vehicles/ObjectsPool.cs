@@ -31,7 +31,7 @@ public sealed class ObjectsPool : Singleton<ObjectsPool>
     public const float SMOKE_LIFT = 1.0f;
 
     /// <summary>The templates and copy counts of each kind; each kind at most once.</summary>
-    public List<PoolData> poolList = new();
+    public List<PoolData> poolList { get; } = new();
 
     [NonSerialized]
     private Dictionary<ObjectType, Pool?> poolsByType = new();
@@ -43,28 +43,22 @@ public sealed class ObjectsPool : Singleton<ObjectsPool>
     [NonSerialized]
     private readonly List<SceneObject> collectedChildren = new();
 
-    /// <summary>The authoring list under the name the road code uses.</summary>
-    public List<PoolData> poolDatas => poolList;
-
     /// <summary>The templates of one kind of object and how many copies of each to make.</summary>
     [Serializable]
     public sealed class PoolData
     {
-        public ObjectType objType;
+        public ObjectType objType { get; init; }
 
-        public List<SceneObject> obj_Prefab = new();
+        public List<SceneObject> obj_Prefab { get; } = new();
 
         /// <summary>Copies made of each template.</summary>
-        public int quantity = 1;
-
-        /// <summary>The templates under the name the road code uses.</summary>
-        public List<SceneObject> prefabs => obj_Prefab;
+        public int quantity { get; init; } = 1;
     }
 
     /// <summary>The copies of one kind, each free or in use.</summary>
     public sealed class Pool
     {
-        public readonly List<PoolObject> pool;
+        internal readonly List<PoolObject> pool;
 
         public Pool(int capacity)
         {
@@ -74,9 +68,7 @@ public sealed class ObjectsPool : Singleton<ObjectsPool>
         /// <summary>One pooled copy and whether it can be handed out.</summary>
         public sealed class PoolObject
         {
-            public readonly SceneObject gameObject;
-
-            public bool isFree = true;
+            private readonly SceneObject gameObject;
 
             public PoolObject(SceneObject gameObject)
             {
@@ -84,13 +76,14 @@ public sealed class ObjectsPool : Singleton<ObjectsPool>
             }
 
             public SceneObject Object => gameObject;
+
+            /// <summary>The copy can be handed out.</summary>
+            public bool isFree { get; internal set; } = true;
         }
 
         public int Count => pool.Count;
 
         public void AddObject(SceneObject go) => pool.Add(new PoolObject(go));
-
-        public void Add(SceneObject go) => AddObject(go);
 
         public bool Contains(SceneObject go) => IndexOf(go) >= 0;
 
@@ -120,7 +113,7 @@ public sealed class ObjectsPool : Singleton<ObjectsPool>
                 if (entry.isFree)
                 {
                     entry.isFree = false;
-                    return entry.gameObject;
+                    return entry.Object;
                 }
             }
 
@@ -141,9 +134,9 @@ public sealed class ObjectsPool : Singleton<ObjectsPool>
             var dropped = 0;
             for (var i = pool.Count - 1; i >= 0; i--)
             {
-                if (pool[i].gameObject.IsDestroyed)
+                if (pool[i].Object.IsDestroyed)
                 {
-                    Log.Warning("ObjectsPool: dropped a destroyed copy " + pool[i].gameObject.Name);
+                    Log.Warning("ObjectsPool: dropped a destroyed copy " + pool[i].Object.Name);
                     pool.RemoveAt(i);
                     dropped++;
                 }
@@ -156,7 +149,7 @@ public sealed class ObjectsPool : Singleton<ObjectsPool>
         {
             for (var i = 0; i < pool.Count; i++)
             {
-                if (ReferenceEquals(pool[i].gameObject, go))
+                if (ReferenceEquals(pool[i].Object, go))
                 {
                     return i;
                 }
@@ -180,8 +173,8 @@ public sealed class ObjectsPool : Singleton<ObjectsPool>
         }
     }
 
-    /// <summary>Builds every pool afresh from the authoring list; copy numbering restarts at 0.</summary>
-    public void FillPools()
+    /// <summary>Builds every pool afresh from the authoring list, once a world exists; copy numbering restarts at 0.</summary>
+    public void AddNewItems()
     {
         poolsByType = new Dictionary<ObjectType, Pool?>();
         instancesCountersByType = new Dictionary<ObjectType, int>();
@@ -205,7 +198,7 @@ public sealed class ObjectsPool : Singleton<ObjectsPool>
                 continue;
             }
 
-            scene ??= pool.pool[0].gameObject.Scene;
+            scene ??= pool.pool[0].Object.Scene;
             copies += pool.Count;
         }
 
@@ -219,9 +212,6 @@ public sealed class ObjectsPool : Singleton<ObjectsPool>
         Physics.ReserveContacts(copies);
         PrepareMessages();
     }
-
-    /// <summary>The fill the race controller asks for once a world exists.</summary>
-    public void AddNewItems() => FillPools();
 
     /// <summary>Makes poolDim copies of each template of the kind; a kind without templates gets no pool.</summary>
     public void InitializePool(int poolDim, ObjectType type)
@@ -465,7 +455,7 @@ public sealed class ObjectsPool : Singleton<ObjectsPool>
 
             for (var i = 0; i < pool.pool.Count; i++)
             {
-                SceneObject.Destroy(pool.pool[i].gameObject);
+                SceneObject.Destroy(pool.pool[i].Object);
             }
 
             pool.pool.Clear();
@@ -511,8 +501,8 @@ public sealed class ObjectsPool : Singleton<ObjectsPool>
             var entry = pool.pool[i];
             if (!entry.isFree)
             {
-                pool.SetFreeObject(entry.gameObject);
-                entry.gameObject.SetActive(false);
+                pool.SetFreeObject(entry.Object);
+                entry.Object.SetActive(false);
             }
         }
     }
@@ -563,7 +553,7 @@ public sealed class ObjectsPool : Singleton<ObjectsPool>
             // Every copy, as a kind's templates differ; after the first of a kind each is a cached look-up.
             for (var i = 0; i < pool.Count; i++)
             {
-                var copy = pool.pool[i].gameObject;
+                var copy = pool.pool[i].Object;
                 copy.PrepareBroadcast<EffectActivity.EffectSpawnParameters>(GameMessages.Spawn);
                 copy.PrepareBroadcast<Vector3>(GameMessages.SpawnInPoint);
                 copy.PrepareBroadcast<int>(GameMessages.ResetBonus);

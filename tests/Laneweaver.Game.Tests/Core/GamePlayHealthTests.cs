@@ -180,7 +180,7 @@ public class GamePlayHealthTests : RaceFixture
         var template = Laneweaver.Engine.Scene.SceneObject.CreateTemplate("rival");
         template.AddComponent<TestRival>();
         var pool = ObjectsPool.Instance!;
-        pool.poolDatas.Add(new ObjectsPool.PoolData { objType = ObjectsPool.ObjectType.MultModeCar, prefabs = { template } });
+        pool.poolList.Add(new ObjectsPool.PoolData { objType = ObjectsPool.ObjectType.MultModeCar, obj_Prefab = { template } });
         pool.InitializePool(1, ObjectsPool.ObjectType.MultModeCar);
         var rivalObject = pool.RequestObject(ObjectsPool.ObjectType.MultModeCar)!;
         var rival = rivalObject.GetComponent<TestRival>()!;

@@ -16,7 +16,7 @@ public class RoadSheetBehaviourTests : GameTestEngine
         var template = SceneObject.CreateTemplate("sheet");
         template.AddComponent<RoadSheetBehaviour>().isPostive = true;
         var pool = new SceneObject("pool").AddComponent<ObjectsPool>();
-        pool.poolDatas.Add(new ObjectsPool.PoolData { objType = ObjectsPool.ObjectType.RoadTimerSheet, prefabs = { template } });
+        pool.poolList.Add(new ObjectsPool.PoolData { objType = ObjectsPool.ObjectType.RoadTimerSheet, obj_Prefab = { template } });
         pool.InitializePool(2, ObjectsPool.ObjectType.RoadTimerSheet);
         var sheet = pool.RequestObject(ObjectsPool.ObjectType.RoadTimerSheet)!;
         sheet.Transform.Position = new Vector3(3f, 0.1f, z);

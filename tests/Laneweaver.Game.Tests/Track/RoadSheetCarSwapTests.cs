@@ -15,7 +15,7 @@ public class RoadSheetCarSwapTests : RaceFixture
         var template = SceneObject.CreateTemplate("sheet");
         template.AddComponent<RoadSheetBehaviour>();
         var pool = new SceneObject("pool").AddComponent<ObjectsPool>();
-        pool.poolDatas.Add(new ObjectsPool.PoolData { objType = ObjectsPool.ObjectType.RoadTimerSheet, prefabs = { template } });
+        pool.poolList.Add(new ObjectsPool.PoolData { objType = ObjectsPool.ObjectType.RoadTimerSheet, obj_Prefab = { template } });
         pool.InitializePool(1, ObjectsPool.ObjectType.RoadTimerSheet);
         var sheet = pool.RequestObject(ObjectsPool.ObjectType.RoadTimerSheet)!;
         sheet.Transform.Position = new Vector3(0f, 0f, 100f);

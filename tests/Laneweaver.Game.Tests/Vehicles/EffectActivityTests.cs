@@ -34,7 +34,7 @@ public class EffectActivityTests : GameTestEngine
         var data = new ObjectsPool.PoolData { objType = type, quantity = 1 };
         data.obj_Prefab.Add(template);
         pool.poolList.Add(data);
-        pool.FillPools();
+        pool.AddNewItems();
         return pool.GetPool(type)!.pool[0].Object;
     }
 

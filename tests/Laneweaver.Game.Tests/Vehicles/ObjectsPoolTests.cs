@@ -52,7 +52,7 @@ public class ObjectsPoolTests : GameTestEngine
     public void Fill_makes_quantity_copies_of_each_template_named_by_kind_counter_and_template()
     {
         Author(ObjectType.TrafficVehicle, 4, Template("a"), Template("b"), Template("c"));
-        pool.FillPools();
+        pool.AddNewItems();
 
         var traffic = pool.GetPool(ObjectType.TrafficVehicle)!;
         var expected = Enumerable.Range(0, 12).Select(i => "TrafficVehicle_" + i + "_" + (i / 4)).ToArray();
@@ -66,7 +66,7 @@ public class ObjectsPoolTests : GameTestEngine
     public void A_dry_pool_grows_by_one_copy_already_in_use_and_numbered_on()
     {
         Author(ObjectType.TrafficVehicle, 4, Template("a"), Template("b"), Template("c"));
-        pool.FillPools();
+        pool.AddNewItems();
         var handed = Enumerable.Range(0, 12).Select(_ => pool.GetUnusedObject(ObjectType.TrafficVehicle)!).ToList();
         Assert.Equal(12, handed.Distinct().Count());
         Assert.False(LogSink.Contains(LogLevel.Info, "Pool limit exceeded for TrafficVehicle Increasing size of pool now!"));
@@ -86,7 +86,7 @@ public class ObjectsPoolTests : GameTestEngine
     public void Requests_never_hand_out_a_copy_twice_and_a_freed_one_comes_back()
     {
         Author(ObjectType.Checkpoint, 2, Template("gate"));
-        pool.FillPools();
+        pool.AddNewItems();
         var first = pool.RequestObject(ObjectType.Checkpoint)!;
         var second = pool.RequestObject(ObjectType.Checkpoint)!;
         Assert.NotSame(first, second);
@@ -103,7 +103,7 @@ public class ObjectsPoolTests : GameTestEngine
     public void The_free_search_starts_at_random_so_every_copy_gets_used()
     {
         Author(ObjectType.TrafficVehicle, 1, Template("a"), Template("b"), Template("c"), Template("d"));
-        pool.FillPools();
+        pool.AddNewItems();
         var seen = new HashSet<string>();
         for (var i = 0; i < 40; i++)
         {
@@ -122,7 +122,7 @@ public class ObjectsPoolTests : GameTestEngine
     public void A_kind_without_copies_or_templates_gets_no_pool_and_requests_give_nothing(int quantity, int templates)
     {
         Author(ObjectType.Sparks, quantity, Enumerable.Range(0, templates).Select(i => Template("s" + i)).ToArray());
-        pool.FillPools();
+        pool.AddNewItems();
 
         Assert.Null(pool.GetPool(ObjectType.Sparks));
         Assert.Null(pool.RequestObject(ObjectType.Sparks));
@@ -133,7 +133,7 @@ public class ObjectsPoolTests : GameTestEngine
     [Fact]
     public void Releasing_a_kind_the_pool_never_heard_of_logs_and_leaves_the_object_active()
     {
-        pool.FillPools();
+        pool.AddNewItems();
         var stray = new SceneObject("stray coin");
 
         pool.NotifyDestroyingParent(stray, ObjectType.BonusCoin);
@@ -151,7 +151,7 @@ public class ObjectsPoolTests : GameTestEngine
         var template = Template("vehicle");
         template.AddComponent<HookedVehicle>();
         Author(type, 1, template);
-        pool.FillPools();
+        pool.AddNewItems();
         var go = pool.RequestObject(type)!;
         var hooks = go.GetComponent<HookedVehicle>()!;
 
@@ -167,7 +167,7 @@ public class ObjectsPoolTests : GameTestEngine
     {
         Author(ObjectType.Smoke, 1, Template("smoke"));
         Author(ObjectType.Sparks, 1, Template("sparks"));
-        pool.FillPools();
+        pool.AddNewItems();
         Assert.Equal(ObjectType.Smoke, pool.GetPool(ObjectType.Smoke)!.pool[0].Object.GetComponent<EffectActivity>()!.effectType);
         Assert.Equal(ObjectType.Sparks, pool.GetPool(ObjectType.Sparks)!.pool[0].Object.GetComponent<EffectActivity>()!.effectType);
         var car = new SceneObject("car");
@@ -188,7 +188,7 @@ public class ObjectsPoolTests : GameTestEngine
     {
         Author(ObjectType.Smoke, 3, Template("smoke"));
         Author(ObjectType.Sparks, 2, Template("sparks"));
-        pool.FillPools();
+        pool.AddNewItems();
         var vehicle = new SceneObject("traffic");
         var other = new SceneObject("other traffic");
         var wheel = new SceneObject("wheel");
@@ -218,7 +218,7 @@ public class ObjectsPoolTests : GameTestEngine
     public void An_effect_destroyed_with_its_car_is_dropped_from_the_pool()
     {
         Author(ObjectType.SideCollision, 1, Template("flash", effect: true));
-        pool.FillPools();
+        pool.AddNewItems();
         var car = new SceneObject("car");
         pool.RequestEffect(car.Transform, Vector3.Zero, ObjectType.SideCollision, true);
         var flash = pool.GetPool(ObjectType.SideCollision)!.pool[0].Object;
@@ -245,7 +245,7 @@ public class ObjectsPoolTests : GameTestEngine
     {
         Author(ObjectType.SideCollision, 1, Template("flash", effect: true));
         Author(ObjectType.Smoke, 1, Template("smoke"));
-        pool.FillPools();
+        pool.AddNewItems();
         var car = new SceneObject("car");
         var body = new SceneObject("body");
         body.Transform.SetParent(car.Transform);
@@ -266,7 +266,7 @@ public class ObjectsPoolTests : GameTestEngine
     public void Destroying_the_elements_empties_the_pools_and_a_new_fill_numbers_from_zero()
     {
         Author(ObjectType.BonusCoin, 2, Template("coin"));
-        pool.FillPools();
+        pool.AddNewItems();
         var copies = pool.GetPool(ObjectType.BonusCoin)!.pool.Select(e => e.Object).ToList();
 
         pool.DestroyPoolElements();

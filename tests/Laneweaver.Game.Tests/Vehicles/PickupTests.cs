@@ -108,7 +108,7 @@ public class PickupTests : RaceFixture
         Author(kind, 1, template);
         Author(ObjectType.PickupCoins, 1, SceneObject.CreateTemplate("sparkle"));
         pool.poolList[^1].obj_Prefab[0].AddComponent<EffectActivity>().effectType = ObjectType.PickupCoins;
-        pool.FillPools();
+        pool.AddNewItems();
         var coin = pool.GetUnusedObject(kind)!;
         coin.Transform.Position = at ?? Vector3.Zero;
         coin.SetActive(true);
@@ -250,7 +250,7 @@ public class PickupTests : RaceFixture
         template.Transform.LocalScale = new Vector3(20f, 1f, 1f);
         template.AddComponent<Checkpoint>();
         Author(ObjectType.Checkpoint, 1, template);
-        pool.FillPools();
+        pool.AddNewItems();
         var gate = pool.RequestObject(ObjectType.Checkpoint)!;
         gate.Transform.Position = new Vector3(0f, 0f, 100f);
         var rival = new SceneObject("rival") { Tag = "RivalCar" };

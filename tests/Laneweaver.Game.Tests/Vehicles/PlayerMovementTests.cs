@@ -354,7 +354,7 @@ public class PlayerMovementTests : PlayerCarFixture
     {
         var pool = ObjectsPool.Instance!;
         var flash = SceneObject.CreateTemplate("flash");
-        pool.poolDatas.Add(new ObjectsPool.PoolData { objType = ObjectsPool.ObjectType.SideCollision, prefabs = { flash } });
+        pool.poolList.Add(new ObjectsPool.PoolData { objType = ObjectsPool.ObjectType.SideCollision, obj_Prefab = { flash } });
         pool.InitializePool(2, ObjectsPool.ObjectType.SideCollision);
         return pool;
     }

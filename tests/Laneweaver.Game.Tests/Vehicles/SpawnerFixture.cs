@@ -44,7 +44,7 @@ public abstract class SpawnerFixture : PlayerCarFixture
         rival.AddComponent<RigidBody>();
         rival.AddComponent<RivalSetupProbe>();
         Author(ObjectType.MultModeCar, 1, rival);
-        Pool.FillPools();
+        Pool.AddNewItems();
 
         var spawnerObject = new SceneObject("Spawner");
         spawnerObject.Transform.SetParent(Level.Transform);

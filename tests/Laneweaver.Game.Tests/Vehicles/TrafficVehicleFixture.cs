@@ -31,7 +31,7 @@ public abstract class TrafficVehicleFixture : RaceFixture
         var data = new ObjectsPool.PoolData { objType = ObjectType.TrafficVehicle, quantity = FleetSize };
         data.obj_Prefab.Add(VehicleTemplate());
         Pool.poolList.Add(data);
-        Pool.FillPools();
+        Pool.AddNewItems();
 
         // Each copy starts once (its first placement), as in a race's first minutes; afterwards every
         // placement is the spawner's own.

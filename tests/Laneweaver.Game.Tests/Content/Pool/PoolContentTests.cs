@@ -25,7 +25,7 @@ public class PoolContentTests : RaceFixture
     {
         pool = new SceneObject("pool").AddComponent<ObjectsPool>();
         PoolContent.Fill(pool);
-        pool.FillPools();
+        pool.AddNewItems();
     }
 
     public static TheoryData<TrafficKind, int> Variants()
