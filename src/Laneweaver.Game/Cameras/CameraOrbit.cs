@@ -19,21 +19,21 @@ public sealed class CameraOrbit : Behaviour
     public Transform? target;
 
     public float distance = 10f;
-    public float minDistance = 5f;
-    public float maxDistance = 15f;
+    private float minDistance = 5f;
+    private float maxDistance = 15f;
 
     public float yLimitOffset;
-    public float yMinLimit = -60f;
-    public float yMaxLimit = 60f;
+    private float yMinLimit = -60f;
+    private float yMaxLimit = 60f;
 
-    public float dampeningX = 0.9f;
-    public float dampeningY = 0.9f;
+    private float dampeningX = 0.9f;
+    private float dampeningY = 0.9f;
 
     [NonSerialized]
     public float xVelocity;
 
     [NonSerialized]
-    public float yVelocity;
+    private float yVelocity;
 
     [NonSerialized]
     public float y;
@@ -44,7 +44,7 @@ public sealed class CameraOrbit : Behaviour
     [NonSerialized]
     public float zoomVelocity;
 
-    public float smoothingZoom = 0.5f;
+    private float smoothingZoom = 0.5f;
 
     [NonSerialized]
     public Vector3 position;

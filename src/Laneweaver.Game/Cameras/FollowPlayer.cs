@@ -58,31 +58,31 @@ public sealed class FollowPlayer : Behaviour, IRaceCamera
 
     public int c_Index = 2;
 
-    public Vector3 lastSourceOffset;
-    public Vector3 lastTargetOffset;
-    public Vector3 goalSourceOffset;
-    public Vector3 goalTargetOffset;
+    private Vector3 lastSourceOffset;
+    private Vector3 lastTargetOffset;
+    private Vector3 goalSourceOffset;
+    private Vector3 goalTargetOffset;
 
     public bool interpolating;
     public float startEaseTime;
-    public float easeTimeDuration = 1.0f;
+    private float easeTimeDuration = 1.0f;
 
     public Vector3 prevPlayerPivot;
-    public bool firstFrame;
+    private bool firstFrame;
 
     public ShakeData currentShakeData = new(0f, 0f, 0f);
     public bool shakeCameraActive;
     public float shakeStartTime;
     public Vector3 noise;
     public float noiseStrength;
-    public float noiseStrengthVel;
-    public float smoothTime = SMOOTH_TIME_REST;
+    private float noiseStrengthVel;
+    private float smoothTime = SMOOTH_TIME_REST;
 
     /// <summary>The current viewpoint's field of view, before the nitro kick.</summary>
-    public float baseFoV = 60f;
+    private float baseFoV = 60f;
 
     /// <summary>Degrees added to <see cref="baseFoV"/> now: eases to <see cref="NITRO_FOV_KICK"/> while nitro burns, to 0 after.</summary>
-    public float nitroKick;
+    private float nitroKick;
 
     /// <summary>A camera shake: how long, how strong, and how fast it reaches that strength.</summary>
     public readonly struct ShakeData

@@ -25,7 +25,7 @@ public sealed class BonusActivity : ListNodeG<BonusActivity>
     public bool nonPoolObject;
 
     /// <summary>Forward speed in km/h.</summary>
-    public float bonusSpeed = 125.0f;
+    private float bonusSpeed = 125.0f;
 
     /// <summary>Angular speed of the bobbing; 0 keeps the bonus still.</summary>
     public float verticalSpeed;
@@ -35,28 +35,28 @@ public sealed class BonusActivity : ListNodeG<BonusActivity>
     public float verticalDistance = 0.2f;
 
     [NonSerialized]
-    public Vector3 startPosition;
+    private Vector3 startPosition;
 
     [NonSerialized]
-    public float startTime;
+    private float startTime;
 
     [NonSerialized]
     public bool activateSlowingDown;
 
     [NonSerialized]
-    public SceneObject? playerRef;
+    private SceneObject? playerRef;
 
     [NonSerialized]
-    public RigidBody? playerRb;
+    private RigidBody? playerRb;
 
     [NonSerialized]
-    public IRacePlayerCar? playerKinematics;
+    private IRacePlayerCar? playerKinematics;
 
     [NonSerialized]
     public RigidBody? rb;
 
     [NonSerialized]
-    public SpawnableObjectType? spawnObjType;
+    private SpawnableObjectType? spawnObjType;
 
     // One per bonus, refilled before each report, so collecting allocates nothing.
     [NonSerialized]

@@ -18,7 +18,7 @@ public sealed class EffectActivity : Behaviour
     public ObjectsPool.ObjectType effectType;
 
     [NonSerialized]
-    public ParticleEmitter? pSys;
+    private ParticleEmitter? pSys;
 
     // Seconds of game time until the effect goes back to the pool; negative while none is due. A plain
     // countdown rather than a routine: an effect is spawned many times a race, and each routine allocates.

@@ -34,29 +34,29 @@ public sealed class OpponentMovement : ListNodeG<OpponentMovement>, IPooledTraff
     private const string IgnoreRaycastName = "Ignore Raycast";
     private const RigidBodyConstraints Driving = RigidBodyConstraints.FreezePositionY | RigidBodyConstraints.FreezeRotation;
 
-    public float forwardAcc = 5f;
-    public float maxSpeed = 150f;
+    private float forwardAcc = 5f;
+    private float maxSpeed = 150f;
     public float sideAcc = 180f;
-    public float maxSpeedBackwards = 15f;
-    public float grip = 16f;
-    public float laneDelta = 0.5f;
-    public float rotCoeff = 0.01f;
+    private float maxSpeedBackwards = 15f;
+    private float grip = 16f;
+    private float laneDelta = 0.5f;
+    private float rotCoeff = 0.01f;
     public float minChangeLaneDistance = 100f;
     public float maxChangeLaneDistance = 150f;
     public float arrowChangeLaneTime = 1f;
-    public int ignoreLayers;
+    private int ignoreLayers;
 
     [NonSerialized]
-    public int _currentLane;
+    private int _currentLane;
 
     [NonSerialized]
-    public int prevLane;
+    private int prevLane;
 
     [NonSerialized]
     public int forwardDirectionOnLane = 1;
 
     [NonSerialized]
-    public float currentMaxSpeed = 150f;
+    private float currentMaxSpeed = 150f;
 
     [NonSerialized]
     public float backupSideAcc = -1f;
@@ -65,13 +65,13 @@ public sealed class OpponentMovement : ListNodeG<OpponentMovement>, IPooledTraff
     public float lastCollisionTime = -1f;
 
     [NonSerialized]
-    public float lastLateralCollisionTime = -1f;
+    private float lastLateralCollisionTime = -1f;
 
     [NonSerialized]
     public float backCollisionTime = -1f;
 
     [NonSerialized]
-    public float minPlayerDistance = float.MaxValue;
+    private float minPlayerDistance = float.MaxValue;
 
     [NonSerialized]
     public bool canChangeLane = true;
@@ -102,16 +102,16 @@ public sealed class OpponentMovement : ListNodeG<OpponentMovement>, IPooledTraff
     public bool isBonus;
 
     [NonSerialized]
-    public RigidBody? rb;
+    private RigidBody? rb;
 
     /// <summary>Body mass, so the knock-back impulse throws the vehicle a metre or two aside, not off the road.</summary>
     public float carMass = 100f;
 
     [NonSerialized]
-    public Vector3 startPosition;
+    private Vector3 startPosition;
 
     [NonSerialized]
-    public SceneObject? playerRef;
+    private SceneObject? playerRef;
 
     [NonSerialized]
     private Collider? ownCollider;

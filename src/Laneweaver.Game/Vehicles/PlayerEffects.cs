@@ -28,17 +28,17 @@ public sealed class PlayerEffects : Behaviour
     public ParticleEmitter[] rearNitro = Array.Empty<ParticleEmitter>();
     public SceneObject? leftDrift;
     public SceneObject? rightDrift;
-    public PlayerMovement? pD;
-    public bool lightsActive;
+    private PlayerMovement? pD;
+    private bool lightsActive;
     public List<SceneObject> tunnelLights = new();
-    public float draftDuration = 1.7f;
-    public SoundSource? draftStartSource;
+    private float draftDuration = 1.7f;
+    private SoundSource? draftStartSource;
     public bool isInDraft;
     public float endDraftTimer = -1f;
     public Collider? lastHitCollider;
-    public int ignoreLayers;
+    private int ignoreLayers;
     public float waitForDraftDuration;
-    public float waitForDraftTimer = -1f;
+    private float waitForDraftTimer = -1f;
     public bool blink;
     public bool alreadyBlinking;
 

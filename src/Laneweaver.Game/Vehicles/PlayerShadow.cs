@@ -17,7 +17,7 @@ public sealed class PlayerShadow : Behaviour, IRaceCarShadow
     public SceneObject? playerRef;
     public float shadowVerticalOffset = -0.5f;
     public float terrainHeight;
-    public Vector3 baseOffset;
+    private Vector3 baseOffset;
 
     public float ShadowVerticalOffset => shadowVerticalOffset;
 

@@ -24,8 +24,8 @@ public sealed class PlayerSounds : Behaviour, IRaceCarSounds
     public SoundSource[] playerSources = Array.Empty<SoundSource>();
     public SoundSource? engineSource;
     public float engineSourceDelayTimer = -1f;
-    public PlayerMovement? playerKinematics;
-    public float minEnginePitch = 0.5f;
+    private PlayerMovement? playerKinematics;
+    private float minEnginePitch = 0.5f;
 
     private IPlayerSoundManager? manager;
 

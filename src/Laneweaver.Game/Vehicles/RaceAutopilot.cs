@@ -19,31 +19,31 @@ namespace Laneweaver.Game.Vehicles;
 public sealed class RaceAutopilot : Behaviour
 {
     /// <summary>Free road (m) wanted ahead at a standstill.</summary>
-    public float reactionBase = 12f;
+    private float reactionBase = 12f;
 
     /// <summary>Seconds of road at the current speed added to the reaction distance.</summary>
-    public float reactionTime = 1.1f;
+    private float reactionTime = 1.1f;
 
     /// <summary>How far the lane probes reach (m).</summary>
     public float lookAhead = 220f;
 
     /// <summary>The probes start this far behind the car, so a vehicle alongside blocks its lane.</summary>
-    public float probeBack = 4f;
+    private float probeBack = 4f;
 
     /// <summary>Probes run at the lane's centre and this far to either side of it.</summary>
-    public float probeHalfWidth = 1.1f;
+    private float probeHalfWidth = 1.1f;
 
     /// <summary>Free road (m) a lane needs to be crossed or entered: nothing alongside or just ahead.</summary>
-    public float sideClearance = 6f;
+    private float sideClearance = 6f;
 
     /// <summary>A vehicle nearer than this share of the reaction distance, with no way out, calls for slow motion.</summary>
-    public float closeShare = 0.6f;
+    private float closeShare = 0.6f;
 
     /// <summary>Nitro goes only on a lane free for this many reaction distances (capped at the probe reach).</summary>
-    public float nitroClearShare = 2f;
+    private float nitroClearShare = 2f;
 
     /// <summary>Seconds of empty road after which the car moves over one lane; 0 never.</summary>
-    public float roamInterval = 5f;
+    private float roamInterval = 5f;
 
     public int laneChanges;
     public int nitroUses;

@@ -11,10 +11,10 @@ public sealed class ShieldMovem : Behaviour
     public const float scrollSpeed = 0.8f;
 
     [NonSerialized]
-    public MeshRenderer? rend;
+    private MeshRenderer? rend;
 
     [NonSerialized]
-    public float offset;
+    private float offset;
 
     protected override void Start()
     {

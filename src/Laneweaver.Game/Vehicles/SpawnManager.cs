@@ -65,10 +65,10 @@ public sealed class SpawnManager : Behaviour, IRaceSpawner, IBonusSpawner
     private const int BestPriorityStart = 999;
 
     /// <summary>The player; looked up through the "Player" tag when missing.</summary>
-    public PlayerMovement? player;
+    private PlayerMovement? player;
 
     public int checkpointDistance = 100000;
-    public int objectDistanceForRemoving = 30;
+    private int objectDistanceForRemoving = 30;
 
     /// <summary>The spawn entries; outside the time trial three of them (coins, checkpoint, traffic).</summary>
     public List<SpawnableObjectClass> objectsToSpawn = new();
@@ -81,31 +81,31 @@ public sealed class SpawnManager : Behaviour, IRaceSpawner, IBonusSpawner
 
     /// <summary>Always-spawn entries that met a closed gate; they are due again in the next step.</summary>
     [NonSerialized]
-    public List<SpawnableObjectClass> spawnDelayed = new(8);
+    private List<SpawnableObjectClass> spawnDelayed = new(8);
 
     [NonSerialized]
-    public List<SpawnableObjectClass> wantToSpawn = new(8);
+    private List<SpawnableObjectClass> wantToSpawn = new(8);
 
     [NonSerialized]
     public float[] freeLanes = { -1f, -1f, -1f, -1f, -1f };
 
     [NonSerialized]
-    public bool started;
+    private bool started;
 
     [NonSerialized]
     public float lastPositionSpawn;
 
     [NonSerialized]
-    public OpponentMovement? lastOpponentSpawn;
+    private OpponentMovement? lastOpponentSpawn;
 
     [NonSerialized]
-    public float nextCheckpointPosition = -1f;
+    private float nextCheckpointPosition = -1f;
 
     [NonSerialized]
-    public int vehicleTrafficIndex;
+    private int vehicleTrafficIndex;
 
     [NonSerialized]
-    public float[] backupTrafficValues = new float[4];
+    private float[] backupTrafficValues = new float[4];
 
     /// <summary>Vehicles currently enabled; each adds itself when enabled and leaves when disabled.</summary>
     [NonSerialized]
@@ -119,9 +119,9 @@ public sealed class SpawnManager : Behaviour, IRaceSpawner, IBonusSpawner
     public float updateTimer = 0.1f;
 
     [NonSerialized]
-    public int carCounter;
+    private int carCounter;
 
-    public int carsEvaluatedPerFrame = 4;
+    private int carsEvaluatedPerFrame = 4;
 
     // The backup is taken from the traffic entry as authored; until one exists nothing is restored.
     [NonSerialized]
