@@ -50,7 +50,7 @@ public sealed class TrafficRenderTests
             if (ahead is > 12f and < 100f)
             {
                 close++;
-                coming |= v.forwardDirectionOnLane < 0 && ahead < 40f;
+                coming |= v.ForwardDirectionOnLane < 0 && ahead < 40f;
             }
         }
 

@@ -34,16 +34,9 @@ public sealed class OpponentMovement : ListNodeG<OpponentMovement>, IPooledTraff
     private const string IgnoreRaycastName = "Ignore Raycast";
     private const RigidBodyConstraints Driving = RigidBodyConstraints.FreezePositionY | RigidBodyConstraints.FreezeRotation;
 
-    private float forwardAcc = 5f;
-    private float maxSpeed = 150f;
-    public float sideAcc = 180f;
-    private float maxSpeedBackwards = 15f;
-    private float grip = 16f;
-    private float laneDelta = 0.5f;
-    private float rotCoeff = 0.01f;
-    public float minChangeLaneDistance = 100f;
-    public float maxChangeLaneDistance = 150f;
-    public float arrowChangeLaneTime = 1f;
+    private OpponentMovementTuning tuning = new();
+    private bool configured;
+    private float sideAcc = 180f;
     private int ignoreLayers;
 
     [NonSerialized]
@@ -53,59 +46,50 @@ public sealed class OpponentMovement : ListNodeG<OpponentMovement>, IPooledTraff
     private int prevLane;
 
     [NonSerialized]
-    public int forwardDirectionOnLane = 1;
+    private int forwardDirectionOnLane = 1;
 
     [NonSerialized]
     private float currentMaxSpeed = 150f;
 
     [NonSerialized]
-    public float backupSideAcc = -1f;
-
-    [NonSerialized]
-    public float lastCollisionTime = -1f;
+    private float lastCollisionTime = -1f;
 
     [NonSerialized]
     private float lastLateralCollisionTime = -1f;
 
     [NonSerialized]
-    public float backCollisionTime = -1f;
+    private float backCollisionTime = -1f;
 
     [NonSerialized]
     private float minPlayerDistance = float.MaxValue;
 
     [NonSerialized]
-    public bool canChangeLane = true;
+    private bool canChangeLane = true;
 
     [NonSerialized]
-    public bool laneAlreadyChanged = true;
+    private bool laneAlreadyChanged = true;
 
     [NonSerialized]
-    public bool laneChoosen;
+    private bool laneChoosen;
 
     [NonSerialized]
-    public int finalTargetLane = -1;
+    private int finalTargetLane = -1;
 
     [NonSerialized]
-    public float changeLaneDistance = -1f;
+    private float changeLaneDistance = -1f;
 
     [NonSerialized]
-    public float changeLaneArrowTimer = -1f;
+    private float changeLaneArrowTimer = -1f;
 
     [NonSerialized]
-    public float changeLaneTime = -1f;
+    private float changeLaneTime = -1f;
 
     // Road works only: a placement always starts with the ordinary rules (wait for the player, probe the lane).
     [NonSerialized]
-    public bool forceChangeLane;
-
-    [NonSerialized]
-    public bool isBonus;
+    private bool forceChangeLane;
 
     [NonSerialized]
     private RigidBody? rb;
-
-    /// <summary>Body mass, so the knock-back impulse throws the vehicle a metre or two aside, not off the road.</summary>
-    public float carMass = 100f;
 
     [NonSerialized]
     private Vector3 startPosition;
@@ -122,6 +106,47 @@ public sealed class OpponentMovement : ListNodeG<OpponentMovement>, IPooledTraff
     [NonSerialized]
     private ListG<OpponentMovement>? listedIn;
 
+    /// <summary>The authored driving values of this vehicle.</summary>
+    public OpponentMovementTuning Tuning => tuning;
+
+    /// <summary>+1 driving with the player, −1 in an oncoming lane.</summary>
+    public int ForwardDirectionOnLane
+    {
+        get => forwardDirectionOnLane;
+        internal set => forwardDirectionOnLane = value;
+    }
+
+    /// <summary>Seconds left of the knock-back after a hit; negative while not knocked.</summary>
+    public float BackCollisionTime
+    {
+        get => backCollisionTime;
+        internal set => backCollisionTime = value;
+    }
+
+    /// <summary>Game time of the last accepted hit; −1 while none.</summary>
+    internal float LastCollisionTime => lastCollisionTime;
+
+    /// <summary>The lateral pull in use now: the authored one, or the knock-back's or lane change's for a while.</summary>
+    internal float SideAcc => sideAcc;
+
+    internal bool CanChangeLane => canChangeLane;
+
+    internal bool LaneAlreadyChanged
+    {
+        get => laneAlreadyChanged;
+        set => laneAlreadyChanged = value;
+    }
+
+    internal bool LaneChoosen => laneChoosen;
+
+    internal int FinalTargetLane => finalTargetLane;
+
+    internal float ChangeLaneDistance => changeLaneDistance;
+
+    internal float ChangeLaneTime => changeLaneTime;
+
+    internal bool ForceChangeLane => forceChangeLane;
+
     /// <summary>Traffic lane 0–4; the setter clamps.</summary>
     public int CurrentLane
     {
@@ -130,8 +155,6 @@ public sealed class OpponentMovement : ListNodeG<OpponentMovement>, IPooledTraff
     }
 
     public int PreviousLane => prevLane;
-
-    public bool IsBonus => isBonus;
 
     public RigidBody? OpponentRigidbody => rb;
 
@@ -185,13 +208,25 @@ public sealed class OpponentMovement : ListNodeG<OpponentMovement>, IPooledTraff
         ownCollider = GetComponent<Collider>() ?? GetComponentInChildren<Collider>(includeInactive: true);
         if (rb != null)
         {
-            rb.Mass = carMass;
+            rb.Mass = tuning.carMass;
         }
 
         ignoreLayers |= Layers.GetMask(IgnoreRaycastName, GameLayers.BlocksName, GameLayers.BonusName, GameLayers.PlayerName);
-        currentMaxSpeed = maxSpeed;
+        currentMaxSpeed = tuning.maxSpeed;
         startPosition = rb?.Position ?? Transform.Position;
-        backupSideAcc = sideAcc;
+        sideAcc = tuning.sideAcc;
+    }
+
+    /// <summary>Gives the vehicle template its driving values; once, before the template is copied.</summary>
+    public void Configure(OpponentMovementTuning tuning)
+    {
+        if (configured)
+        {
+            throw new InvalidOperationException("A traffic vehicle is configured once, by its template builder.");
+        }
+
+        configured = true;
+        this.tuning = tuning;
     }
 
     protected override void Start() => OnReset();
@@ -224,7 +259,7 @@ public sealed class OpponentMovement : ListNodeG<OpponentMovement>, IPooledTraff
 
         var wrongWay = Race?.IsInWrongDirection(_currentLane) ?? false;
         forwardDirectionOnLane = wrongWay ? -1 : 1;
-        currentMaxSpeed = wrongWay ? maxSpeedBackwards : maxSpeed;
+        currentMaxSpeed = wrongWay ? tuning.maxSpeedBackwards : tuning.maxSpeed;
         prevLane = _currentLane;
 
         var speed = currentMaxSpeed * KMH_TO_MS;
@@ -240,10 +275,7 @@ public sealed class OpponentMovement : ListNodeG<OpponentMovement>, IPooledTraff
 
         // A copy released mid knock-back or mid lane change must not keep the weak or strong pull.
         changeLaneTime = -1f;
-        if (backupSideAcc >= 0f)
-        {
-            sideAcc = backupSideAcc;
-        }
+        sideAcc = tuning.sideAcc;
 
         if (ownCollider != null)
         {
@@ -261,10 +293,7 @@ public sealed class OpponentMovement : ListNodeG<OpponentMovement>, IPooledTraff
 
         if (EngineRandom.Range(0, 100) >= LANE_CHANGE_DRAW && IsMode(GameMode.Single))
         {
-            changeLaneDistance = EngineRandom.Range(minChangeLaneDistance, maxChangeLaneDistance);
-            laneAlreadyChanged = false;
-            changeLaneArrowTimer = arrowChangeLaneTime;
-            canChangeLane = true;
+            PlanLaneChange(EngineRandom.Range(tuning.minChangeLaneDistance, tuning.maxChangeLaneDistance));
         }
 
         if (rb != null)
@@ -274,6 +303,25 @@ public sealed class OpponentMovement : ListNodeG<OpponentMovement>, IPooledTraff
 
         // Typed on purpose: the plain overload would read the flag as "a receiver is required".
         BroadcastMessage<bool>(GameMessages.ActivateShadow, true, false);
+    }
+
+    /// <summary>Plans the one lane change, started once the vehicle is less than <paramref name="distance"/> ahead of the player.</summary>
+    internal void PlanLaneChange(float distance)
+    {
+        changeLaneDistance = distance;
+        laneAlreadyChanged = false;
+        changeLaneArrowTimer = tuning.arrowChangeLaneTime;
+        canChangeLane = true;
+    }
+
+    /// <summary>Starts signalling towards <paramref name="target"/> at once, as a chosen lane change does.</summary>
+    internal void SignalLaneChange(int target)
+    {
+        canChangeLane = true;
+        laneChoosen = true;
+        laneAlreadyChanged = false;
+        finalTargetLane = target;
+        changeLaneArrowTimer = tuning.arrowChangeLaneTime;
     }
 
     /// <summary>Back to where the vehicle was made, at rest and facing forward.</summary>
@@ -320,12 +368,12 @@ public sealed class OpponentMovement : ListNodeG<OpponentMovement>, IPooledTraff
         }
 
         var v = body.Velocity;
-        var lateral = dx > laneDelta ? dt * sideAcc : dx < -laneDelta ? -dt * sideAcc : 0f;
-        lateral -= dt * v.X * grip;
-        var forward = MathF.Abs(v.Z) <= currentMaxSpeed * KMH_TO_MS ? dt * forwardAcc * forwardDirectionOnLane * 10f : 0f;
+        var lateral = dx > tuning.laneDelta ? dt * sideAcc : dx < -tuning.laneDelta ? -dt * sideAcc : 0f;
+        lateral -= dt * v.X * tuning.grip;
+        var forward = MathF.Abs(v.Z) <= currentMaxSpeed * KMH_TO_MS ? dt * tuning.forwardAcc * forwardDirectionOnLane * 10f : 0f;
         body.AddForce(new Vector3(lateral, 0f, forward), ForceMode.VelocityChange);
 
-        var look = CompareTag(BONUS_TAG) ? Vector3.UnitY : new Vector3(v.X * rotCoeff, 0f, forwardDirectionOnLane);
+        var look = CompareTag(BONUS_TAG) ? Vector3.UnitY : new Vector3(v.X * tuning.rotCoeff, 0f, forwardDirectionOnLane);
         body.Rotation = Transform.LookRotation(look, Vector3.UnitY);
 
         if (backCollisionTime > 0f)
@@ -333,7 +381,7 @@ public sealed class OpponentMovement : ListNodeG<OpponentMovement>, IPooledTraff
             backCollisionTime -= dt;
             if (backCollisionTime < 0f)
             {
-                sideAcc = backupSideAcc;
+                sideAcc = tuning.sideAcc;
             }
         }
 
@@ -342,7 +390,7 @@ public sealed class OpponentMovement : ListNodeG<OpponentMovement>, IPooledTraff
             changeLaneTime -= dt;
             if (changeLaneTime < 0f)
             {
-                sideAcc = backupSideAcc;
+                sideAcc = tuning.sideAcc;
             }
         }
 
@@ -402,7 +450,7 @@ public sealed class OpponentMovement : ListNodeG<OpponentMovement>, IPooledTraff
         if (changeLaneArrowTimer < 0f && finalTargetLane >= 0)
         {
             forceChangeLane = false;
-            changeLaneDistance = EngineRandom.Range(minChangeLaneDistance, maxChangeLaneDistance);
+            changeLaneDistance = EngineRandom.Range(tuning.minChangeLaneDistance, tuning.maxChangeLaneDistance);
             laneAlreadyChanged = true;
             changeLaneTime = Math.Abs(_currentLane - finalTargetLane);
             CurrentLane = finalTargetLane;
@@ -544,7 +592,7 @@ public sealed class OpponentMovement : ListNodeG<OpponentMovement>, IPooledTraff
         canChangeLane = true;
         laneAlreadyChanged = false;
         laneChoosen = false;
-        changeLaneArrowTimer = arrowChangeLaneTime > 0f ? (EngineRandom.Value * 100000f) % arrowChangeLaneTime : 0f;
+        changeLaneArrowTimer = tuning.arrowChangeLaneTime > 0f ? (EngineRandom.Value * 100000f) % tuning.arrowChangeLaneTime : 0f;
     }
 
     /// <summary>Hands the vehicle back to the pool when <paramref name="really"/>.</summary>
@@ -561,7 +609,7 @@ public sealed class OpponentMovement : ListNodeG<OpponentMovement>, IPooledTraff
 
     public void OnChangeLane(bool collDx) => CurrentLane = _currentLane + (collDx ? 1 : -1);
 
-    public void EndChangeLane() => sideAcc = backupSideAcc;
+    public void EndChangeLane() => sideAcc = tuning.sideAcc;
 
     public void ResetChangeLane()
     {
@@ -601,7 +649,7 @@ public sealed class OpponentMovement : ListNodeG<OpponentMovement>, IPooledTraff
         backCollisionTime = -1f;
         lastCollisionTime = now;
         lastLateralCollisionTime = now;
-        sideAcc = backupSideAcc;
+        sideAcc = tuning.sideAcc;
 
         if (forwardDirectionOnLane < 0 && byPlayer)
         {

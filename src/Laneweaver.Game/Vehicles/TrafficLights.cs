@@ -112,7 +112,7 @@ public sealed class TrafficLights : Behaviour
         SetIndicator(side);
 
         // Speed along the vehicle's own direction of travel, so an oncoming car brakes the same way.
-        var speed = body != null ? body.Velocity.Z * vehicle.forwardDirectionOnLane : 0f;
+        var speed = body != null ? body.Velocity.Z * vehicle.ForwardDirectionOnLane : 0f;
         var braking = false;
         if (dt > 0f && !float.IsNaN(lastSpeed))
         {
@@ -124,7 +124,7 @@ public sealed class TrafficLights : Behaviour
             lastSpeed = speed;
         }
 
-        if (braking || vehicle.backCollisionTime > 0f || speed < STANDING_SPEED)
+        if (braking || vehicle.BackCollisionTime > 0f || speed < STANDING_SPEED)
         {
             brakeHold = BRAKE_HOLD;
         }

@@ -57,7 +57,7 @@ public sealed class TrafficCensus : Behaviour
                 // Not on the road a step ago, or taken away and placed far ahead within one step: a fresh placement.
                 placed++;
                 r = new Record { PlacedLane = v.CurrentLane, Ahead = z > playerZ };
-                if (v.forwardDirectionOnLane < 0)
+                if (v.ForwardDirectionOnLane < 0)
                 {
                     wrongWay++;
                 }
@@ -70,7 +70,7 @@ public sealed class TrafficCensus : Behaviour
             }
 
             r.Ahead = z > playerZ;
-            if (!r.Hit && v.lastCollisionTime >= 0f)
+            if (!r.Hit && v.LastCollisionTime >= 0f)
             {
                 r.Hit = true;
                 hit++;

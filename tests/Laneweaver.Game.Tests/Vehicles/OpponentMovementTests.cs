@@ -24,7 +24,7 @@ public class OpponentMovementTests : TrafficVehicleFixture
         Drive(1f);
 
         var body = vehicle.OpponentRigidbody!;
-        Assert.Equal(direction, vehicle.forwardDirectionOnLane);
+        Assert.Equal(direction, vehicle.ForwardDirectionOnLane);
         Assert.InRange(body.Velocity.Z * direction, (kmh * Kmh) - 0.5f, (kmh * Kmh) + 1.1f);
         Assert.Equal(direction, MathF.Sign(vehicle.Transform.Forward.Z));
         Assert.InRange(body.Position.X, LaneX(lane) - 0.1f, LaneX(lane) + 0.1f);
@@ -43,10 +43,10 @@ public class OpponentMovementTests : TrafficVehicleFixture
         for (var i = 0; i < 200; i++)
         {
             var vehicle = Spawn(1, 100f);
-            if (vehicle.canChangeLane && !vehicle.laneAlreadyChanged)
+            if (vehicle.CanChangeLane && !vehicle.LaneAlreadyChanged)
             {
                 planned++;
-                Assert.InRange(vehicle.changeLaneDistance, vehicle.minChangeLaneDistance, vehicle.maxChangeLaneDistance);
+                Assert.InRange(vehicle.ChangeLaneDistance, vehicle.Tuning.minChangeLaneDistance, vehicle.Tuning.maxChangeLaneDistance);
             }
 
             Pool.NotifyDestroyingParent(vehicle.SceneObject, ObjectType.TrafficVehicle);
@@ -68,7 +68,7 @@ public class OpponentMovementTests : TrafficVehicleFixture
 
         Assert.NotEqual(1, vehicle.CurrentLane);
         Assert.InRange(vehicle.OpponentRigidbody!.Position.X, LaneX(vehicle.CurrentLane) - 0.6f, LaneX(vehicle.CurrentLane) + 0.6f);
-        Assert.False(vehicle.forceChangeLane);
+        Assert.False(vehicle.ForceChangeLane);
     }
 
     [Fact]
@@ -82,11 +82,11 @@ public class OpponentMovementTests : TrafficVehicleFixture
 
         Host.Step(Dt);
 
-        Assert.True(first.laneChoosen);
+        Assert.True(first.LaneChoosen);
         Assert.True(first.IsSignalling);
-        Assert.Equal(Math.Sign(first.finalTargetLane - 1), first.SignalSide);
-        Assert.False(second.canChangeLane);
-        Assert.Equal(-1, second.finalTargetLane);
+        Assert.Equal(Math.Sign(first.FinalTargetLane - 1), first.SignalSide);
+        Assert.False(second.CanChangeLane);
+        Assert.Equal(-1, second.FinalTargetLane);
         Assert.False(second.IsSignalling);
 
         Drive(1.2f);
@@ -96,7 +96,7 @@ public class OpponentMovementTests : TrafficVehicleFixture
 
         // A later choice by someone else does not touch a vehicle that has already chosen.
         first.OnPauseChangeLaneUpdate();
-        Assert.True(first.laneAlreadyChanged);
+        Assert.True(first.LaneAlreadyChanged);
 
         second.SceneObject.SendMessage("OnReset");
         PlanLaneChange(second, 1000f);
@@ -112,11 +112,11 @@ public class OpponentMovementTests : TrafficVehicleFixture
         PlanLaneChange(vehicle, 100f);
 
         Drive(0.5f);
-        Assert.False(vehicle.laneChoosen);
+        Assert.False(vehicle.LaneChoosen);
 
         Car.Transform.Position = new Vector3(0f, 0f, vehicle.Transform.Position.Z - 90f);
         Host.Step(Dt);
-        Assert.True(vehicle.laneChoosen);
+        Assert.True(vehicle.LaneChoosen);
     }
 
     [Fact]
@@ -128,17 +128,17 @@ public class OpponentMovementTests : TrafficVehicleFixture
         PlanLaneChange(vehicle);
 
         Host.Step(Dt);
-        Assert.Equal(5, vehicle.finalTargetLane);
+        Assert.Equal(5, vehicle.FinalTargetLane);
         Assert.False(vehicle.IsSignalling);
 
         Drive(1.02f);
-        Assert.True(vehicle.laneAlreadyChanged);
+        Assert.True(vehicle.LaneAlreadyChanged);
         Assert.Equal(4, vehicle.CurrentLane);
-        Assert.Equal(OpponentMovement.LANE_CHANGE_SIDE_ACC, vehicle.sideAcc);
-        Assert.InRange(vehicle.changeLaneTime, 0.9f, 1f);
+        Assert.Equal(OpponentMovement.LANE_CHANGE_SIDE_ACC, vehicle.SideAcc);
+        Assert.InRange(vehicle.ChangeLaneTime, 0.9f, 1f);
 
         Drive(1.1f);
-        Assert.Equal(vehicle.backupSideAcc, vehicle.sideAcc);
+        Assert.Equal(vehicle.Tuning.sideAcc, vehicle.SideAcc);
         Assert.InRange(vehicle.OpponentRigidbody!.Position.X, LaneX(4) - 0.1f, LaneX(4) + 0.1f);
     }
 
@@ -150,8 +150,8 @@ public class OpponentMovementTests : TrafficVehicleFixture
         Host.Step(Dt);
 
         vehicle.OnContact(Car.SceneObject);
-        Assert.Equal(OpponentMovement.KNOCK_BACK_TIME, vehicle.backCollisionTime);
-        Assert.Equal(OpponentMovement.KNOCK_BACK_SIDE_ACC, vehicle.sideAcc);
+        Assert.Equal(OpponentMovement.KNOCK_BACK_TIME, vehicle.BackCollisionTime);
+        Assert.Equal(OpponentMovement.KNOCK_BACK_SIDE_ACC, vehicle.SideAcc);
         Host.Step(Dt);
         Assert.InRange(MathF.Abs(body.Velocity.X), 0.5f * OpponentMovement.KNOCK_BACK_IMPULSE / body.Mass, OpponentMovement.KNOCK_BACK_IMPULSE / body.Mass);
 
@@ -163,10 +163,10 @@ public class OpponentMovementTests : TrafficVehicleFixture
         }
 
         Assert.InRange(widest, 1f, 3.375f);
-        Assert.Equal(OpponentMovement.KNOCK_BACK_SIDE_ACC, vehicle.sideAcc);
+        Assert.Equal(OpponentMovement.KNOCK_BACK_SIDE_ACC, vehicle.SideAcc);
 
         Drive(0.1f);
-        Assert.Equal(vehicle.backupSideAcc, vehicle.sideAcc);
+        Assert.Equal(vehicle.Tuning.sideAcc, vehicle.SideAcc);
         Drive(3f);
         Assert.InRange(body.Position.X, LaneX(2) - 0.6f, LaneX(2) + 0.6f);
     }
@@ -184,15 +184,15 @@ public class OpponentMovementTests : TrafficVehicleFixture
         player.AddComponent<Engine.Physics.BoxCollider>();
         body.Velocity = new Vector3(0f, 0f, 30f);
 
-        for (var i = 0; i < 50 && vehicle.lastCollisionTime == -1f; i++)
+        for (var i = 0; i < 50 && vehicle.LastCollisionTime == -1f; i++)
         {
             Host.Step(Dt);
         }
 
-        Assert.NotEqual(-1f, vehicle.lastCollisionTime);
+        Assert.NotEqual(-1f, vehicle.LastCollisionTime);
         Assert.Equal(Vector3.Zero, vehicle.OpponentRigidbody!.Velocity);
-        Assert.Equal(-1f, vehicle.backCollisionTime);
-        Assert.Equal(vehicle.backupSideAcc, vehicle.sideAcc);
+        Assert.Equal(-1f, vehicle.BackCollisionTime);
+        Assert.Equal(vehicle.Tuning.sideAcc, vehicle.SideAcc);
     }
 
     [Theory]
@@ -205,14 +205,14 @@ public class OpponentMovementTests : TrafficVehicleFixture
         var vehicle = Spawn(2, 30f);
         Host.Step(Dt);
         vehicle.OnContact(Car.SceneObject);
-        var first = vehicle.lastCollisionTime;
+        var first = vehicle.LastCollisionTime;
 
         Drive(gap);
-        var left = vehicle.backCollisionTime;
+        var left = vehicle.BackCollisionTime;
         vehicle.OnContact(byPlayer ? Car.SceneObject : new SceneObject("barrier"));
 
-        Assert.Equal(counted, vehicle.lastCollisionTime > first);
-        Assert.Equal(counted ? OpponentMovement.KNOCK_BACK_TIME : left, vehicle.backCollisionTime);
+        Assert.Equal(counted, vehicle.LastCollisionTime > first);
+        Assert.Equal(counted ? OpponentMovement.KNOCK_BACK_TIME : left, vehicle.BackCollisionTime);
     }
 
     [Fact]
@@ -223,8 +223,8 @@ public class OpponentMovementTests : TrafficVehicleFixture
 
         vehicle.OnContact(other.SceneObject);
 
-        Assert.Equal(-1f, vehicle.lastCollisionTime);
-        Assert.Equal(-1f, vehicle.backCollisionTime);
+        Assert.Equal(-1f, vehicle.LastCollisionTime);
+        Assert.Equal(-1f, vehicle.BackCollisionTime);
     }
 
     [Theory]
@@ -344,11 +344,11 @@ public class OpponentMovementTests : TrafficVehicleFixture
     {
         Core.gameMode = GameMode.Single;
         var vehicle = SpawnPlanned(2, 400f);
-        Assert.False(vehicle.forceChangeLane);
+        Assert.False(vehicle.ForceChangeLane);
 
         // Far ahead of the player it only waits.
         Drive(1.5f);
-        Assert.False(vehicle.laneChoosen);
+        Assert.False(vehicle.LaneChoosen);
         Assert.Equal(2, vehicle.CurrentLane);
 
         // The player draws near while a vehicle rides alongside on either side: there is no lane to take.
@@ -358,8 +358,8 @@ public class OpponentMovementTests : TrafficVehicleFixture
         Obstacle(LaneX(1), z + (vehicle.OpponentRigidbody!.Velocity.Z * Dt));
         Obstacle(LaneX(3), z + (vehicle.OpponentRigidbody!.Velocity.Z * Dt));
         Host.Step(Dt);
-        Assert.True(vehicle.laneChoosen);
-        Assert.Equal(-1, vehicle.finalTargetLane);
+        Assert.True(vehicle.LaneChoosen);
+        Assert.Equal(-1, vehicle.FinalTargetLane);
 
         Drive(2f);
         Assert.Equal(2, vehicle.CurrentLane);
@@ -373,13 +373,13 @@ public class OpponentMovementTests : TrafficVehicleFixture
         var first = SpawnPlanned(0, 60f);
         var second = SpawnPlanned(4, 70f);
         Assert.NotSame(first, second);
-        Assert.True(first.canChangeLane && second.canChangeLane);
+        Assert.True(first.CanChangeLane && second.CanChangeLane);
 
         Drive(3f);
 
         var changed = (first.CurrentLane != 0 ? 1 : 0) + (second.CurrentLane != 4 ? 1 : 0);
         Assert.Equal(1, changed);
-        Assert.False(first.forceChangeLane || second.forceChangeLane);
+        Assert.False(first.ForceChangeLane || second.ForceChangeLane);
     }
 
     [Fact]
@@ -405,13 +405,13 @@ public class OpponentMovementTests : TrafficVehicleFixture
         var shadow = vehicle.SceneObject.GetComponentInChildren<ShadowProbe>()!;
         var shown = shadow.shown;
         vehicle.OnContact(Car.SceneObject);
-        Assert.Equal(OpponentMovement.KNOCK_BACK_SIDE_ACC, vehicle.sideAcc);
+        Assert.Equal(OpponentMovement.KNOCK_BACK_SIDE_ACC, vehicle.SideAcc);
 
         Pool.NotifyDestroyingParent(vehicle.SceneObject, ObjectType.TrafficVehicle);
 
-        Assert.Equal(vehicle.backupSideAcc, vehicle.sideAcc);
-        Assert.Equal(-1f, vehicle.backCollisionTime);
-        Assert.Equal(-1f, vehicle.lastCollisionTime);
+        Assert.Equal(vehicle.Tuning.sideAcc, vehicle.SideAcc);
+        Assert.Equal(-1f, vehicle.BackCollisionTime);
+        Assert.Equal(-1f, vehicle.LastCollisionTime);
         Assert.Equal(shown + 1, shadow.shown);
         Assert.Equal(0, shadow.hidden);
     }
@@ -444,6 +444,6 @@ public class OpponentMovementTests : TrafficVehicleFixture
         Round();
 
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
-        Assert.Contains(fleet, v => v.laneAlreadyChanged);
+        Assert.Contains(fleet, v => v.LaneAlreadyChanged);
     }
 }

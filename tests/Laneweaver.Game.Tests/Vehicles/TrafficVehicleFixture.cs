@@ -67,13 +67,7 @@ public abstract class TrafficVehicleFixture : RaceFixture
     }
 
     /// <summary>Gives the vehicle a planned lane change, as a lucky placement draw would.</summary>
-    protected static void PlanLaneChange(OpponentMovement vehicle, float distance = 120f)
-    {
-        vehicle.changeLaneDistance = distance;
-        vehicle.laneAlreadyChanged = false;
-        vehicle.changeLaneArrowTimer = vehicle.arrowChangeLaneTime;
-        vehicle.canChangeLane = true;
-    }
+    protected static void PlanLaneChange(OpponentMovement vehicle, float distance = 120f) => vehicle.PlanLaneChange(distance);
 
     /// <summary>
     /// Places vehicles from the pool until one plans a lane change by its own placement draw, as the
@@ -84,7 +78,7 @@ public abstract class TrafficVehicleFixture : RaceFixture
         for (var attempt = 0; attempt < 500; attempt++)
         {
             var vehicle = Spawn(lane, z);
-            if (vehicle.canChangeLane && !vehicle.laneAlreadyChanged)
+            if (vehicle.CanChangeLane && !vehicle.LaneAlreadyChanged)
             {
                 return vehicle;
             }

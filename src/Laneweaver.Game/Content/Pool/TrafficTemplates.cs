@@ -77,7 +77,7 @@ public static class TrafficTemplates
 
         vehicle.AddComponent<SpawnableObjectType>().type = ObjectsPool.ObjectType.TrafficVehicle;
         // The controller puts its own mass on the body when it wakes.
-        vehicle.AddComponent<OpponentMovement>().carMass = body.Mass;
+        vehicle.AddComponent<OpponentMovement>().Configure(new OpponentMovementTuning { carMass = body.Mass });
         vehicle.AddComponent<TrafficLights>();
 
         // The shadow answers the controller's "ActivateShadow"; traffic always drives on the road's surface.

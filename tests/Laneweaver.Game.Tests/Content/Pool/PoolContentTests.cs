@@ -89,7 +89,7 @@ public class PoolContentTests : RaceFixture
         Assert.InRange(body.Mass, 80f, 400f);
         Assert.Equal(RigidBodyConstraints.FreezePositionY | RigidBodyConstraints.FreezeRotation, body.Constraints);
         Assert.Equal(ObjectType.TrafficVehicle, vehicle.GetComponent<SpawnableObjectType>()!.type);
-        Assert.Equal(body.Mass, vehicle.GetComponent<OpponentMovement>()!.carMass);
+        Assert.Equal(body.Mass, vehicle.GetComponent<OpponentMovement>()!.Tuning.carMass);
         Assert.NotNull(vehicle.GetComponent<TrafficLights>());
         Assert.NotNull(vehicle.Transform.Find(VehicleNames.Shadow)!.SceneObject.GetComponent<PlayerShadow>());
         foreach (var lamp in new[] { VehicleNames.BrakeLights, VehicleNames.IndicatorLeft, VehicleNames.IndicatorRight, VehicleNames.HeadLights })

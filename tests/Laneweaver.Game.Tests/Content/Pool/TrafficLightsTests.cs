@@ -43,14 +43,7 @@ public class TrafficLightsTests : RaceFixture
         }
     }
 
-    private void Signal(int target)
-    {
-        movement.canChangeLane = true;
-        movement.laneChoosen = true;
-        movement.laneAlreadyChanged = false;
-        movement.finalTargetLane = target;
-        movement.changeLaneArrowTimer = movement.arrowChangeLaneTime;
-    }
+    private void Signal(int target) => movement.SignalLaneChange(target);
 
     [Theory]
     [InlineData(3, VehicleNames.IndicatorRight, VehicleNames.IndicatorLeft)]
@@ -74,7 +67,7 @@ public class TrafficLightsTests : RaceFixture
         // Two seconds at one and a half blinks a second, and lit from the first frame.
         Assert.Equal(3, flashes);
 
-        movement.laneAlreadyChanged = true;
+        movement.LaneAlreadyChanged = true;
         Cruise(41f, 1);
         Assert.False(On(blinking));
         Cruise(41f, 60);
@@ -89,9 +82,9 @@ public class TrafficLightsTests : RaceFixture
     [InlineData(-1, -4.1f, -4.1f, 0f, false)]
     public void The_brake_lights_show_hard_braking_a_knock_and_standing_but_not_cruising(int direction, float from, float to, float knockBack, bool lit)
     {
-        movement.forwardDirectionOnLane = direction;
+        movement.ForwardDirectionOnLane = direction;
         Cruise(from, 30);
-        movement.backCollisionTime = knockBack;
+        movement.BackCollisionTime = knockBack;
         Cruise(to, 1);
         Assert.Equal(lit, On(VehicleNames.BrakeLights));
     }
