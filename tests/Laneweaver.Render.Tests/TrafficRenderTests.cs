@@ -44,7 +44,7 @@ public sealed class TrafficRenderTests
         var z = ((PlayerMovement)race.GamePlay.player!).Transform.Position.Z;
         var close = 0;
         var coming = false;
-        for (var v = race.Spawner!.__opponents.Head; v != null; v = v.next)
+        for (var v = race.Spawner!.Vehicles.Head; v != null; v = v.next)
         {
             var ahead = v.Transform.Position.Z - z;
             if (ahead is > 12f and < 100f)

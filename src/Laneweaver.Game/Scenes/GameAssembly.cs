@@ -70,8 +70,7 @@ public static class GameAssembly
             var spawnerObject = new SceneObject("SpawnManager");
             spawnerObject.Transform.SetParent(level.Transform);
             spawner = spawnerObject.AddComponent<SpawnManager>();
-            spawner.objectsToSpawn = SpawnContent.Entries();
-            spawner.roadSheetSpawn = SpawnContent.RoadSheet();
+            spawner.Configure(SpawnContent.Entries(), SpawnContent.RoadSheet());
             gamePlay.spawnManager = spawner;
         }
 

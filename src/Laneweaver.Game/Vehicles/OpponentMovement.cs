@@ -236,8 +236,8 @@ public sealed class OpponentMovement : ListNodeG<OpponentMovement>, IPooledTraff
         var spawner = spawnManager;
         if (spawner != null && listedIn == null)
         {
-            spawner.__opponents.Add(this);
-            listedIn = spawner.__opponents;
+            spawner.Vehicles.Add(this);
+            listedIn = spawner.Vehicles;
         }
     }
 

@@ -67,17 +67,17 @@ public sealed class SpawnManager : Behaviour, IRaceSpawner, IBonusSpawner
     /// <summary>The player; looked up through the "Player" tag when missing.</summary>
     private PlayerMovement? player;
 
-    public int checkpointDistance = 100000;
-    private int objectDistanceForRemoving = 30;
+    private SpawnManagerTuning tuning = new();
+    private bool configured;
 
     /// <summary>The spawn entries; outside the time trial three of them (coins, checkpoint, traffic).</summary>
-    public List<SpawnableObjectClass> objectsToSpawn = new();
+    private List<SpawnableObjectClass> objectsToSpawn = new();
 
     /// <summary>The time-trial's road sheet entry, appended in that mode only.</summary>
-    public SpawnableObjectClass? roadSheetSpawn;
+    private SpawnableObjectClass? roadSheetSpawn;
 
     [NonSerialized]
-    public List<SceneObject> opponents = new(64);
+    private List<SceneObject> opponents = new(64);
 
     /// <summary>Always-spawn entries that met a closed gate; they are due again in the next step.</summary>
     [NonSerialized]
@@ -87,13 +87,13 @@ public sealed class SpawnManager : Behaviour, IRaceSpawner, IBonusSpawner
     private List<SpawnableObjectClass> wantToSpawn = new(8);
 
     [NonSerialized]
-    public float[] freeLanes = { -1f, -1f, -1f, -1f, -1f };
+    private float[] freeLanes = { -1f, -1f, -1f, -1f, -1f };
 
     [NonSerialized]
     private bool started;
 
     [NonSerialized]
-    public float lastPositionSpawn;
+    private float lastPositionSpawn;
 
     [NonSerialized]
     private OpponentMovement? lastOpponentSpawn;
@@ -109,19 +109,17 @@ public sealed class SpawnManager : Behaviour, IRaceSpawner, IBonusSpawner
 
     /// <summary>Vehicles currently enabled; each adds itself when enabled and leaves when disabled.</summary>
     [NonSerialized]
-    public ListG<OpponentMovement> __opponents = new();
+    private ListG<OpponentMovement> __opponents = new();
 
     /// <summary>Bonuses currently enabled, kept the same way.</summary>
     [NonSerialized]
-    public ListG<BonusActivity> __bonuses = new();
+    private ListG<BonusActivity> __bonuses = new();
 
     [NonSerialized]
-    public float updateTimer = 0.1f;
+    private float updateTimer = 0.1f;
 
     [NonSerialized]
     private int carCounter;
-
-    private int carsEvaluatedPerFrame = 4;
 
     // The backup is taken from the traffic entry as authored; until one exists nothing is restored.
     [NonSerialized]
@@ -140,6 +138,29 @@ public sealed class SpawnManager : Behaviour, IRaceSpawner, IBonusSpawner
 
     public ListG<BonusActivity> Bonuses => __bonuses;
 
+    /// <summary>Vehicles currently enabled; each adds itself when enabled and leaves when disabled.</summary>
+    public ListG<OpponentMovement> Vehicles => __opponents;
+
+    /// <summary>The spawner's authored distances and pace.</summary>
+    public SpawnManagerTuning Tuning => tuning;
+
+    internal IReadOnlyList<SpawnableObjectClass> ObjectsToSpawn => objectsToSpawn;
+
+    internal SpawnableObjectClass? RoadSheetSpawn => roadSheetSpawn;
+
+    /// <summary>Per-lane closing timers in seconds; a lane is free while its value is below 0.</summary>
+    internal float[] FreeLanes => freeLanes;
+
+    /// <summary>Player z at the last gated spawn.</summary>
+    internal float LastPositionSpawn => lastPositionSpawn;
+
+    /// <summary>Countdown to the next removal pass.</summary>
+    internal float UpdateTimer
+    {
+        get => updateTimer;
+        set => updateTimer = value;
+    }
+
     /// <summary>The race distance of the selected duel bet, in kilometres.</summary>
     public float CurrDist_KM
     {
@@ -154,6 +175,23 @@ public sealed class SpawnManager : Behaviour, IRaceSpawner, IBonusSpawner
     private static ObjectsPool? Pool => ObjectsPool.Existing;
 
     private static GameMode Mode => GameCore.Existing?.gameMode ?? GameMode.Single;
+
+    /// <summary>
+    /// Gives the spawner its entries, the time trial's road sheet entry and its distances; once, when
+    /// the race scene is built. The spawner keeps the list and edits it per mode.
+    /// </summary>
+    public void Configure(List<SpawnableObjectClass> objectsToSpawn, SpawnableObjectClass? roadSheetSpawn, SpawnManagerTuning? tuning = null)
+    {
+        if (configured)
+        {
+            throw new InvalidOperationException("A spawner is configured once, by the scene that builds it.");
+        }
+
+        configured = true;
+        this.objectsToSpawn = objectsToSpawn;
+        this.roadSheetSpawn = roadSheetSpawn;
+        this.tuning = tuning ?? this.tuning;
+    }
 
     public void RaceStarted()
     {
@@ -369,7 +407,7 @@ public sealed class SpawnManager : Behaviour, IRaceSpawner, IBonusSpawner
 
             if (entry.type == ObjectsPool.ObjectType.Checkpoint)
             {
-                float spacing = checkpointDistance;
+                float spacing = tuning.checkpointDistance;
                 if (Mode == GameMode.Multi)
                 {
                     var km = CurrDist_KM;
@@ -653,7 +691,7 @@ public sealed class SpawnManager : Behaviour, IRaceSpawner, IBonusSpawner
     }
 
     /// <summary>
-    /// Looks at up to <see cref="carsEvaluatedPerFrame"/> entries from <see cref="carCounter"/>; the last
+    /// Looks at up to <see cref="SpawnManagerTuning.carsEvaluatedPerFrame"/> entries from <see cref="carCounter"/>; the last
     /// entry of the list is never looked at, so a list of one is left alone.
     /// </summary>
     private void RemovalPass()
@@ -678,7 +716,7 @@ public sealed class SpawnManager : Behaviour, IRaceSpawner, IBonusSpawner
 
         var pool = Pool;
         var playerZ = car.Transform.Position.Z;
-        var end = Math.Min(carCounter + carsEvaluatedPerFrame, count - 1);
+        var end = Math.Min(carCounter + tuning.carsEvaluatedPerFrame, count - 1);
         var i = carCounter;
         while (i < end)
         {
@@ -723,7 +761,7 @@ public sealed class SpawnManager : Behaviour, IRaceSpawner, IBonusSpawner
         else
         {
             remove = go.GetComponent<RigidBody>() != null
-                && (playerZ - position.Z > objectDistanceForRemoving || position.Y > REMOVE_HEIGHT);
+                && (playerZ - position.Z > tuning.objectDistanceForRemoving || position.Y > REMOVE_HEIGHT);
         }
 
         if (!remove)

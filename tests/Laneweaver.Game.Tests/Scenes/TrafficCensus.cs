@@ -47,7 +47,7 @@ public sealed class TrafficCensus : Behaviour
         step++;
         var playerZ = player.Transform.Position.Z;
         var onRoad = 0;
-        for (var v = spawner.__opponents.Head; v != null; v = v.next)
+        for (var v = spawner.Vehicles.Head; v != null; v = v.next)
         {
             onRoad++;
             records.TryGetValue(v, out var r);

@@ -244,7 +244,7 @@ public class OpponentMovementTests : TrafficVehicleFixture
 
         Assert.Equal(!released, vehicle.SceneObject.ActiveSelf);
         Assert.Equal(released, Pool.GetPool(ObjectType.TrafficVehicle)!.IsFree(vehicle.SceneObject));
-        Assert.Equal(!released, Traffic.__opponents.Contains(vehicle));
+        Assert.Equal(!released, Traffic.Vehicles.Contains(vehicle));
         if (released)
         {
             // Parked as made: at rest, facing forward, whatever its lane's direction was.
@@ -387,15 +387,15 @@ public class OpponentMovementTests : TrafficVehicleFixture
     {
         var a = Spawn(0, 30f);
         var b = Spawn(1, 40f);
-        Assert.Same(a, Traffic.__opponents.Head);
-        Assert.Same(b, Traffic.__opponents.Tail);
+        Assert.Same(a, Traffic.Vehicles.Head);
+        Assert.Same(b, Traffic.Vehicles.Tail);
 
         Pool.NotifyDestroyingParent(a.SceneObject, ObjectType.TrafficVehicle);
-        Assert.Same(b, Assert.Single(Traffic.__opponents));
+        Assert.Same(b, Assert.Single(Traffic.Vehicles));
 
         var c = Spawn(2, 50f);
-        Assert.Same(b, Traffic.__opponents.Head);
-        Assert.Same(c, Traffic.__opponents.Tail);
+        Assert.Same(b, Traffic.Vehicles.Head);
+        Assert.Same(c, Traffic.Vehicles.Tail);
     }
 
     [Fact]

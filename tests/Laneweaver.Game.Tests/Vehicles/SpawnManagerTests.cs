@@ -16,8 +16,7 @@ public class SpawnManagerTests : SpawnerFixture
     [InlineData(1, 2, ObjectType.BonusCoin)]
     public void Of_two_entries_due_in_one_step_only_the_better_priority_is_placed(int coinPriority, int sheetPriority, ObjectType winner)
     {
-        Manager.objectsToSpawn.Add(Entry(ObjectType.BonusCoin, 50f, coinPriority));
-        Manager.objectsToSpawn.Add(Entry(ObjectType.RoadTimerSheet, 50f, sheetPriority));
+        Manager.Configure(new() { Entry(ObjectType.BonusCoin, 50f, coinPriority), Entry(ObjectType.RoadTimerSheet, 50f, sheetPriority) }, null);
         StartSpawning();
         StepAt(20f); // both scheduled for z 49
 
@@ -25,13 +24,13 @@ public class SpawnManagerTests : SpawnerFixture
 
         Assert.Equal(winner == ObjectType.BonusCoin ? SpawnManager.COIN_ROW_LENGTH : 0, Listed(ObjectType.BonusCoin));
         Assert.Equal(winner == ObjectType.RoadTimerSheet ? 1 : 0, Listed(ObjectType.RoadTimerSheet));
-        Assert.Equal(100f, Manager.lastPositionSpawn);
+        Assert.Equal(100f, Manager.LastPositionSpawn);
     }
 
     [Fact]
     public void A_due_entry_that_meets_a_closed_gate_is_dropped_and_its_next_object_comes_one_spacing_later()
     {
-        Manager.objectsToSpawn.Add(Entry(ObjectType.RoadTimerSheet, 50f));
+        Manager.Configure(new() { Entry(ObjectType.RoadTimerSheet, 50f) }, null);
         StartSpawning();
         StepAt(20f);
 
@@ -42,15 +41,14 @@ public class SpawnManagerTests : SpawnerFixture
 
         StepAt(99f);
         Assert.Equal(1, Listed(ObjectType.RoadTimerSheet));
-        Assert.Equal(299f, Manager.opponents[^1].Transform.Position.Z, 3);
+        Assert.Equal(299f, Manager.ActiveOpponents[^1].Transform.Position.Z, 3);
     }
 
     [Fact]
     public void Two_always_spawn_entries_held_by_a_closed_gate_are_both_placed_once_it_opens()
     {
         // A long spacing: neither falls due again while waiting, so a lost one would stay lost.
-        Manager.objectsToSpawn.Add(Entry(ObjectType.BonusCoin, 500f, always: true));
-        Manager.objectsToSpawn.Add(Entry(ObjectType.RoadTimerSheet, 500f, always: true));
+        Manager.Configure(new() { Entry(ObjectType.BonusCoin, 500f, always: true), Entry(ObjectType.RoadTimerSheet, 500f, always: true) }, null);
         StartSpawning();
         StepAt(20f);
         MovePlayerTo(500f);
@@ -76,8 +74,7 @@ public class SpawnManagerTests : SpawnerFixture
         // A 2 km duel puts its finish 2000 m on; elsewhere the authored spacing counts.
         Configurations.Instance.bets = new[] { new Configurations.WorldBetInfo { distance = 2 } };
         MultiModeUI.multGameMode = 0;
-        Manager.checkpointDistance = 300;
-        Manager.objectsToSpawn.Add(Entry(ObjectType.Checkpoint, 0f));
+        Manager.Configure(new() { Entry(ObjectType.Checkpoint, 0f) }, null, new SpawnManagerTuning { checkpointDistance = 300 });
         StartSpawning(mode);
         StepAt(20f);
         Assert.Equal(due, Manager.NextCheckpointPosition, 3);
@@ -87,7 +84,7 @@ public class SpawnManagerTests : SpawnerFixture
         Host.Step(Dt);
 
         Assert.Equal(1, Listed(ObjectType.Checkpoint));
-        Assert.Equal(due + SpawnManager.SPAWN_AHEAD, Manager.opponents[^1].Transform.Position.Z, 3);
+        Assert.Equal(due + SpawnManager.SPAWN_AHEAD, Manager.ActiveOpponents[^1].Transform.Position.Z, 3);
         // Logged with the kilometres each time the duel's distances are read (set-up and race start).
         Assert.Equal(mode == GameMode.Multi, LogSink.Count(LogLevel.Warning, "Current Distance in KM 2") > 0);
     }
@@ -98,7 +95,7 @@ public class SpawnManagerTests : SpawnerFixture
         StartSpawning();
         Manager.SpawnObject(Entry(ObjectType.BonusCoin, 0f), 5, 5f, 1, Vector3.Zero);
 
-        var coins = Manager.opponents;
+        var coins = Manager.ActiveOpponents;
         Assert.Equal(5, coins.Count);
         for (var k = 0; k < 5; k++)
         {
@@ -107,16 +104,16 @@ public class SpawnManagerTests : SpawnerFixture
         }
 
         Host.Step(75, Dt); // 1.5 s
-        Assert.InRange(Manager.freeLanes[1], 0.4f, 0.6f);
+        Assert.InRange(Manager.FreeLanes[1], 0.4f, 0.6f);
         Assert.DoesNotContain(1, Draws(200));
 
         Clock.Pause();
         Host.Step(100, Dt);
-        Assert.InRange(Manager.freeLanes[1], 0.4f, 0.6f);
+        Assert.InRange(Manager.FreeLanes[1], 0.4f, 0.6f);
         Clock.Resume();
         Host.Step(30, Dt);
 
-        Assert.True(Manager.freeLanes[1] < 0f);
+        Assert.True(Manager.FreeLanes[1] < 0f);
         Assert.Contains(1, Draws(200));
     }
 
@@ -130,7 +127,7 @@ public class SpawnManagerTests : SpawnerFixture
         Manager.SceneObject.SendMessage("OnGameover");
         Host.Step(20, Dt);
 
-        Assert.Empty(Manager.opponents);
+        Assert.Empty(Manager.ActiveOpponents);
         Assert.Equal(0, LogSink.Count(LogLevel.Error));
     }
 
@@ -153,7 +150,7 @@ public class SpawnManagerTests : SpawnerFixture
 
         for (var i = 0; i < passes; i++)
         {
-            Manager.updateTimer = 0f; // one frame, one pass
+            Manager.UpdateTimer = 0f; // one frame, one pass
             Host.Step(Dt);
         }
 
@@ -189,7 +186,7 @@ public class SpawnManagerTests : SpawnerFixture
         // The worst case: every other lane is closed, the player's is the only open one.
         for (var lane = 0; lane < 4; lane++)
         {
-            Manager.freeLanes[lane] = lane == playerLane ? -1f : 1f + lane;
+            Manager.FreeLanes[lane] = lane == playerLane ? -1f : 1f + lane;
         }
 
         SceneObject? rival = null;
@@ -204,7 +201,7 @@ public class SpawnManagerTests : SpawnerFixture
         var lanes = rival!.GetComponent<RivalSetupProbe>()!.lanes;
         Assert.Equal(30, lanes.Count);
         Assert.All(lanes, l => Assert.True(l != playerLane && l is >= 0 and <= 3, "lane " + l));
-        Assert.Empty(Manager.opponents);
+        Assert.Empty(Manager.ActiveOpponents);
     }
 
     [Theory]
@@ -219,7 +216,7 @@ public class SpawnManagerTests : SpawnerFixture
         Player.CurrentLane = isRival ? rivalOfPlayerStop : 7;
         for (var lane = 0; lane < 4; lane++)
         {
-            Manager.freeLanes[lane] = timers[lane];
+            Manager.FreeLanes[lane] = timers[lane];
         }
 
         Assert.Equal(expected, Manager.ChooseFreeLane(isRival));
@@ -228,7 +225,7 @@ public class SpawnManagerTests : SpawnerFixture
     [Fact]
     public void A_resurrection_pushes_the_next_gated_spawn_80_metres_on()
     {
-        Manager.objectsToSpawn.Add(Entry(ObjectType.RoadTimerSheet, 50f));
+        Manager.Configure(new() { Entry(ObjectType.RoadTimerSheet, 50f) }, null);
         StartSpawning();
         StepAt(20f);
         Manager.SceneObject.SendMessage("PlayerIsResurrected");
@@ -255,7 +252,7 @@ public class SpawnManagerTests : SpawnerFixture
 
         Assert.Equal(0, Listed(ObjectType.TrafficVehicle));
         Assert.False(sheet.ActiveSelf);
-        Assert.Equal(6, Manager.opponents.Count);
+        Assert.Equal(6, Manager.ActiveOpponents.Count);
         Assert.Equal(5, Listed(ObjectType.BonusCoin));
         Assert.True(checkpoint.ActiveSelf);
     }
@@ -267,19 +264,16 @@ public class SpawnManagerTests : SpawnerFixture
     [InlineData(GameMode.Double, GameMode.Multi, 3)]
     public void The_road_sheet_entry_is_there_in_the_time_trial_only(GameMode first, GameMode second, int entries)
     {
-        Manager.objectsToSpawn.Add(Entry(ObjectType.BonusCoin, 40f));
-        Manager.objectsToSpawn.Add(Entry(ObjectType.Checkpoint, 0f));
-        Manager.objectsToSpawn.Add(Entry(ObjectType.TrafficVehicle, 30f));
-        Manager.roadSheetSpawn = Entry(ObjectType.RoadTimerSheet, 60f);
+        Manager.Configure(new() { Entry(ObjectType.BonusCoin, 40f), Entry(ObjectType.Checkpoint, 0f), Entry(ObjectType.TrafficVehicle, 30f) }, Entry(ObjectType.RoadTimerSheet, 60f));
         Configurations.Instance.bets = new[] { new Configurations.WorldBetInfo { distance = 2 } };
 
         StartSpawning(first);
         Manager.SceneObject.SendMessage("OnGameover");
         StartSpawning(second);
 
-        Assert.Equal(entries, Manager.objectsToSpawn.Count);
-        Assert.Equal(entries == 4, Manager.objectsToSpawn.Contains(Manager.roadSheetSpawn));
-        Assert.Equal(30f, Manager.objectsToSpawn[2].Spacing);
+        Assert.Equal(entries, Manager.ObjectsToSpawn.Count);
+        Assert.Equal(entries == 4, Manager.ObjectsToSpawn.Contains(Manager.RoadSheetSpawn));
+        Assert.Equal(30f, Manager.ObjectsToSpawn[2].Spacing);
     }
 
     [Fact]
@@ -291,10 +285,10 @@ public class SpawnManagerTests : SpawnerFixture
         Assert.Equal(4, Listed(ObjectType.TrafficVehicle));
         for (var k = 0; k < 4; k++)
         {
-            var vehicle = Manager.opponents[k].GetComponent<OpponentMovement>()!;
+            var vehicle = Manager.ActiveOpponents[k].GetComponent<OpponentMovement>()!;
             Assert.InRange(vehicle.CurrentLane, 0, 3);
             // The vehicle starts at speed, one physics step further on.
-            Assert.InRange(Manager.opponents[k].Transform.Position.Z - (20f + 200f + (k * 72f)), 0f, 1.5f);
+            Assert.InRange(Manager.ActiveOpponents[k].Transform.Position.Z - (20f + 200f + (k * 72f)), 0f, 1.5f);
         }
     }
 
@@ -322,10 +316,7 @@ public class SpawnManagerTests : SpawnerFixture
     [Fact]
     public void Spawning_moving_and_removing_in_the_steady_state_allocates_nothing()
     {
-        Manager.checkpointDistance = 500;
-        Manager.objectsToSpawn.Add(Entry(ObjectType.BonusCoin, 35f, 0));
-        Manager.objectsToSpawn.Add(Entry(ObjectType.Checkpoint, 0f));
-        Manager.objectsToSpawn.Add(Entry(ObjectType.TrafficVehicle, 20f, 1));
+        Manager.Configure(new() { Entry(ObjectType.BonusCoin, 35f, 0), Entry(ObjectType.Checkpoint, 0f), Entry(ObjectType.TrafficVehicle, 20f, 1) }, null, new SpawnManagerTuning { checkpointDistance = 500 });
         // Beside the traffic lanes, so no contact comes into it; far enough driven for the ahead rule.
         PlaceAt(14);
         Player.Distance = 1000f;
@@ -346,9 +337,9 @@ public class SpawnManagerTests : SpawnerFixture
 
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(0, allocated);
-        Assert.InRange(Manager.opponents.Count, 5, 60);
-        Assert.NotEmpty(Manager.__opponents);
-        Assert.NotEmpty(Manager.__bonuses);
+        Assert.InRange(Manager.ActiveOpponents.Count, 5, 60);
+        Assert.NotEmpty(Manager.Vehicles);
+        Assert.NotEmpty(Manager.Bonuses);
         Assert.Equal(0, LogSink.Count(LogLevel.Error));
     }
 
@@ -380,7 +371,7 @@ public class SpawnManagerTests : SpawnerFixture
     {
         var playerZ = Body.Position.Z;
         var chars = new List<char>();
-        foreach (var go in Manager.opponents)
+        foreach (var go in Manager.ActiveOpponents)
         {
             if (go.ActiveSelf)
             {

@@ -94,7 +94,7 @@ public abstract class SpawnerFixture : PlayerCarFixture
     protected int Listed(ObjectType type)
     {
         var n = 0;
-        foreach (var go in Manager.opponents)
+        foreach (var go in Manager.ActiveOpponents)
         {
             if (go.ActiveSelf && go.GetComponent<SpawnableObjectType>()?.type == type)
             {
@@ -109,7 +109,7 @@ public abstract class SpawnerFixture : PlayerCarFixture
     protected SceneObject PlaceObject(ObjectType type, float ahead, int lane = 0)
     {
         Manager.SpawnObject(Entry(type, 0f), 1, 0f, lane, new Vector3(0f, 0f, ahead - SpawnManager.SPAWN_AHEAD));
-        return Manager.opponents[^1];
+        return Manager.ActiveOpponents[^1];
     }
 
     private void Author(ObjectType type, int quantity, SceneObject template)

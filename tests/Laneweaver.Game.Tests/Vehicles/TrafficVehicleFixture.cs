@@ -62,7 +62,7 @@ public abstract class TrafficVehicleFixture : RaceFixture
         var vehicle = copy.GetComponent<OpponentMovement>()!;
         vehicle.CurrentLane = lane;
         copy.SendMessage("OnReset");
-        Traffic.opponents.Add(copy);
+        Traffic.ActiveOpponents.Add(copy);
         return vehicle;
     }
 
@@ -83,7 +83,7 @@ public abstract class TrafficVehicleFixture : RaceFixture
                 return vehicle;
             }
 
-            Traffic.opponents.Remove(vehicle.SceneObject);
+            Traffic.ActiveOpponents.Remove(vehicle.SceneObject);
             Pool.NotifyDestroyingParent(vehicle.SceneObject, ObjectType.TrafficVehicle);
         }
 
@@ -133,7 +133,7 @@ public sealed class TrafficStepper : Behaviour
     protected override void FixedUpdate()
     {
         // A vehicle may leave the list during its own update (it left the road).
-        var node = spawner?.__opponents.Head;
+        var node = spawner?.Vehicles.Head;
         while (node != null)
         {
             var next = node.next;
