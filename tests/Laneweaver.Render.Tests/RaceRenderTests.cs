@@ -77,7 +77,7 @@ public sealed class RaceRenderTests
         var camera = race.Camera;
         // The slow-motion view sits off to the side of the car, the chase views straight behind it.
         var aside = camera.Transform.Position.X - (car.Transform.Position.X * 0.8f);
-        Assert.Equal(camera.camSlowMo.source.X, aside, 0.3f);
+        Assert.Equal(camera.Tuning.camSlowMo.source.X, aside, 0.3f);
         Assert.Equal(0, run.Log.Count(LogLevel.Error));
         Assert.True(Picture.Load(path).DistinctColours() > 60, "the picture is nearly blank");
     }

@@ -48,33 +48,28 @@ public sealed class FollowPlayer : Behaviour, IRaceCamera
     /// <summary>How close (m) the camera may come to overhead scenery before that is left out.</summary>
     public const float OCCLUDER_CLEARANCE = 1f;
 
-    public Camera? thisCam;
-
-    public CamMode[] camModes = { new(), new(), new() };
-
-    public CamMode camSlowMo = new();
-
-    public Button? cameraSwitchBtn;
-
-    public int c_Index = 2;
+    private Camera? thisCam;
+    private FollowPlayerTuning tuning = new();
+    private bool started;
+    private Button? cameraSwitchBtn;
+    private int c_Index = 2;
 
     private Vector3 lastSourceOffset;
     private Vector3 lastTargetOffset;
     private Vector3 goalSourceOffset;
     private Vector3 goalTargetOffset;
 
-    public bool interpolating;
-    public float startEaseTime;
+    private bool interpolating;
+    private float startEaseTime;
     private float easeTimeDuration = 1.0f;
 
-    public Vector3 prevPlayerPivot;
     private bool firstFrame;
 
-    public ShakeData currentShakeData = new(0f, 0f, 0f);
-    public bool shakeCameraActive;
-    public float shakeStartTime;
-    public Vector3 noise;
-    public float noiseStrength;
+    private ShakeData currentShakeData = new(0f, 0f, 0f);
+    private bool shakeCameraActive;
+    private float shakeStartTime;
+    private Vector3 noise;
+    private float noiseStrength;
     private float noiseStrengthVel;
     private float smoothTime = SMOOTH_TIME_REST;
 
@@ -85,19 +80,39 @@ public sealed class FollowPlayer : Behaviour, IRaceCamera
     private float nitroKick;
 
     /// <summary>A camera shake: how long, how strong, and how fast it reaches that strength.</summary>
-    public readonly struct ShakeData
-    {
-        public readonly float duration;
-        public readonly float noise;
-        public readonly float smoothTime;
+    public readonly record struct ShakeData(float duration, float noise, float smoothTime);
 
-        public ShakeData(float _duration, float _noise, float _smoothTime)
-        {
-            duration = _duration;
-            noise = _noise;
-            smoothTime = _smoothTime;
-        }
+    /// <summary>The camera this rig drives.</summary>
+    public Camera? ThisCam => thisCam;
+
+    /// <summary>The viewpoints this camera switches between.</summary>
+    public FollowPlayerTuning Tuning => tuning;
+
+    /// <summary>The HUD's viewpoint button, disabled while slow motion holds its own view.</summary>
+    public Button? CameraSwitchButton
+    {
+        get => cameraSwitchBtn;
+        set => cameraSwitchBtn = value;
     }
+
+    internal bool Interpolating => interpolating;
+
+    /// <summary>Game-clock time the running ease began.</summary>
+    internal float StartEaseTime
+    {
+        get => startEaseTime;
+        set => startEaseTime = value;
+    }
+
+    internal ShakeData CurrentShakeData => currentShakeData;
+
+    internal bool ShakeCameraActive => shakeCameraActive;
+
+    internal float ShakeStartTime => shakeStartTime;
+
+    internal Vector3 Noise => noise;
+
+    internal float NoiseStrength => noiseStrength;
 
     /// <summary>The race controller's current car.</summary>
     public IRacePlayerCar? pD => GamePlay.Existing?.player;
@@ -115,6 +130,24 @@ public sealed class FollowPlayer : Behaviour, IRaceCamera
         set => RaceTimeScale.SetSlowMotion(value);
     }
 
+    /// <summary>Gives the rig its camera and viewpoints; before it starts, since it opens on them.</summary>
+    public void Configure(Camera camera, FollowPlayerTuning tuning)
+    {
+        ArgumentNullException.ThrowIfNull(tuning);
+        if (started)
+        {
+            throw new InvalidOperationException("The chase camera takes its viewpoints before it starts.");
+        }
+
+        if (tuning.camModes.Count != CAM_MODE_COUNT)
+        {
+            throw new ArgumentException("The chase camera has exactly " + CAM_MODE_COUNT + " viewpoints.", nameof(tuning));
+        }
+
+        thisCam = camera;
+        this.tuning = tuning;
+    }
+
     /// <summary>The HUD's viewpoint button: 2 → 0 → 1 → 2.</summary>
     public void ChangeCameraMode()
     {
@@ -124,7 +157,7 @@ public sealed class FollowPlayer : Behaviour, IRaceCamera
 
     public void ChangeCamera()
     {
-        var mode = camModes[cameraIndex];
+        var mode = tuning.camModes[cameraIndex];
         baseFoV = mode.foV;
         if (thisCam != null)
         {
@@ -174,7 +207,7 @@ public sealed class FollowPlayer : Behaviour, IRaceCamera
         Slowmo = active;
         if (active)
         {
-            StartEasing(camSlowMo.source, camSlowMo.target, slowmoEnterTime);
+            StartEasing(tuning.camSlowMo.source, tuning.camSlowMo.target, slowmoEnterTime);
         }
         else
         {
@@ -235,9 +268,10 @@ public sealed class FollowPlayer : Behaviour, IRaceCamera
 
     protected override void Start()
     {
+        started = true;
         c_Index = 2;
-        goalSourceOffset = lastSourceOffset = camModes[0].source;
-        goalTargetOffset = lastTargetOffset = camModes[0].target;
+        goalSourceOffset = lastSourceOffset = tuning.camModes[0].source;
+        goalTargetOffset = lastTargetOffset = tuning.camModes[0].target;
         currentShakeData = new ShakeData(0f, 0f, 0f);
         nitroKick = 0f;
         if (thisCam != null)
@@ -260,12 +294,7 @@ public sealed class FollowPlayer : Behaviour, IRaceCamera
     }
 
     [SuppressMessage("CodeQuality", "IDE0051", Justification = "Message handler: the engine calls it by name.")]
-    private void OnFollowCharaEnter(float time)
-    {
-        var car = PlayerTransform;
-        prevPlayerPivot = car?.Position ?? Vector3.Zero;
-        firstFrame = true;
-    }
+    private void OnFollowCharaEnter(float time) => firstFrame = true;
 
     [SuppressMessage("CodeQuality", "IDE0051", Justification = "Message handler: the engine calls it by name.")]
     private void OnFollowCharaExec(float time)
@@ -285,7 +314,6 @@ public sealed class FollowPlayer : Behaviour, IRaceCamera
         var position = car.Position;
         var px = c_Index == 0 ? 0f : position.X;
         var pz = position.Z;
-        prevPlayerPivot = new Vector3(px, 0f, pz);
         if (firstFrame)
         {
             firstFrame = false;

@@ -54,11 +54,16 @@ public static class RaceScene
         camera.FarClipPlane = FarClip;
         rig.AddComponent<FiniteStateMachine>();
         var follow = rig.AddComponent<FollowPlayer>();
-        follow.thisCam = camera;
-        follow.camModes[0] = new CamMode { source = new Vector3(0f, 2.6f, -6.5f), target = new Vector3(0f, 1.2f, 8f), foV = 60f };
-        follow.camModes[1] = new CamMode { source = new Vector3(0f, 3.6f, -8.5f), target = new Vector3(0f, 1.0f, 10f), foV = 62f };
-        follow.camModes[2] = new CamMode { source = new Vector3(0f, 5f, -11f), target = new Vector3(0f, 0.8f, 12f), foV = 65f };
-        follow.camSlowMo = new CamMode { source = new Vector3(2.5f, 1.8f, -5f), target = new Vector3(0f, 0.8f, 8f), foV = 75f };
+        follow.Configure(camera, new FollowPlayerTuning
+        {
+            camModes = new[]
+            {
+                new CamMode { source = new Vector3(0f, 2.6f, -6.5f), target = new Vector3(0f, 1.2f, 8f), foV = 60f },
+                new CamMode { source = new Vector3(0f, 3.6f, -8.5f), target = new Vector3(0f, 1.0f, 10f), foV = 62f },
+                new CamMode { source = new Vector3(0f, 5f, -11f), target = new Vector3(0f, 0.8f, 12f), foV = 65f },
+            },
+            camSlowMo = new CamMode { source = new Vector3(2.5f, 1.8f, -5f), target = new Vector3(0f, 0.8f, 8f), foV = 75f },
+        });
         rig.SetActive(true);
         return follow;
     }

@@ -403,7 +403,7 @@ public sealed class InGamePage : Behaviour
         pointerSeen = false;
         if (Race?.MainCamera is FollowPlayer follow && cameraButton != null)
         {
-            follow.cameraSwitchBtn = cameraButton;
+            follow.CameraSwitchButton = cameraButton;
         }
 
         gameOverPage?.SetActive(false);

@@ -45,7 +45,7 @@ public sealed class ChaseCameraClearanceTests : RaceFixture
     /// <summary>Puts the car where the high chase view (viewpoint 2, where a race opens) sits at <paramref name="cameraZ"/>.</summary>
     private void CameraAt(float cameraZ, float carX = 0f)
     {
-        var source = follow.camModes[2].source;
+        var source = follow.Tuning.camModes[2].source;
         Car.Transform.Position = new Vector3(carX, 0f, cameraZ - source.Z);
         Host.Step(20, 0.05);
     }
@@ -65,8 +65,8 @@ public sealed class ChaseCameraClearanceTests : RaceFixture
     [Fact]
     public void Whatever_spans_a_road_in_any_world_hangs_clear_of_every_race_viewpoint()
     {
-        var highest = follow.camSlowMo.source.Y;
-        foreach (var mode in follow.camModes)
+        var highest = follow.Tuning.camSlowMo.source.Y;
+        foreach (var mode in follow.Tuning.camModes)
         {
             highest = MathF.Max(highest, mode.source.Y);
         }
@@ -114,7 +114,8 @@ public sealed class ChaseCameraClearanceTests : RaceFixture
     public void A_camera_inside_the_boards_does_not_draw_them_but_still_the_road_and_the_car(float carX)
     {
         // A view as high as the boards, as a hard shake could throw the camera.
-        follow.camModes[2].source = new Vector3(0f, 7.5f, -11f);
+        var modes = follow.Tuning.camModes;
+        follow.Configure(follow.ThisCam!, follow.Tuning with { camModes = new[] { modes[0], modes[1], modes[2] with { source = new Vector3(0f, 7.5f, -11f) } } });
         var gantryZ = Part(Lit + " overhead").WorldBounds.Center.Z;
         CameraAt(gantryZ - 40f, carX);
         Assert.True(Part(Lit + " overhead").IsVisible, "the gantry shows from 40 m");

@@ -25,21 +25,25 @@ public class FollowPlayerTests : RaceFixture
         camera = rig.AddComponent<Camera>();
         rig.AddComponent<FiniteStateMachine>();
         follow = rig.AddComponent<FollowPlayer>();
-        follow.thisCam = camera;
+        var modes = new CamMode[3];
         for (var i = 0; i < 3; i++)
         {
-            follow.camModes[i] = new CamMode { source = Sources[i], target = new Vector3(0f, 1f, 10f + i), foV = Fovs[i] };
+            modes[i] = new CamMode { source = Sources[i], target = new Vector3(0f, 1f, 10f + i), foV = Fovs[i] };
         }
 
-        follow.camSlowMo = new CamMode { source = new Vector3(3f, 1f, -3f), target = new Vector3(0f, 0.5f, 5f), foV = 80f };
+        follow.Configure(camera, new FollowPlayerTuning
+        {
+            camModes = modes,
+            camSlowMo = new CamMode { source = new Vector3(3f, 1f, -3f), target = new Vector3(0f, 0.5f, 5f), foV = 80f },
+        });
         button = new SceneObject("camera button").AddComponent<Button>();
-        follow.cameraSwitchBtn = button;
+        follow.CameraSwitchButton = button;
         GamePlay.MainCamera = follow;
         Car.Transform.Position = new Vector3(0f, 0f, 100f);
         rig.SetActive(true);
     }
 
-    private Vector3 Offset => follow.Transform.Position - new Vector3(Car.Transform.Position.X * (follow.c_Index == 0 ? 0f : 0.8f), 0f, Car.Transform.Position.Z);
+    private Vector3 Offset => follow.Transform.Position - new Vector3(Car.Transform.Position.X * (follow.cameraIndex == 0 ? 0f : 0.8f), 0f, Car.Transform.Position.Z);
 
     private void Frames(float seconds) => Host.Step((int)MathF.Round(seconds / 0.05f), 0.05);
 
@@ -60,7 +64,7 @@ public class FollowPlayerTests : RaceFixture
     public void The_race_opens_easing_to_viewpoint_2_and_the_button_cycles_0_1_2_each_over_0_7_s()
     {
         Frames(0.9f);
-        Assert.Equal(2, follow.c_Index);
+        Assert.Equal(2, follow.cameraIndex);
         Assert.Equal(Sources[2], Offset);
         Assert.Equal(70f, camera.FieldOfView);
 
@@ -68,14 +72,14 @@ public class FollowPlayerTests : RaceFixture
         {
             var from = Offset;
             follow.ChangeCameraMode();
-            Assert.Equal(next, follow.c_Index);
+            Assert.Equal(next, follow.cameraIndex);
             Assert.Equal(Fovs[next], camera.FieldOfView);
 
             Frames(0.35f);
             var half = Offset;
             Assert.True(Vector3.Distance(half, from) > 0.05f && Vector3.Distance(half, Sources[next]) > 0.05f, "still on its way at " + half);
             Frames(0.4f);
-            Assert.False(follow.interpolating);
+            Assert.False(follow.Interpolating);
             Assert.Equal(Sources[next], Offset);
         }
     }
@@ -92,10 +96,10 @@ public class FollowPlayerTests : RaceFixture
         Frames(2f);
 
         Assert.Equal(held, follow.Transform.Position);
-        Assert.True(follow.interpolating);
+        Assert.True(follow.Interpolating);
         Clock.Resume();
         Frames(0.3f);
-        Assert.True(follow.interpolating);
+        Assert.True(follow.Interpolating);
         Frames(0.3f);
         Assert.Equal(Sources[0], Offset);
     }
@@ -123,7 +127,7 @@ public class FollowPlayerTests : RaceFixture
     {
         Frames(0.9f);
         follow.StartEasing(Vector3.One, Vector3.One, 0.7f);
-        follow.startEaseTime = Clock.TotalTime - elapsed;
+        follow.StartEaseTime = Clock.TotalTime - elapsed;
 
         var eased = follow.EaseTo(Vector3.Zero, new Vector3(0f, 0f, 10f));
 
@@ -136,22 +140,22 @@ public class FollowPlayerTests : RaceFixture
         Frames(0.9f);
         follow.StartShakeCamera(new FollowPlayer.ShakeData(1f, 0.8f, 0f));
         Frames(0.5f);
-        Assert.Equal(0.8f, follow.noiseStrength);
-        Assert.NotEqual(Vector3.Zero, follow.noise);
+        Assert.Equal(0.8f, follow.NoiseStrength);
+        Assert.NotEqual(Vector3.Zero, follow.Noise);
 
         follow.StartShakeCamera(new FollowPlayer.ShakeData(5f, 0.3f, 0f));
-        Assert.Equal(1f, follow.currentShakeData.duration);
+        Assert.Equal(1f, follow.CurrentShakeData.duration);
         var restartAt = Clock.TotalTime;
         follow.StartShakeCamera(new FollowPlayer.ShakeData(1f, 0.8f, 0.2f));
-        Assert.Equal(restartAt, follow.shakeStartTime);
+        Assert.Equal(restartAt, follow.ShakeStartTime);
 
         Frames(0.9f);
-        Assert.True(follow.shakeCameraActive);
-        Assert.InRange(follow.noiseStrength, 0.01f, 0.8f);
+        Assert.True(follow.ShakeCameraActive);
+        Assert.InRange(follow.NoiseStrength, 0.01f, 0.8f);
         Frames(0.2f);
-        Assert.False(follow.shakeCameraActive);
-        Assert.Equal(Vector3.Zero, follow.noise);
-        Assert.Equal(0f, follow.noiseStrength);
+        Assert.False(follow.ShakeCameraActive);
+        Assert.Equal(Vector3.Zero, follow.Noise);
+        Assert.Equal(0f, follow.NoiseStrength);
         Assert.Equal(Sources[2], Offset);
     }
 
@@ -167,7 +171,7 @@ public class FollowPlayerTests : RaceFixture
         Assert.Equal(0.01f, Time.FixedDeltaTime);
         Assert.False(button.interactable);
         Frames(1.3f);
-        Assert.Equal(follow.camSlowMo.source, Offset);
+        Assert.Equal(follow.Tuning.camSlowMo.source, Offset);
 
         GamePlay.slowmoed = false;
 

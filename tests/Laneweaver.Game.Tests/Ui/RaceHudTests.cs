@@ -301,7 +301,7 @@ public class RaceHudTests : RaceFixture
         StartRace();
         Host.Step();
         Assert.Equal(2, camera.cameraIndex);
-        Assert.Same(Page.cameraButton, camera.cameraSwitchBtn);
+        Assert.Same(Page.cameraButton, camera.CameraSwitchButton);
 
         Tap(Key.C);
         Assert.Equal(0, camera.cameraIndex);
@@ -313,7 +313,7 @@ public class RaceHudTests : RaceFixture
         Assert.Equal(1, camera.cameraIndex);
         Page.cameraButton!.onClick.Invoke();
         Assert.Equal(2, camera.cameraIndex);
-        Assert.Equal(camera.camModes[2].foV, camera.thisCam!.FieldOfView);
+        Assert.Equal(camera.Tuning.camModes[2].foV, camera.ThisCam!.FieldOfView);
 
         // Slow motion holds its own viewpoint; pause and the results hold the camera.
         GamePlay.slowmoed = true;
