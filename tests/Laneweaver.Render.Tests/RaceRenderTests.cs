@@ -51,8 +51,8 @@ public sealed class RaceRenderTests
         var car = (PlayerMovement)race.GamePlay.player!;
         Assert.Equal(1, race.Autopilot!.nitroUses);
         Assert.True(car.NitroActive, "nitro is off");
-        Assert.NotEmpty(car.Effects!.rearNitro);
-        Assert.All(car.Effects.rearNitro, flame => Assert.True(flame.SceneObject.ActiveInHierarchy, flame.SceneObject.Name + " is hidden"));
+        Assert.NotEmpty(car.Effects!.RearNitro);
+        Assert.All(car.Effects.RearNitro, flame => Assert.True(flame.SceneObject.ActiveInHierarchy, flame.SceneObject.Name + " is hidden"));
         Assert.Equal(0, run.Log.Count(LogLevel.Error));
 
         // The flames' white-hot cores glow on the grey road just behind the car, between the lane lines.

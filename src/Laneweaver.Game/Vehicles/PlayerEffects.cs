@@ -24,23 +24,23 @@ public sealed class PlayerEffects : Behaviour
     public const float BLINK_STEP = 0.08f;
     public const float PROBE_REACH = 10f;
 
-    public SceneObject? shadow;
-    public ParticleEmitter[] rearNitro = Array.Empty<ParticleEmitter>();
-    public SceneObject? leftDrift;
-    public SceneObject? rightDrift;
+    private SceneObject? shadow;
+    private ParticleEmitter[] rearNitro = Array.Empty<ParticleEmitter>();
+    private SceneObject? leftDrift;
+    private SceneObject? rightDrift;
+    private PlayerEffectsTuning tuning = new();
+    private bool configured;
     private PlayerMovement? pD;
     private bool lightsActive;
-    public List<SceneObject> tunnelLights = new();
-    private float draftDuration = 1.7f;
+    private List<SceneObject> tunnelLights = new();
     private SoundSource? draftStartSource;
-    public bool isInDraft;
-    public float endDraftTimer = -1f;
-    public Collider? lastHitCollider;
+    private bool isInDraft;
+    private float endDraftTimer = -1f;
+    private Collider? lastHitCollider;
     private int ignoreLayers;
-    public float waitForDraftDuration;
     private float waitForDraftTimer = -1f;
-    public bool blink;
-    public bool alreadyBlinking;
+    private bool blink;
+    private bool alreadyBlinking;
 
     [NonSerialized]
     private float blinkLeft;
@@ -52,6 +52,26 @@ public sealed class PlayerEffects : Behaviour
     private bool blinkVisible = true;
 
     private IPlayerSoundManager? sounds;
+
+    /// <summary>The ground shadow the race start shows again.</summary>
+    public SceneObject? Shadow => shadow;
+
+    /// <summary>The nitro flames behind the car.</summary>
+    public IReadOnlyList<ParticleEmitter> RearNitro => rearNitro;
+
+    public PlayerEffectsTuning Tuning => tuning;
+
+    internal IReadOnlyList<SceneObject> TunnelLights => tunnelLights;
+
+    internal bool IsInDraft => isInDraft;
+
+    internal float EndDraftTimer => endDraftTimer;
+
+    internal Collider? LastHitCollider => lastHitCollider;
+
+    internal bool Blink => blink;
+
+    internal bool AlreadyBlinking => alreadyBlinking;
 
     private bool soundsLookedUp;
 
@@ -68,6 +88,23 @@ public sealed class PlayerEffects : Behaviour
 
             return sounds;
         }
+    }
+
+    /// <summary>Gives the car template its flames, drift marks and shadow; once, before the template is copied.</summary>
+    public void Configure(ParticleEmitter[] rearNitro, SceneObject? leftDrift, SceneObject? rightDrift, SceneObject? shadow, PlayerEffectsTuning? tuning = null)
+    {
+        ArgumentNullException.ThrowIfNull(rearNitro);
+        if (configured)
+        {
+            throw new InvalidOperationException("A car's effects are configured once, by its template builder.");
+        }
+
+        configured = true;
+        this.rearNitro = rearNitro;
+        this.leftDrift = leftDrift;
+        this.rightDrift = rightDrift;
+        this.shadow = shadow;
+        this.tuning = tuning ?? this.tuning;
     }
 
     protected override void Awake()
@@ -99,7 +136,7 @@ public sealed class PlayerEffects : Behaviour
         draftStartSource.minDistance = 1f;
         draftStartSource.maxDistance = 30f;
         draftStartSource.clip = Sounds?.PickupBackwash;
-        waitForDraftTimer = waitForDraftDuration;
+        waitForDraftTimer = tuning.waitForDraftDuration;
     }
 
     public void ActivateNitroFx(bool active)
@@ -232,10 +269,10 @@ public sealed class PlayerEffects : Behaviour
         {
             if (isInDraft && endDraftTimer < 0f)
             {
-                endDraftTimer = draftDuration;
+                endDraftTimer = tuning.draftDuration;
             }
 
-            waitForDraftTimer = waitForDraftDuration;
+            waitForDraftTimer = tuning.waitForDraftDuration;
         }
 
         if (endDraftTimer >= 0f)
@@ -246,7 +283,7 @@ public sealed class PlayerEffects : Behaviour
                 endDraftTimer = -1f;
                 if (isInDraft)
                 {
-                    waitForDraftTimer = waitForDraftDuration;
+                    waitForDraftTimer = tuning.waitForDraftDuration;
                 }
 
                 isInDraft = false;

@@ -42,7 +42,7 @@ public class PlayerCarTemplatesTests : GameTestEngine
             var car = SceneObject.Instantiate(PlayerCarTemplates.Build(k));
             Host.Step(1, 1.0 / 60.0);
             var shadow = car.Transform.Find(VehicleNames.Shadow)!.SceneObject;
-            Assert.Same(shadow, car.GetComponent<PlayerEffects>()!.shadow);
+            Assert.Same(shadow, car.GetComponent<PlayerEffects>()!.Shadow);
 
             // Hidden as the options popup does it; the next race start brings it back.
             shadow.GetComponent<PlayerShadow>()!.ActivateShadow(false);

@@ -34,20 +34,21 @@ public class PlayerEffectsTests : PlayerCarFixture
     [MemberData(nameof(Drifts))]
     public void Drift_marks_show_on_one_side_only_while_active(bool left, bool active, bool leftShown, bool rightShown)
     {
-        effects.leftDrift = new SceneObject("DriftLeft");
-        effects.rightDrift = new SceneObject("DriftRight");
+        var leftMarks = new SceneObject("DriftLeft");
+        var rightMarks = new SceneObject("DriftRight");
+        effects.Configure(Array.Empty<ParticleEmitter>(), leftMarks, rightMarks, shadow: null);
 
         effects.ShowDrift(left, active);
 
-        Assert.Equal(leftShown, effects.leftDrift.ActiveSelf);
-        Assert.Equal(rightShown, effects.rightDrift.ActiveSelf);
+        Assert.Equal(leftShown, leftMarks.ActiveSelf);
+        Assert.Equal(rightShown, rightMarks.ActiveSelf);
     }
 
     [Fact]
     public void Nitro_switches_the_flames_of_the_car()
     {
         var flame = new SceneObject("NitroFlameLeft").AddComponent<ParticleEmitter>();
-        effects.rearNitro = new[] { flame };
+        effects.Configure(new[] { flame }, leftDrift: null, rightDrift: null, shadow: null);
 
         Player.OnNitroActive(true);
         Assert.True(flame.SceneObject.ActiveSelf);
@@ -62,15 +63,15 @@ public class PlayerEffectsTests : PlayerCarFixture
         effects.BlinkCar();
         Host.Step(0.01);
         Assert.False(body.ActiveSelf);
-        Assert.True(effects.alreadyBlinking);
+        Assert.True(effects.AlreadyBlinking);
 
         Step(1.0);
         effects.BlinkCar();
         Step(1.05);
 
         Assert.True(body.ActiveSelf);
-        Assert.False(effects.alreadyBlinking);
-        Assert.False(effects.blink);
+        Assert.False(effects.AlreadyBlinking);
+        Assert.False(effects.Blink);
     }
 
     [Fact]
@@ -78,7 +79,7 @@ public class PlayerEffectsTests : PlayerCarFixture
     {
         Assert.Equal(0, Draft(1, ahead));
         Assert.Equal(1, Draft(1, ahead));
-        Assert.True(effects.isInDraft);
+        Assert.True(effects.IsInDraft);
 
         // Still behind the same vehicle: the slipstream runs out after 1.7 s and it counts again.
         Assert.Equal(1, Draft(80, ahead));
@@ -99,7 +100,7 @@ public class PlayerEffectsTests : PlayerCarFixture
     public void No_near_miss_is_counted_and_a_slipstream_ends_when_the_probe_is_off(string why)
     {
         Draft(2, ahead);
-        Assert.True(effects.isInDraft);
+        Assert.True(effects.IsInDraft);
         switch (why)
         {
             case "nitro":
@@ -117,8 +118,8 @@ public class PlayerEffectsTests : PlayerCarFixture
         }
 
         Assert.Equal(1, Draft(5, other));
-        Assert.False(effects.isInDraft);
-        Assert.Null(effects.lastHitCollider);
+        Assert.False(effects.IsInDraft);
+        Assert.Null(effects.LastHitCollider);
     }
 
     [Theory]
@@ -160,8 +161,8 @@ public class PlayerEffectsTests : PlayerCarFixture
         Draft(2, ahead);
         Player.OnContact(new SceneObject("wall"));
 
-        Assert.False(effects.isInDraft);
-        Assert.Equal(-1f, effects.endDraftTimer);
+        Assert.False(effects.IsInDraft);
+        Assert.Equal(-1f, effects.EndDraftTimer);
     }
 
     [Fact]
@@ -174,7 +175,7 @@ public class PlayerEffectsTests : PlayerCarFixture
         car.SetActive(true);
         var fresh = car.AddComponent<PlayerEffects>();
         Host.Step();
-        Assert.Single(fresh.tunnelLights);
+        Assert.Single(fresh.TunnelLights);
         Assert.False(lights.ActiveSelf);
 
         fresh.OnActivateLights(true);

@@ -105,14 +105,14 @@ public class RaceAutopilotTests : GameTestEngine
         Assert.Equal(1, pilot.nitroUses);
         Assert.True(Car.NitroActive);
         Assert.True(race.GamePlay.NitroButtonPressed);
-        Assert.NotEmpty(Car.Effects!.rearNitro);
-        Assert.All(Car.Effects.rearNitro, flame => Assert.True(flame.SceneObject.ActiveInHierarchy, flame.SceneObject.Name + " is hidden"));
+        Assert.NotEmpty(Car.Effects!.RearNitro);
+        Assert.All(Car.Effects.RearNitro, flame => Assert.True(flame.SceneObject.ActiveInHierarchy, flame.SceneObject.Name + " is hidden"));
 
         // A full meter lasts 5 s of use.
         Seconds(6f);
         Assert.False(race.GamePlay.NitroButtonPressed);
         Assert.False(Car.NitroActive);
-        Assert.All(Car.Effects.rearNitro, flame => Assert.False(flame.SceneObject.ActiveSelf, flame.SceneObject.Name + " still burns"));
+        Assert.All(Car.Effects.RearNitro, flame => Assert.False(flame.SceneObject.ActiveSelf, flame.SceneObject.Name + " still burns"));
         Assert.Equal(1, pilot.nitroUses);
     }
 

@@ -38,16 +38,17 @@ public static class PlayerCarTemplates
 
         car.AddComponent<EndlessPlayer>();
         var effects = car.AddComponent<PlayerEffects>();
-        effects.rearNitro = new[] { Emitter(car, VehicleNames.NitroFlameLeft), Emitter(car, VehicleNames.NitroFlameRight) };
-        effects.leftDrift = car.Transform.Find(VehicleNames.DriftLeft)?.SceneObject;
-        effects.rightDrift = car.Transform.Find(VehicleNames.DriftRight)?.SceneObject;
+        var shadow = car.Transform.Find(VehicleNames.Shadow);
+
+        // The race start shows the shadow again, whoever hid it before.
+        effects.Configure(
+            new[] { Emitter(car, VehicleNames.NitroFlameLeft), Emitter(car, VehicleNames.NitroFlameRight) },
+            car.Transform.Find(VehicleNames.DriftLeft)?.SceneObject,
+            car.Transform.Find(VehicleNames.DriftRight)?.SceneObject,
+            shadow?.SceneObject);
         car.AddComponent<PlayerSounds>();
         SpinWheels(car);
-        var shadow = car.Transform.Find(VehicleNames.Shadow);
         shadow?.SceneObject.AddComponent<PlayerShadow>();
-
-        // The race start shows it again, whoever hid it before.
-        effects.shadow = shadow?.SceneObject;
 
         // The car's own id, factory levels and maxima: its saved upgrades are found by that id.
         var controller = car.AddComponent<PlayerMovement>();
