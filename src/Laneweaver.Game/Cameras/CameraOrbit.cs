@@ -16,38 +16,62 @@ public sealed class CameraOrbit : Behaviour
 
     public const float ySpeedTouch = 0.05f;
 
-    public Transform? target;
-
-    public float distance = 10f;
-    private float minDistance = 5f;
-    private float maxDistance = 15f;
-
-    public float yLimitOffset;
-    private float yMinLimit = -60f;
-    private float yMaxLimit = 60f;
-
-    private float dampeningX = 0.9f;
-    private float dampeningY = 0.9f;
+    private Transform? target;
+    private CameraOrbitTuning tuning = new();
+    private bool configured;
+    private float distance = 10f;
 
     [NonSerialized]
-    public float xVelocity;
+    private float xVelocity;
 
     [NonSerialized]
     private float yVelocity;
 
     [NonSerialized]
-    public float y;
+    private float y;
 
     [NonSerialized]
-    public float targetDistance;
+    private float targetDistance;
 
     [NonSerialized]
-    public float zoomVelocity;
-
-    private float smoothingZoom = 0.5f;
+    private float zoomVelocity;
 
     [NonSerialized]
-    public Vector3 position;
+    private Vector3 position;
+
+    /// <summary>The point orbited.</summary>
+    public Transform? Target => target;
+
+    public CameraOrbitTuning Tuning => tuning;
+
+    /// <summary>Current distance from the target.</summary>
+    public float Distance => distance;
+
+    /// <summary>The camera position the last update computed.</summary>
+    public Vector3 Position => position;
+
+    /// <summary>Accumulated pitch in degrees.</summary>
+    internal float Y => y;
+
+    internal float XVelocity => xVelocity;
+
+    internal float TargetDistance => targetDistance;
+
+    internal float ZoomVelocity => zoomVelocity;
+
+    /// <summary>Gives the camera the car on show and its limits; once, when the garage is built.</summary>
+    public void Configure(Transform? target, CameraOrbitTuning? tuning = null)
+    {
+        if (configured)
+        {
+            throw new InvalidOperationException("The garage camera is configured once, by the scene that builds it.");
+        }
+
+        configured = true;
+        this.target = target;
+        this.tuning = tuning ?? this.tuning;
+        distance = this.tuning.distance;
+    }
 
     public void Init()
     {
@@ -90,13 +114,16 @@ public sealed class CameraOrbit : Behaviour
         yVelocity += dy * -ySpeedTouch;
     }
 
+    /// <summary>One pinch's change of distance; applied, within the limits, by the next update.</summary>
+    public void AddZoom(float delta) => zoomVelocity += delta;
+
     public void UpdateCamera()
     {
         var rotation = Transform.Rotation;
         rotation = Quaternion.Normalize(Quaternion.CreateFromAxisAngle(Vector3.UnitY, ToRadians(xVelocity)) * rotation);
 
-        var low = yMinLimit + yLimitOffset;
-        var high = yMaxLimit + yLimitOffset;
+        var low = tuning.yMinLimit + tuning.yLimitOffset;
+        var high = tuning.yMaxLimit + tuning.yLimitOffset;
         if (y + yVelocity < low)
         {
             yVelocity = low - y;
@@ -111,24 +138,24 @@ public sealed class CameraOrbit : Behaviour
         rotation = Quaternion.Normalize(rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitX, ToRadians(yVelocity)));
         Transform.Rotation = rotation;
 
-        if (targetDistance + zoomVelocity < minDistance)
+        if (targetDistance + zoomVelocity < tuning.minDistance)
         {
-            zoomVelocity = minDistance - targetDistance;
+            zoomVelocity = tuning.minDistance - targetDistance;
         }
-        else if (targetDistance + zoomVelocity > maxDistance)
+        else if (targetDistance + zoomVelocity > tuning.maxDistance)
         {
-            zoomVelocity = maxDistance - targetDistance;
+            zoomVelocity = tuning.maxDistance - targetDistance;
         }
 
         targetDistance += zoomVelocity;
-        distance += (targetDistance - distance) * smoothingZoom;
+        distance += (targetDistance - distance) * tuning.smoothingZoom;
 
         position = Vector3.Transform(new Vector3(0f, 0f, -distance), rotation) + (target?.Position ?? Vector3.Zero);
         Transform.Position = position;
 
         zoomVelocity = 0f;
-        xVelocity *= dampeningX;
-        yVelocity *= dampeningY;
+        xVelocity *= tuning.dampeningX;
+        yVelocity *= tuning.dampeningY;
     }
 
     protected override void OnEnable() => Init();

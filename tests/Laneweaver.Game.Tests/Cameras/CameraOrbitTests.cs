@@ -18,9 +18,13 @@ public class CameraOrbitTests : GameTestEngine
         var rig = new SceneObject("garage camera");
         rig.SetActive(false);
         orbit = rig.AddComponent<CameraOrbit>();
-        orbit.target = car.Transform;
-        orbit.distance = 10f;
-        rig.SetActive(true);
+    }
+
+    /// <summary>Configures the camera 10 m from the car and shows it, as the garage does.</summary>
+    private void Show(float yLimitOffset = 0f)
+    {
+        orbit.Configure(car.Transform, new CameraOrbitTuning { distance = 10f, yLimitOffset = yLimitOffset });
+        orbit.SceneObject.SetActive(true);
     }
 
     private float Yaw => MathF.Atan2(orbit.Transform.Forward.X, orbit.Transform.Forward.Z) * 180f / MathF.PI;
@@ -28,6 +32,7 @@ public class CameraOrbitTests : GameTestEngine
     [Fact]
     public void A_swipe_keeps_turning_after_the_finger_stops_losing_10_percent_a_frame()
     {
+        Show();
         orbit.AddSwipe(100f, 0f);
         var turns = new List<float>();
         for (var i = 0; i < 4; i++)
@@ -48,7 +53,7 @@ public class CameraOrbitTests : GameTestEngine
     [InlineData(15f, -5000f, 75f)]
     public void The_pitch_stops_exactly_at_its_limits(float limitOffset, float swipeY, float pitch)
     {
-        orbit.yLimitOffset = limitOffset;
+        Show(limitOffset);
         orbit.AddSwipe(0f, swipeY);
         for (var i = 0; i < 5; i++)
         {
@@ -56,7 +61,7 @@ public class CameraOrbitTests : GameTestEngine
             orbit.AddSwipe(0f, swipeY);
         }
 
-        Assert.Equal(pitch, orbit.y, 3);
+        Assert.Equal(pitch, orbit.Y, 3);
         var lookDownAngle = MathF.Asin(orbit.Transform.Forward.Y) * 180f / MathF.PI;
         Assert.Equal(-pitch, lookDownAngle, 2);
     }
@@ -67,33 +72,35 @@ public class CameraOrbitTests : GameTestEngine
     [InlineData(2f, 12f, 11f)]
     public void Zoom_stays_within_its_distances_and_closes_half_the_gap_a_frame(float zoom, float targetDistance, float distance)
     {
-        orbit.zoomVelocity = zoom;
+        Show();
+        orbit.AddZoom(zoom);
 
         orbit.UpdateCamera();
 
-        Assert.Equal(targetDistance, orbit.targetDistance, 4);
-        Assert.Equal(distance, orbit.distance, 4);
-        Assert.Equal(0f, orbit.zoomVelocity);
-        Assert.Equal(distance, Vector3.Distance(orbit.position, car.Transform.Position), 4);
+        Assert.Equal(targetDistance, orbit.TargetDistance, 4);
+        Assert.Equal(distance, orbit.Distance, 4);
+        Assert.Equal(0f, orbit.ZoomVelocity);
+        Assert.Equal(distance, Vector3.Distance(orbit.Position, car.Transform.Position), 4);
     }
 
     [Fact]
     public void Dragging_the_pointer_turns_the_camera_and_a_still_pointer_adds_nothing()
     {
+        Show();
         var device = new HeadlessInputDevice();
         Input.Module.Device = device;
         device.MovePointer(400f, 300f);
         device.PressButton(MouseButton.Left);
         Host.Step(2);
-        Assert.Equal(0f, orbit.xVelocity);
+        Assert.Equal(0f, orbit.XVelocity);
 
         device.MovePointer(440f, 300f);
         Host.Step();
 
         // 40 pixels at 0.05 degrees each, then this frame's decay.
-        Assert.Equal(2f * 0.9f, orbit.xVelocity, 4);
+        Assert.Equal(2f * 0.9f, orbit.XVelocity, 4);
         device.ReleaseButton(MouseButton.Left);
         Host.Step();
-        Assert.Equal(2f * 0.81f, orbit.xVelocity, 4);
+        Assert.Equal(2f * 0.81f, orbit.XVelocity, 4);
     }
 }
