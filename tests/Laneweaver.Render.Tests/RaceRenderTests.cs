@@ -49,7 +49,7 @@ public sealed class RaceRenderTests
         run.Backend.Run(45, path);
 
         var car = (PlayerMovement)race.GamePlay.player!;
-        Assert.Equal(1, race.Autopilot!.nitroUses);
+        Assert.Equal(1, race.Autopilot!.NitroUses);
         Assert.True(car.NitroActive, "nitro is off");
         Assert.NotEmpty(car.Effects!.RearNitro);
         Assert.All(car.Effects.RearNitro, flame => Assert.True(flame.SceneObject.ActiveInHierarchy, flame.SceneObject.Name + " is hidden"));
@@ -116,7 +116,7 @@ public sealed class RaceRenderTests
 
         Assert.True(race.GamePlay.GamePlayStarted);
         output.WriteLine($"race on autopilot at 1280x720: {capped:0.0} fps at the game's cap ({cappedMs:0.00} ms a frame), "
-            + $"{free:0.0} fps uncapped ({freeMs:0.00} ms a frame); {race.Autopilot!.laneChanges} lane changes");
+            + $"{free:0.0} fps uncapped ({freeMs:0.00} ms a frame); {race.Autopilot!.LaneChanges} lane changes");
         Assert.True(capped > 20.0, "the race runs at " + capped.ToString("0.0") + " fps");
         Assert.Equal(0, run.Log.Count(LogLevel.Error));
     }

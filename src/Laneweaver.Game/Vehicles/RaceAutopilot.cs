@@ -25,7 +25,7 @@ public sealed class RaceAutopilot : Behaviour
     private float reactionTime = 1.1f;
 
     /// <summary>How far the lane probes reach (m).</summary>
-    public float lookAhead = 220f;
+    private float lookAhead = 220f;
 
     /// <summary>The probes start this far behind the car, so a vehicle alongside blocks its lane.</summary>
     private float probeBack = 4f;
@@ -45,9 +45,9 @@ public sealed class RaceAutopilot : Behaviour
     /// <summary>Seconds of empty road after which the car moves over one lane; 0 never.</summary>
     private float roamInterval = 5f;
 
-    public int laneChanges;
-    public int nitroUses;
-    public int slowMotionUses;
+    private int laneChanges;
+    private int nitroUses;
+    private int slowMotionUses;
 
     // Oncoming lanes close twice as fast, so their free road counts half.
     private const float OncomingShare = 0.5f;
@@ -64,6 +64,16 @@ public sealed class RaceAutopilot : Behaviour
 
     /// <summary>The traffic lane the autopilot is steering for, −1 while it is not driving.</summary>
     public int TargetLane => targetLane;
+
+    /// <summary>How far the lane probes reach (m).</summary>
+    public float LookAhead => lookAhead;
+
+    /// <summary>Lane changes, nitro bursts and slow motions asked for since the pilot woke; the soaks report them.</summary>
+    public int LaneChanges => laneChanges;
+
+    public int NitroUses => nitroUses;
+
+    public int SlowMotionUses => slowMotionUses;
 
     /// <summary>Free road ahead (m) in a traffic lane as last probed (halved for oncoming lanes).</summary>
     public float FreeAhead(int lane) => freeAhead[lane];

@@ -79,7 +79,7 @@ public class RaceSceneTests : GameTestEngine
         Assert.True(car.Transform.Position.Z - z0 > 50f, "drove " + (car.Transform.Position.Z - z0) + " m in 5 s");
         Assert.True(car.Velocity.Z > 10f, "speed " + car.Velocity.Z);
         Assert.True(race.Camera.Transform.Position.Z < car.Transform.Position.Z, "the camera is behind the car");
-        Assert.True(race.Autopilot!.laneChanges > 0);
+        Assert.True(race.Autopilot!.LaneChanges > 0);
         NoErrors();
     }
 

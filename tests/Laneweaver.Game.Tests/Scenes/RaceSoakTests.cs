@@ -45,8 +45,8 @@ public class RaceSoakTests : SoakTest
         output.WriteLine(mode + " world " + world + " car " + car + ": " + player.Transform.Position.Z.ToString("0") + " m driven, "
             + "components " + objectsAfterWarmUp + " after warm-up, at most " + maxObjects + " after; "
             + SteadyFigures + "; "
-            + "race running: " + race.GamePlay.GamePlayStarted + ", lane changes " + race.Autopilot!.laneChanges
-            + ", nitro " + race.Autopilot.nitroUses + ", slow motion " + race.Autopilot.slowMotionUses);
+            + "race running: " + race.GamePlay.GamePlayStarted + ", lane changes " + race.Autopilot!.LaneChanges
+            + ", nitro " + race.Autopilot.NitroUses + ", slow motion " + race.Autopilot.SlowMotionUses);
 
         Assert.Empty(LogSink.Entries.Where(e => e.Level >= LogLevel.Warning).Select(e => e.Message));
         Assert.Equal(objectsAfterWarmUp, maxObjects);

@@ -49,7 +49,7 @@ public class TrafficSoakTests : SoakTest
         output.WriteLine(mode + " world " + world + " car " + car + ": " + player.Transform.Position.Z.ToString("0") + " m; vehicles placed "
             + census.placed + ", passed " + census.passed + ", hit " + census.hit + ", changed lanes " + census.laneChanges
             + ", wrong way " + census.wrongWay + ", at most " + census.mostOnRoad + " on the road; near misses " + race.GamePlay.nearMissCount
-            + "; race ends " + raceEnds + "; autopilot lane changes " + pilot.laneChanges + ", nitro " + pilot.nitroUses + ", slow motion " + pilot.slowMotionUses
+            + "; race ends " + raceEnds + "; autopilot lane changes " + pilot.LaneChanges + ", nitro " + pilot.NitroUses + ", slow motion " + pilot.SlowMotionUses
             + "; high speed " + hud.timeHighSpeed.ToString("0.0") + " s, wrong lane " + hud.timeWrongLane.ToString("0.0") + " s; components "
             + objectsAfterWarmUp + " after warm-up, at most " + maxObjects + "; " + SteadyFigures);
         Assert.Empty(LogSink.Entries.Where(e => e.Level >= LogLevel.Warning).Select(e => e.Message));

@@ -71,7 +71,7 @@ public class RaceAutopilotTests : GameTestEngine
 
         Assert.Contains(Car.CurrLaneTraffic, escapes);
         Assert.Contains(pilot.TargetLane, escapes);
-        Assert.True(pilot.laneChanges >= 1);
+        Assert.True(pilot.LaneChanges >= 1);
         Assert.Equal(GamePlay.MAX_HEALTH, race.GamePlay.CarHealth);
     }
 
@@ -90,10 +90,10 @@ public class RaceAutopilotTests : GameTestEngine
         // Shorter than the roaming interval: on an open lane only roaming may move the car.
         Seconds(2f);
 
-        Assert.Equal(0, pilot.laneChanges);
+        Assert.Equal(0, pilot.LaneChanges);
         Assert.Equal(stop, Car.CurrentLane);
         Assert.Equal(GamePlay.MAX_HEALTH, race.GamePlay.CarHealth);
-        Assert.Equal(pilot.lookAhead, pilot.FreeAhead(MiddleLane));
+        Assert.Equal(pilot.LookAhead, pilot.FreeAhead(MiddleLane));
     }
 
     [Fact]
@@ -102,7 +102,7 @@ public class RaceAutopilotTests : GameTestEngine
         race.GamePlay.NitroRatio = 1f;
         Seconds(0.1f);
 
-        Assert.Equal(1, pilot.nitroUses);
+        Assert.Equal(1, pilot.NitroUses);
         Assert.True(Car.NitroActive);
         Assert.True(race.GamePlay.NitroButtonPressed);
         Assert.NotEmpty(Car.Effects!.RearNitro);
@@ -113,7 +113,7 @@ public class RaceAutopilotTests : GameTestEngine
         Assert.False(race.GamePlay.NitroButtonPressed);
         Assert.False(Car.NitroActive);
         Assert.All(Car.Effects.RearNitro, flame => Assert.False(flame.SceneObject.ActiveSelf, flame.SceneObject.Name + " still burns"));
-        Assert.Equal(1, pilot.nitroUses);
+        Assert.Equal(1, pilot.NitroUses);
     }
 
     [Fact]
@@ -123,7 +123,7 @@ public class RaceAutopilotTests : GameTestEngine
         race.GamePlay.NitroRatio = 1f;
         Seconds(0.1f);
 
-        Assert.Equal(0, pilot.nitroUses);
+        Assert.Equal(0, pilot.NitroUses);
         Assert.False(Car.NitroActive);
     }
 
@@ -141,10 +141,10 @@ public class RaceAutopilotTests : GameTestEngine
         race.GamePlay.SlowmoRatio = meter;
         Seconds(0.1f);
 
-        Assert.Equal(slowed ? 1 : 0, pilot.slowMotionUses);
+        Assert.Equal(slowed ? 1 : 0, pilot.SlowMotionUses);
         Assert.Equal(slowed, race.GamePlay.slowmoed);
         Assert.Equal(slowed ? 0.5f : 1f, Time.TimeScale);
-        Assert.Equal(0, pilot.laneChanges);
+        Assert.Equal(0, pilot.LaneChanges);
     }
 
     [Fact]
@@ -169,6 +169,6 @@ public class RaceAutopilotTests : GameTestEngine
         Seconds(0.2f);
         Assert.False(race.GamePlay.slowmoed);
         Assert.Equal(1f, Time.TimeScale);
-        Assert.Equal(1, pilot.slowMotionUses);
+        Assert.Equal(1, pilot.SlowMotionUses);
     }
 }
