@@ -22,17 +22,8 @@ public sealed class BonusActivity : ListNodeG<BonusActivity>
     /// <summary>Gain of the slow-down per second of physics step.</summary>
     public const float SLOWDOWN_GAIN = 80.0f;
 
-    public bool nonPoolObject;
-
-    /// <summary>Forward speed in km/h.</summary>
-    private float bonusSpeed = 125.0f;
-
-    /// <summary>Angular speed of the bobbing; 0 keeps the bonus still.</summary>
-    public float verticalSpeed;
-
-    public int coinsGiven = 1;
-
-    public float verticalDistance = 0.2f;
+    private BonusActivityTuning tuning = new();
+    private bool configured;
 
     [NonSerialized]
     private Vector3 startPosition;
@@ -41,7 +32,7 @@ public sealed class BonusActivity : ListNodeG<BonusActivity>
     private float startTime;
 
     [NonSerialized]
-    public bool activateSlowingDown;
+    private bool activateSlowingDown;
 
     [NonSerialized]
     private SceneObject? playerRef;
@@ -53,7 +44,7 @@ public sealed class BonusActivity : ListNodeG<BonusActivity>
     private IRacePlayerCar? playerKinematics;
 
     [NonSerialized]
-    public RigidBody? rb;
+    private RigidBody? rb;
 
     [NonSerialized]
     private SpawnableObjectType? spawnObjType;
@@ -64,6 +55,31 @@ public sealed class BonusActivity : ListNodeG<BonusActivity>
 
     [NonSerialized]
     private IBonusSpawner? registeredWith;
+
+    public BonusActivityTuning Tuning => tuning;
+
+    /// <summary>The bonus's own body, which carries it along the road.</summary>
+    internal RigidBody? BonusRigidbody => rb;
+
+    /// <summary>Settling below the player's speed while the player stops or is dead.</summary>
+    internal bool ActivateSlowingDown
+    {
+        get => activateSlowingDown;
+        set => activateSlowingDown = value;
+    }
+
+    /// <summary>Gives the bonus template what it gives and how it moves; once, before the template is copied.</summary>
+    public void Configure(BonusActivityTuning tuning)
+    {
+        ArgumentNullException.ThrowIfNull(tuning);
+        if (configured)
+        {
+            throw new InvalidOperationException("A bonus is configured once, by its template builder.");
+        }
+
+        configured = true;
+        this.tuning = tuning;
+    }
 
     /// <summary>What a collected bonus gives: its kind and its coins.</summary>
     public sealed class BonusData : RaceBonusData
@@ -89,7 +105,7 @@ public sealed class BonusActivity : ListNodeG<BonusActivity>
 
         var dt = Time.FixedDeltaTime;
         var pv = PlayerForwardSpeed();
-        var cruise = bonusSpeed * GameUtils.ToMetersPerSecs;
+        var cruise = tuning.bonusSpeed * GameUtils.ToMetersPerSecs;
         float v;
         if (activateSlowingDown)
         {
@@ -123,7 +139,7 @@ public sealed class BonusActivity : ListNodeG<BonusActivity>
             activateSlowingDown = true;
         }
 
-        if (verticalSpeed != 0f)
+        if (tuning.verticalSpeed != 0f)
         {
             // Only the height bobs: x and z stay where the lane and the velocity put them, so a
             // moving (and reused) bonus is not pulled back to where it first started.
@@ -131,7 +147,7 @@ public sealed class BonusActivity : ListNodeG<BonusActivity>
             var local = Transform.LocalPosition;
             Transform.LocalPosition = new Vector3(
                 local.X,
-                startPosition.Y + (verticalDistance * MathF.Sin(elapsed * verticalSpeed)),
+                startPosition.Y + (tuning.verticalDistance * MathF.Sin(elapsed * tuning.verticalSpeed)),
                 local.Z);
         }
     }
@@ -202,10 +218,10 @@ public sealed class BonusActivity : ListNodeG<BonusActivity>
 
         // Reported before the coin goes back, so the pool never hands out a coin still being counted.
         collected.type = type;
-        collected.coinsToGain = coinsGiven;
+        collected.coinsToGain = tuning.coinsGiven;
         LevelObject()?.BroadcastMessage<RaceBonusData>(GameMessages.OnBonusCollected, collected, required: true);
 
-        if (!nonPoolObject)
+        if (!tuning.nonPoolObject)
         {
             pool?.NotifyDestroyingParent(SceneObject, type);
         }

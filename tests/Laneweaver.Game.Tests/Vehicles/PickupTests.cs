@@ -98,12 +98,11 @@ public class PickupTests : RaceFixture
         return template;
     }
 
-    private BonusActivity PlacedBonus(ObjectType kind = ObjectType.BonusCoin, bool nonPool = false, int coins = 3, Vector3? at = null)
+    private BonusActivity PlacedBonus(ObjectType kind = ObjectType.BonusCoin, bool nonPool = false, int coins = 3, Vector3? at = null, float verticalSpeed = 0f)
     {
         var template = TriggerTemplate("coin");
         var bonus = template.AddComponent<BonusActivity>();
-        bonus.nonPoolObject = nonPool;
-        bonus.coinsGiven = coins;
+        bonus.Configure(new BonusActivityTuning { nonPoolObject = nonPool, coinsGiven = coins, verticalSpeed = verticalSpeed });
         template.AddComponent<SpawnableObjectType>().type = kind;
         Author(kind, 1, template);
         Author(ObjectType.PickupCoins, 1, SceneObject.CreateTemplate("sparkle"));
@@ -177,16 +176,16 @@ public class PickupTests : RaceFixture
         var target = MathF.Max(0f, carSpeed - 22.2222f);
         Car.SceneObject.GetComponent<RigidBody>()!.Velocity = new Vector3(0f, 0f, carSpeed);
         bonus.MyFixedUpdate();
-        Assert.Equal(cruise, bonus.rb!.Velocity.Z, 3);
+        Assert.Equal(cruise, bonus.BonusRigidbody!.Velocity.Z, 3);
         Car.stopping = true;
         bonus.MyFixedUpdate();
-        Assert.True(bonus.activateSlowingDown);
+        Assert.True(bonus.ActivateSlowingDown);
 
-        var previous = bonus.rb.Velocity.Z;
+        var previous = bonus.BonusRigidbody.Velocity.Z;
         for (var i = 0; i < 60; i++)
         {
             bonus.MyFixedUpdate();
-            var v = bonus.rb.Velocity.Z;
+            var v = bonus.BonusRigidbody.Velocity.Z;
             Assert.InRange(v, target - 1e-3f, previous + 1e-3f);
             previous = v;
         }
@@ -197,8 +196,8 @@ public class PickupTests : RaceFixture
         Car.SceneObject.GetComponent<RigidBody>()!.Velocity = new Vector3(0f, 0f, 40f);
         bonus.MyFixedUpdate();
         bonus.MyFixedUpdate();
-        Assert.False(bonus.activateSlowingDown);
-        Assert.Equal(cruise, bonus.rb.Velocity.Z, 3);
+        Assert.False(bonus.ActivateSlowingDown);
+        Assert.Equal(cruise, bonus.BonusRigidbody.Velocity.Z, 3);
     }
 
     [Theory]
@@ -208,19 +207,18 @@ public class PickupTests : RaceFixture
     public void Reset_puts_the_bonus_on_its_lane_and_ends_the_slow_down(int lane, float x)
     {
         var bonus = PlacedBonus(at: new Vector3(1f, 0.5f, 80f));
-        bonus.activateSlowingDown = true;
+        bonus.ActivateSlowingDown = true;
 
         bonus.SceneObject.SendMessage("ResetBonus", lane);
 
         Assert.Equal(new Vector3(x, 0.5f, 80f), bonus.Transform.Position);
-        Assert.False(bonus.activateSlowingDown);
+        Assert.False(bonus.ActivateSlowingDown);
     }
 
     [Fact]
     public void A_bobbing_bonus_moves_only_up_and_down_within_its_amplitude()
     {
-        var bonus = PlacedBonus(at: new Vector3(2f, 1f, 300f));
-        bonus.verticalSpeed = 3f;
+        var bonus = PlacedBonus(at: new Vector3(2f, 1f, 300f), verticalSpeed: 3f);
         Host.Step();
         var ys = new List<float>();
         for (var i = 0; i < 60; i++)

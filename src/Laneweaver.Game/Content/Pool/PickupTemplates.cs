@@ -62,8 +62,7 @@ public static class PickupTemplates
         Trigger(root, new Vector3(CoinTriggerWidth, 2.4f, 1.6f), new Vector3(0f, 1.2f, 0f));
         root.AddComponent<SpawnableObjectType>().type = ObjectsPool.ObjectType.BonusCoin;
         var bonus = root.AddComponent<BonusActivity>();
-        bonus.verticalSpeed = 5f;
-        bonus.verticalDistance = 0.18f;
+        bonus.Configure(new BonusActivityTuning { verticalSpeed = 5f, verticalDistance = 0.18f });
         return root;
     }
 
