@@ -43,6 +43,10 @@ public static class PlayerCarTemplates
         effects.rightDrift = car.Transform.Find(VehicleNames.DriftRight)?.SceneObject;
         car.AddComponent<PlayerSounds>();
         SpinWheels(car);
+
+        // The garage's paint and rims reach the race through the car's own variants.
+        CarPreview.Attach(car, index);
+        car.Transform.Find(VehicleNames.Body)?.SceneObject.AddComponent<CarCustomizations>();
         var shadow = car.Transform.Find(VehicleNames.Shadow);
         shadow?.SceneObject.AddComponent<PlayerShadow>();
 
