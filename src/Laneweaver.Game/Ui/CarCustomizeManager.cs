@@ -41,6 +41,7 @@ public sealed class CarCustomizeManager : Behaviour
     private UiRect? shaking;
     private Vector2 shakeHome;
     private float shakeLeft;
+    private Selectable? focusSoon;
 
     /// <summary>The open panel's item kind; −1 on the upgrade panel, −2 after a full refresh.</summary>
     public int CustPanel => custPanel;
@@ -177,7 +178,7 @@ public sealed class CarCustomizeManager : Behaviour
         PurchaseBtn = false;
         if (focus && (uint)id < (uint)panelFocus.Length)
         {
-            UIManager.Focus(panelFocus[id]);
+            FocusSoon(panelFocus[id]);
         }
     }
 
@@ -198,7 +199,7 @@ public sealed class CarCustomizeManager : Behaviour
             custCostText.text = GameUtils.GetValueFormated(GetItemCost);
         }
 
-        UIManager.Focus(purchaseButton);
+        FocusSoon(purchaseButton);
     }
 
     /// <summary>Buys the picked item: nothing picked, or already bought, charges nothing.</summary>
@@ -228,7 +229,7 @@ public sealed class CarCustomizeManager : Behaviour
         }
 
         PurchaseBtn = false;
-        UIManager.Focus(item.Button);
+        FocusSoon(item.Button);
     }
 
     public void EquipCustomization()
@@ -332,8 +333,20 @@ public sealed class CarCustomizeManager : Behaviour
         }
     }
 
+    /// <summary>
+    /// Focuses <paramref name="control"/> after this frame's widget events: a control shown by a
+    /// click is not yet laid out for the keyboard in the frame of the click.
+    /// </summary>
+    public void FocusSoon(Selectable? control) => focusSoon = control;
+
     protected override void Update()
     {
+        if (focusSoon != null)
+        {
+            UIManager.Focus(focusSoon);
+            focusSoon = null;
+        }
+
         if (shaking == null)
         {
             return;

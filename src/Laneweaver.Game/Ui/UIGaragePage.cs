@@ -170,7 +170,7 @@ public sealed class UIGaragePage : Behaviour
 
         Log.Info("Car " + car._name + " bought for " + car.cost + " coins");
         ChangeSelectedCar();
-        UIManager.Focus(nextButton);
+        carCustomize?.FocusSoon(nextButton);
     }
 
     /// <summary>On to the worlds with the car on show; a car not bought cannot race.</summary>
