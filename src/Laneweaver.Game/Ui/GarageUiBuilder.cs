@@ -46,8 +46,8 @@ public static class GarageUiBuilder
 
         var back = MakeButton(ui, "Back", new Vector2(0f, 0f), new Vector2(40f, 24f), new Vector2(180f, 60f), "BACK", page.OnClickBackBtn, ButtonQuiet);
         var next = MakeButton(ui, "Next", new Vector2(1f, 0f), new Vector2(-40f, 24f), new Vector2(240f, 68f), "NEXT", page.OnClickNextScreen, fontSize: 34f);
-        var hint = Box(ui, "HintBg", new Vector2(0.5f, 0f), new Vector2(-60f, 30f), new Vector2(560f, 34f), new Color(0f, 0f, 0f, 0.5f));
-        Label(hint.SceneObject, "Hint", Centre, Vector2.Zero, new Vector2(550f, 30f), 17f, "Q / E or bumpers: other car · drag: look around").color = Soft;
+        var hint = Box(ui, "HintBg", new Vector2(0.5f, 0f), new Vector2(-60f, 30f), new Vector2(640f, 34f), new Color(0f, 0f, 0f, 0.5f));
+        Label(hint.SceneObject, "Hint", Centre, Vector2.Zero, new Vector2(630f, 30f), 17f, "Q / E or bumpers: other car · 1–4 or Y: panels · drag: look around").color = Soft;
 
         // A car not bought: its price and the Buy button, where the panel of a bought car goes.
         var buyGroup = CardPanel(ui, "BuyCar", new Vector2(410f, 20f), new Vector2(420f, 280f));
@@ -78,7 +78,7 @@ public static class GarageUiBuilder
 
     private static CarCustomizeManager BuildCustomize(SceneObject ui, UIGaragePage page)
     {
-        var card = CardPanel(ui, "Customize", new Vector2(380f, 10f), new Vector2(480f, 540f));
+        var card = CardPanel(ui, "Customize", new Vector2(380f, -10f), new Vector2(480f, 480f));
         var manager = card.AddComponent<CarCustomizeManager>();
 
         var panels = new CustomPanel[TabCaptions.Length];

@@ -327,6 +327,25 @@ public sealed class UIGaragePage : Behaviour
             return;
         }
 
+        // 1–4 and the pad's Y open the panels of a bought car without walking the focus there.
+        if (carCustomize != null && carCustomize.SceneObject.ActiveInHierarchy)
+        {
+            for (var i = 0; i < 4; i++)
+            {
+                if (GameInput.GetKeyDown(Key.Digit1 + i))
+                {
+                    UiSounds.Click();
+                    carCustomize.ShowCustomizationUI(i);
+                }
+            }
+
+            if (GameInput.GetButtonDown(GamepadButton.Y))
+            {
+                UiSounds.Click();
+                carCustomize.ShowCustomizationUI((carCustomize.CustPanel + 2) % 4);
+            }
+        }
+
         // Shoulder buttons and Q / E step through the cars from wherever the focus is.
         if (GameInput.GetKeyDown(Key.E) || GameInput.GetButtonDown(GamepadButton.RightBumper))
         {
