@@ -64,8 +64,8 @@ public sealed class Configurations
             var loaded = Content.Resources.Load<Configurations>(assetName);
             if (loaded == null)
             {
-                Log.Error("No " + assetName + " configuration: only a default world, which is open");
-                loaded = new Configurations();
+                Log.Info("No " + assetName + " configuration: one default world, open");
+                loaded = new Configurations { IsMissing = true };
             }
 
             loaded.Validate();
@@ -73,6 +73,9 @@ public sealed class Configurations
             return instance;
         }
     }
+
+    /// <summary>True for the stand-in made when no "GameConfigs" resource exists.</summary>
+    public bool IsMissing { get; private set; }
 
     /// <summary>
     /// Puts every price and amount below zero to zero, logging each: a negative price would pay the

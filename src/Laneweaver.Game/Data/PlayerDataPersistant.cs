@@ -467,9 +467,19 @@ public sealed class PlayerDataPersistant
         }
 
         // The first world is always open, or a damaged or missing configuration leaves nothing to play.
+        // Without a configuration that is expected (scenes made for one purpose run without one); with one, it is a content fault.
         if (locks.Length > 0 && locks[0])
         {
-            Log.Error("World 0 is locked by its price " + worlds.worldInfo[0].coinsNeededToUnlock.ToString(CultureInfo.InvariantCulture) + "; opened");
+            var line = "World 0 is locked by its price " + worlds.worldInfo[0].coinsNeededToUnlock.ToString(CultureInfo.InvariantCulture) + "; opened";
+            if (worlds.IsMissing)
+            {
+                Log.Info(line);
+            }
+            else
+            {
+                Log.Warning(line);
+            }
+
             locks[0] = false;
         }
 
