@@ -1,4 +1,6 @@
+using System.Globalization;
 using Laneweaver.Engine.Audio;
+using Laneweaver.Engine.Diagnostics;
 using Laneweaver.Engine.Hosting;
 using Laneweaver.Engine.Rendering;
 using Laneweaver.Game.Track;
@@ -46,8 +48,76 @@ public sealed class Configurations
         EngineHost.RegisterStaticReset(static () => instance = null);
     }
 
-    /// <summary>The configuration: the "GameConfigs" resource when there is one, else an empty one with the defaults.</summary>
-    public static Configurations Instance => instance ??= Content.Resources.Load<Configurations>(assetName) ?? new Configurations();
+    /// <summary>
+    /// The configuration: the "GameConfigs" resource when there is one, else an empty one with the
+    /// defaults (logged as an error). Checked once when loaded, see <see cref="Validate"/>.
+    /// </summary>
+    public static Configurations Instance
+    {
+        get
+        {
+            if (instance != null)
+            {
+                return instance;
+            }
+
+            var loaded = Content.Resources.Load<Configurations>(assetName);
+            if (loaded == null)
+            {
+                Log.Info("No " + assetName + " configuration: one default world, open");
+                loaded = new Configurations { IsMissing = true };
+            }
+
+            loaded.Validate();
+            instance = loaded;
+            return instance;
+        }
+    }
+
+    /// <summary>True for the stand-in made when no "GameConfigs" resource exists.</summary>
+    public bool IsMissing { get; private set; }
+
+    /// <summary>
+    /// Puts every price and amount below zero to zero, logging each: a negative price would pay the
+    /// player for buying. Returns how many entries were wrong.
+    /// </summary>
+    public int Validate()
+    {
+        var bad = 0;
+        for (var i = 0; i < worldInfo.Count; i++)
+        {
+            var world = worldInfo[i];
+            if (world.coinsNeededToUnlock < 0)
+            {
+                Log.Error("GameConfigs: world " + i.ToString(CultureInfo.InvariantCulture) + " costs " + world.coinsNeededToUnlock.ToString(CultureInfo.InvariantCulture) + "; taken as 0");
+                world.coinsNeededToUnlock = 0;
+                bad++;
+            }
+        }
+
+        for (var i = 0; i < bets.Length; i++)
+        {
+            if (bets[i].betPrice < 0)
+            {
+                Log.Error("GameConfigs: bet " + i.ToString(CultureInfo.InvariantCulture) + " stakes " + bets[i].betPrice.ToString(CultureInfo.InvariantCulture) + "; taken as 0");
+                bets[i].betPrice = 0;
+                bad++;
+            }
+        }
+
+        dailyRewardPrices ??= new int[5];
+        for (var i = 0; i < dailyRewardPrices.Length; i++)
+        {
+            if (dailyRewardPrices[i] < 0)
+            {
+                Log.Error("GameConfigs: daily bonus " + i.ToString(CultureInfo.InvariantCulture) + " pays " + dailyRewardPrices[i].ToString(CultureInfo.InvariantCulture) + "; taken as 0");
+                dailyRewardPrices[i] = 0;
+                bad++;
+            }
+        }
+
+        return bad;
+    }
 
     /// <summary>The number of worlds, never 0: an empty list gets one default world first.</summary>
     public int WorldCount

@@ -83,6 +83,9 @@ public sealed class PlayerCustomizeData
     public void BuyCar()
     {
         owned = true;
+
+        // Stored for every car, the first one included, which the save itself leaves out.
+        PlayerDataPersistant.StoreOwned(carId, true);
         PlayerDataPersistant.Instance.SaveGameData();
     }
 

@@ -171,14 +171,100 @@ public sealed class PlayerDataPersistant
     /// <summary>The key suffix of upgrade index 0–4, or null for any other index.</summary>
     public static string? UpgradeKeySuffix(int upgradeID) => (uint)upgradeID < (uint)upgradeSuffixes.Length ? upgradeSuffixes[upgradeID] : null;
 
-    /// <summary>Compares whole coins, so a balance of exactly the price always affords it.</summary>
-    public bool CanAfford(int cost) => _coins >= cost;
+    /// <summary>Compares whole coins, so a balance of exactly the price always affords it; a negative cost is never affordable.</summary>
+    public bool CanAfford(int cost) => cost >= 0 && _coins >= cost;
 
-    /// <summary>Takes the cost from the balance without a check: callers ask <see cref="CanAfford"/> first.</summary>
-    public void BuyItem(int cost) => Coins = _coins - cost;
+    /// <summary>
+    /// Takes the cost from the balance. A negative cost, or one above the balance, is refused and
+    /// logged: it would add coins or leave a debt. Prefer <see cref="TryPurchase"/>, which also stores.
+    /// </summary>
+    public void BuyItem(int cost)
+    {
+        if (!CanAfford(cost))
+        {
+            Log.Error("BuyItem refused: cost " + cost.ToString(CultureInfo.InvariantCulture) + " with " + _coins.ToString(CultureInfo.InvariantCulture) + " coins");
+            return;
+        }
 
-    /// <summary>The stored record of a car; null for a car outside the catalogue.</summary>
-    public PlayerCustomizeData? GetPlayerData(CarID carId) => playerDataList.TryGetValue(carId, out var data) ? data : null;
+        Coins = _coins - cost;
+    }
+
+    /// <summary>
+    /// Every purchase of the game: refuses a negative cost (logged) and a cost above the balance;
+    /// otherwise takes the coins, writes the new balance, lets <paramref name="grant"/> record the
+    /// item (in memory and in the store) and flushes once, so that the item and its payment reach
+    /// the disk in one write or not at all. False when nothing was bought.
+    /// </summary>
+    public bool TryPurchase(int cost, Action grant)
+    {
+        ArgumentNullException.ThrowIfNull(grant);
+        if (cost < 0)
+        {
+            Log.Error("Purchase refused: negative cost " + cost.ToString(CultureInfo.InvariantCulture));
+            return false;
+        }
+
+        if (!CanAfford(cost))
+        {
+            return false;
+        }
+
+        var store = SettingsStore.Current;
+        _coins -= cost;
+        store.SetInt(_COINS, _coins);
+        grant();
+        store.Save();
+        Display?.UpdateCoinsCount();
+        return true;
+    }
+
+    /// <summary>Adds (or with a negative amount takes) coins, saturating at 0 and at int.MaxValue instead of wrapping.</summary>
+    public void AddCoins(int amount) => Coins = SaturatingAdd(_coins, amount);
+
+    /// <summary><paramref name="a"/> + <paramref name="b"/> held within 0 … int.MaxValue.</summary>
+    public static int SaturatingAdd(int a, int b) => (int)Math.Clamp((long)a + b, 0L, int.MaxValue);
+
+    /// <summary>
+    /// The record of a car. Before the first load it is the car's template (read it, do not change
+    /// it); a catalogue car without a record gets one from the store and its template. Null for a
+    /// car outside the catalogue.
+    /// </summary>
+    public PlayerCustomizeData? GetPlayerData(CarID carId)
+    {
+        if (playerDataList.TryGetValue(carId, out var data))
+        {
+            return data;
+        }
+
+        var car = CatalogueEntry(carId);
+        if (car == null)
+        {
+            return null;
+        }
+
+        if (!IsLoaded)
+        {
+            return car.car.customizationData;
+        }
+
+        LoadCar(car);
+        return playerDataList[carId];
+    }
+
+    /// <summary>The catalogue entry of <paramref name="carId"/>, or null.</summary>
+    public CarData? CatalogueEntry(CarID carId)
+    {
+        var cars = CarCatalogue;
+        for (var i = 0; i < cars.Count; i++)
+        {
+            if (cars[i].carID == carId)
+            {
+                return cars[i];
+            }
+        }
+
+        return null;
+    }
 
     /// <summary>Raises acceleration, speed, brake and nitro to at least 1 (grip stays); in memory only.</summary>
     public void InitPlayerData(CarID carId)
@@ -346,35 +432,24 @@ public sealed class PlayerDataPersistant
     {
         var store = SettingsStore.Current;
         var cars = CarCatalogue;
+
+        // The first car is never stored as owned by a save: it has to be free, or it is lost on a restart.
+        if (cars.Count > 0 && cars[0].cost != 0)
+        {
+            Log.Error("The first car costs " + cars[0].cost.ToString(CultureInfo.InvariantCulture) + " coins; it must be free");
+        }
+
         for (var i = 0; i < cars.Count; i++)
         {
-            var car = cars[i];
-            var defaults = car.car.customizationData;
-            var id = defaults.carId;
-            var prefix = CarKeyPrefix(id);
-
-            var acceleration = store.GetInt(prefix + PACC, defaults.acceleration);
-            var speed = store.GetInt(prefix + PMS, defaults.speed);
-            var resistance = store.GetInt(prefix + PRES, defaults.resistance);
-            var nitroSpeed = store.GetInt(prefix + NITRO_SPEED, defaults.nitroSpeed);
-            var grip = store.GetInt(prefix + GRIP, defaults.grip);
-            var owned = store.GetInt(prefix + OWNED, 0) == 1 || car.cost == 0;
-
-            var clrs = Sized(PlayerPrefz.GetBoolArray(prefix + CAR_COLOR, false, CLR_COUNT), CLR_COUNT);
-            var sticker = Sized(PlayerPrefz.GetBoolArray(prefix + CAR_STICKER, false, STICKER_COUNT), STICKER_COUNT);
-            var rims = Sized(PlayerPrefz.GetBoolArray(prefix + CAR_RIM, false, RIM_COUNT), RIM_COUNT);
-
-            // An index from a damaged or older store must still name an existing item.
-            var currRim = Math.Clamp(store.GetInt(prefix + CURRENT_RIM, 0), 0, RIM_COUNT - 1);
-            var currClr = Math.Clamp(store.GetInt(prefix + CURRENT_CLR, 0), 0, CLR_COUNT - 1);
-            var currSticker = Math.Clamp(store.GetInt(prefix + CURRENT_STICKER, 0), 0, STICKER_COUNT - 1);
-
-            if (!playerDataList.ContainsKey(id))
+            if (cars[i].cost < 0)
             {
-                playerDataList.Add(id, new PlayerCustomizeData(
-                    id, acceleration, speed, resistance, nitroSpeed, grip, owned,
-                    defaults.maxAcceleration, defaults.maxSpeed, defaults.maxResistance, defaults.maxNitroSpeed, defaults.maxGrip,
-                    clrs, sticker, rims, currClr, currSticker, currRim));
+                Log.Error("Car " + CarKeyPrefix(cars[i].carID) + " costs " + cars[i].cost.ToString(CultureInfo.InvariantCulture) + "; taken as free");
+                cars[i].cost = 0;
+            }
+
+            if (!playerDataList.ContainsKey(cars[i].carID))
+            {
+                LoadCar(cars[i]);
             }
         }
 
@@ -386,7 +461,26 @@ public sealed class PlayerDataPersistant
         var locks = new bool[Math.Max(worldCount, stored.Length)];
         for (var i = 0; i < locks.Length; i++)
         {
-            locks[i] = i < stored.Length ? stored[i] : worlds.worldInfo[i].coinsNeededToUnlock > 0;
+            // A world is open exactly when it costs nothing, whatever was stored.
+            var free = i < worldCount && worlds.worldInfo[i].coinsNeededToUnlock <= 0;
+            locks[i] = !free && (i < stored.Length ? stored[i] : i < worldCount);
+        }
+
+        // The first world is always open, or a damaged or missing configuration leaves nothing to play.
+        // Without a configuration that is expected (scenes made for one purpose run without one); with one, it is a content fault.
+        if (locks.Length > 0 && locks[0])
+        {
+            var line = "World 0 is locked by its price " + worlds.worldInfo[0].coinsNeededToUnlock.ToString(CultureInfo.InvariantCulture) + "; opened";
+            if (worlds.IsMissing)
+            {
+                Log.Info(line);
+            }
+            else
+            {
+                Log.Warning(line);
+            }
+
+            locks[0] = false;
         }
 
         worldLockStatus = locks;
@@ -399,6 +493,39 @@ public sealed class PlayerDataPersistant
         Level = store.GetInt(P_LEVEL, LevelDefault);
         IsLoaded = true;
     }
+
+    // Reads one car's record from the store, its template filling what was never stored.
+    private void LoadCar(CarData car)
+    {
+        var store = SettingsStore.Current;
+        var defaults = car.car.customizationData;
+        var id = defaults.carId;
+        var prefix = CarKeyPrefix(id);
+
+        var acceleration = store.GetInt(prefix + PACC, defaults.acceleration);
+        var speed = store.GetInt(prefix + PMS, defaults.speed);
+        var resistance = store.GetInt(prefix + PRES, defaults.resistance);
+        var nitroSpeed = store.GetInt(prefix + NITRO_SPEED, defaults.nitroSpeed);
+        var grip = store.GetInt(prefix + GRIP, defaults.grip);
+        var owned = store.GetInt(prefix + OWNED, 0) == 1 || car.cost <= 0;
+
+        var clrs = Sized(PlayerPrefz.GetBoolArray(prefix + CAR_COLOR, false, CLR_COUNT), CLR_COUNT);
+        var sticker = Sized(PlayerPrefz.GetBoolArray(prefix + CAR_STICKER, false, STICKER_COUNT), STICKER_COUNT);
+        var rims = Sized(PlayerPrefz.GetBoolArray(prefix + CAR_RIM, false, RIM_COUNT), RIM_COUNT);
+
+        // An index from a damaged or older store must still name an existing item.
+        var currRim = Math.Clamp(store.GetInt(prefix + CURRENT_RIM, 0), 0, RIM_COUNT - 1);
+        var currClr = Math.Clamp(store.GetInt(prefix + CURRENT_CLR, 0), 0, CLR_COUNT - 1);
+        var currSticker = Math.Clamp(store.GetInt(prefix + CURRENT_STICKER, 0), 0, STICKER_COUNT - 1);
+
+        playerDataList[id] = new PlayerCustomizeData(
+            id, acceleration, speed, resistance, nitroSpeed, grip, owned,
+            defaults.maxAcceleration, defaults.maxSpeed, defaults.maxResistance, defaults.maxNitroSpeed, defaults.maxGrip,
+            clrs, sticker, rims, currClr, currSticker, currRim);
+    }
+
+    /// <summary>Stores the ownership of one car at once (no flush): the first car is skipped by <see cref="SaveGameData"/>.</summary>
+    internal static void StoreOwned(CarID carId, bool owned) => PlayerPrefz.SetBool(CarKeyPrefix(carId) + OWNED, owned);
 
     /// <summary>
     /// Writes the progress and flushes the store. The first car's levels and items are not written

@@ -119,6 +119,11 @@ public static class GameUiBuilder
         manager.morePanels = more;
         manager.Acceptpage = terms;
         manager.showroom = showroom;
+        if (showroom != null)
+        {
+            manager.Garage = GarageUiBuilder.Build(canvas, manager, showroom);
+        }
+
         manager.StartsWithMenus = true;
         return new GameMenusObjects { Landing = landing, More = more, Map = map, Terms = terms, TopBar = topBar };
     }

@@ -60,10 +60,16 @@ public sealed class MapPage : Behaviour
     {
         ArgumentNullException.ThrowIfNull(worlItem);
         var progress = PlayerDataPersistant.Instance;
-        progress.BuyItem(worldPrice);
-        progress.UnlockWorld(worldId);
+        if (!progress.TryPurchase(worldPrice, () =>
+        {
+            progress.UnlockWorld(worldId);
+            progress.SaveGameData();
+        }))
+        {
+            return;
+        }
+
         worlItem.SetValues(worldId, null);
-        progress.SaveGameData();
         Log.Info("World " + worldId + " unlocked for " + worldPrice + " coins");
     }
 

@@ -110,7 +110,8 @@ public sealed class MorePanels : Behaviour
         }
         else
         {
-            manager?.ShowPage(UIScreens.FirstLand);
+            // The map goes back to the garage it was entered from.
+            manager?.ShowPage(UIScreens.GarageScreen);
         }
 
         return true;

@@ -4,6 +4,7 @@ using Laneweaver.Engine.Scene;
 using Laneweaver.Game.Content.Vehicles;
 using Laneweaver.Game.Content.Worlds;
 using Laneweaver.Game.Core;
+using Laneweaver.Game.Vehicles;
 using EngineColor = Laneweaver.Engine.Mathematics.Color;
 using EngineTime = Laneweaver.Engine.Timing.Time;
 
@@ -66,13 +67,7 @@ public sealed class Showroom : Behaviour
             return;
         }
 
-        if (!models.TryGetValue(index, out var model))
-        {
-            model = SceneObject.Instantiate(PlayerCarArt.BuildTemplate(index), stand);
-            model.Name = "Display " + model.Name;
-            models.Add(index, model);
-        }
-
+        Model(index);
         foreach (var pair in models)
         {
             pair.Value.SetActive(pair.Key == index);
@@ -80,6 +75,9 @@ public sealed class Showroom : Behaviour
 
         shownCar = index;
     }
+
+    /// <summary>The paint and rim preview of car <paramref name="index"/>'s model, made the first time (hidden until shown).</summary>
+    public CarPreview? PreviewOf(int index) => PlayerCarArtIndex(index) && stand != null ? Model(index).GetComponent<CarPreview>() : null;
 
     protected override void OnEnable()
     {
@@ -110,6 +108,22 @@ public sealed class Showroom : Behaviour
         var cam = menuCamera.Transform;
         cam.Position = Vector3.Lerp(fromPosition, toPosition, s);
         cam.Rotation = Quaternion.Slerp(fromRotation, toRotation, s);
+    }
+
+    private SceneObject Model(int index)
+    {
+        if (!models.TryGetValue(index, out var model))
+        {
+            var template = PlayerCarArt.BuildTemplate(index);
+            CarPreview.Attach(template, index);
+            model = SceneObject.Instantiate(template, stand);
+            model.Name = "Display " + model.Name;
+            model.SetActive(index == shownCar);
+            model.GetComponent<CarPreview>()?.ApplyCustomizations((Data.CarID)index);
+            models.Add(index, model);
+        }
+
+        return model;
     }
 
     private static bool PlayerCarArtIndex(int index) => index >= 0 && index < PlayerCarArt.Count;

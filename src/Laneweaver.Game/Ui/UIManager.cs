@@ -62,6 +62,8 @@ public sealed class UIManager : Singleton<UIManager>, IRaceHud, IPlayerCarHud, I
 
     private static Selectable? pendingFocus;
 
+    private UIGaragePage? garagePage;
+
     private UIScreens _currPage;
     private int _inputMode = 2;
     private long shownCoins = long.MinValue;
@@ -74,8 +76,15 @@ public sealed class UIManager : Singleton<UIManager>, IRaceHud, IPlayerCarHud, I
 
     public UIScreens currPage => _currPage;
 
-    /// <summary>The garage page of the page manager; none until the garage exists.</summary>
-    public static SceneObject? GaragePage => null;
+    /// <summary>The garage page of the page manager, or null.</summary>
+    public static UIGaragePage? GaragePage => Existing?.garagePage;
+
+    /// <summary>The garage this page manager shows.</summary>
+    public UIGaragePage? Garage
+    {
+        get => garagePage;
+        set => garagePage = value;
+    }
 
     /// <summary>0 tilt (stick or pointer), 1 on-screen buttons, 2 buttons with automatic gas; stored and flushed when set.</summary>
     public int InputMode
@@ -135,7 +144,15 @@ public sealed class UIManager : Singleton<UIManager>, IRaceHud, IPlayerCarHud, I
             case UIScreens.FirstLand:
                 landingPage?.SetActive(true);
                 morePanels?.HideAllMorePanels();
-                showroom?.ShowTitlePose();
+                if (garagePage != null)
+                {
+                    garagePage.SetActive(false, true);
+                }
+                else
+                {
+                    showroom?.ShowTitlePose();
+                }
+
                 inGamePage?.SetActive(false);
                 popupsMan?.Hide();
                 Focus(landingPage?.playButton);
@@ -144,9 +161,15 @@ public sealed class UIManager : Singleton<UIManager>, IRaceHud, IPlayerCarHud, I
                 landingPage?.SetActive(false);
                 morePanels?.HideAllMorePanels();
                 inGamePage?.SetActive(false);
-                showroom?.ShowGaragePose();
+                if (garagePage != null)
+                {
+                    showroom?.SetShown(true);
+                    garagePage.SetActive(true, true);
+                    break;
+                }
 
-                // Until the garage exists its Next is taken at once: on with the chosen car to the worlds.
+                // Without a garage its Next is taken at once: on with the chosen car to the worlds.
+                showroom?.ShowGaragePose();
                 if (LandingPage.arenaMode)
                 {
                     morePanels?.MultiMap();
@@ -161,6 +184,7 @@ public sealed class UIManager : Singleton<UIManager>, IRaceHud, IPlayerCarHud, I
                 morePanels?.HideAllMorePanels();
                 landingPage?.SetActive(false);
                 inGamePage?.SetActive(false);
+                garagePage?.SetActive(false, false);
                 showroom?.SetShown(false);
                 gameInitializer?.SetActive(true);
                 break;
@@ -172,6 +196,7 @@ public sealed class UIManager : Singleton<UIManager>, IRaceHud, IPlayerCarHud, I
                 morePanels?.HideAllMorePanels();
                 landingPage?.SetActive(false);
                 inGamePage?.SetActive(false);
+                garagePage?.SetActive(false, false);
                 break;
         }
     }

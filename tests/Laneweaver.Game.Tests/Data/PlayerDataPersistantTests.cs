@@ -324,14 +324,14 @@ public class PlayerDataPersistantTests : ProgressFixture
     }
 
     [Fact]
-    public void Worlds_beyond_the_stored_flags_are_locked_by_price()
+    public void Worlds_beyond_the_stored_flags_are_locked_by_price_and_a_free_world_is_open_whatever_was_stored()
     {
-        PlayerPrefz.SetBoolArray("WORLD_LOCKED_", [true]);
+        PlayerPrefz.SetBoolArray("WORLD_LOCKED_", [true, false]);
 
         Progress.Load();
 
-        Assert.Equal(new[] { true, true, true }, Progress.worldLockStatus);
-        Assert.True(Progress.IsWorldLockedByEnv(0));
+        Assert.Equal(new[] { false, false, true }, Progress.worldLockStatus);
+        Assert.False(Progress.IsWorldLockedByEnv(0));
         Assert.True(Progress.IsWorldLocked(3));
     }
 

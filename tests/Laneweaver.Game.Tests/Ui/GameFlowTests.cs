@@ -11,6 +11,7 @@ public class GameFlowTests : GameFlowFixture
 {
     private const string Landing = "MenuCanvas/LandingPage";
     private const string Map = "MenuCanvas/MorePanels/WorldMap";
+    private const string Garage = "MenuCanvas/GaragePage/GarageUi";
     private const string Modes = "MenuCanvas/MorePanels/ModeChoice";
     private const string Terms = "TermsCanvas/AcceptPage";
     private const string Popup = "PopupCanvas/PopupsHolder";
@@ -26,10 +27,13 @@ public class GameFlowTests : GameFlowFixture
         }
     }
 
-    /// <summary>Title → world map → first world → one-way race, by Enter alone.</summary>
+    /// <summary>Title → garage → world map → first world → one-way race, by Enter alone.</summary>
     private void EnterRaceByKeys()
     {
         AcceptTerms();
+        Tap(Key.Enter);
+        Assert.True(Showing(Garage));
+        Assert.Equal("Next", FocusedName);
         Tap(Key.Enter);
         Assert.True(Showing(Map));
         Tap(Key.Enter);
@@ -85,7 +89,7 @@ public class GameFlowTests : GameFlowFixture
         Tap(Key.Escape);
         Assert.Equal(GamePlay.GameplayStates.Offgame, Race.gameState);
         Assert.False(Manager.IsRaceHudActive);
-        Assert.True(Showing(Map));
+        Assert.True(Showing(Garage));
         Tap(Key.Escape);
         Assert.True(Showing(Landing));
         Assert.True(Game.Showroom.SceneObject.ActiveSelf);
@@ -110,13 +114,17 @@ public class GameFlowTests : GameFlowFixture
 
         Tap(Key.Enter);
         Tap(Key.Enter);
+        Tap(Key.Enter);
         Assert.True(Showing(Modes));
         Tap(Key.Escape);
         Assert.True(Showing(Map));
         Tap(Key.Escape);
+        Assert.True(Showing(Garage));
+        Tap(Key.Escape);
         Assert.True(Showing(Landing));
         Assert.False(Showing(Exit));
 
+        Tap(Key.Enter);
         Tap(Key.Enter);
         Tap(Key.Enter);
         Tap(Key.Enter);
@@ -141,7 +149,7 @@ public class GameFlowTests : GameFlowFixture
         Assert.True(Showing("RaceHud/InGamePage/GameOverPage/Results"));
         Tap(Key.Escape);
         Assert.Equal(GamePlay.GameplayStates.Offgame, Race.gameState);
-        Assert.True(Showing(Map));
+        Assert.True(Showing(Garage));
         NoErrors();
     }
 
@@ -183,6 +191,8 @@ public class GameFlowTests : GameFlowFixture
         Tap(Key.Enter);
         Tap(Key.Home);
         Click(Landing + "/Play");
+        Assert.True(Showing(Garage));
+        Click(Garage + "/Next");
         Assert.True(Showing(Map));
         for (var i = 0; i < 10; i++)
         {
@@ -200,6 +210,7 @@ public class GameFlowTests : GameFlowFixture
     {
         AcceptTerms();
         var progress = PlayerDataPersistant.Instance;
+        Tap(Key.Enter);
         Tap(Key.Enter);
         Assert.True(progress.IsWorldLocked(1));
 
@@ -236,6 +247,7 @@ public class GameFlowTests : GameFlowFixture
         progress.Coins = 40000;
         progress.gameModeScores = new[] { 1234, 0 };
         Tap(Key.Enter);
+        Tap(Key.Enter);
         Click(Map + "/Worlds/World2");
         Click(Map + "/Worlds/World2");
         Assert.Equal("Best: 1,234", Control(Modes + "/Mode0/Best").GetComponent<Laneweaver.Engine.Ui.Text>()!.text);
@@ -256,6 +268,7 @@ public class GameFlowTests : GameFlowFixture
     public void A_time_trial_runs_out_to_the_results_which_pay_and_save_once()
     {
         AcceptTerms();
+        Tap(Key.Enter);
         Tap(Key.Enter);
         Tap(Key.Enter);
         Click(Modes + "/Mode2");
@@ -340,6 +353,8 @@ public class GameFlowTests : GameFlowFixture
         Tap(GamepadButton.DPadUp);
         Assert.Equal("Play", FocusedName);
         Tap(GamepadButton.A);
+        Assert.Equal("Next", FocusedName);
+        Tap(GamepadButton.A);
         Tap(GamepadButton.A);
         Tap(GamepadButton.DPadRight);
         Assert.Equal("Mode1", FocusedName);
@@ -363,7 +378,7 @@ public class GameFlowTests : GameFlowFixture
         Tap(GamepadButton.DPadRight);
         Tap(GamepadButton.A);
         Assert.Equal(GamePlay.GameplayStates.Offgame, Race.gameState);
-        Assert.True(Showing(Map));
+        Assert.True(Showing(Garage));
         NoErrors();
     }
 

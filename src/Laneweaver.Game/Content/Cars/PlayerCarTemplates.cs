@@ -48,6 +48,10 @@ public static class PlayerCarTemplates
             shadow?.SceneObject);
         car.AddComponent<PlayerSounds>();
         SpinWheels(car);
+
+        // The garage's paint and rims reach the race through the car's own variants.
+        CarPreview.Attach(car, index);
+        car.Transform.Find(VehicleNames.Body)?.SceneObject.AddComponent<CarCustomizations>();
         shadow?.SceneObject.AddComponent<PlayerShadow>();
 
         // The car's own id, factory levels and maxima: its saved upgrades are found by that id.
