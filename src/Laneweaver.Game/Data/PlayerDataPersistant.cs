@@ -177,6 +177,23 @@ public sealed class PlayerDataPersistant
     /// <summary>Takes the cost from the balance without a check: callers ask <see cref="CanAfford"/> first.</summary>
     public void BuyItem(int cost) => Coins = _coins - cost;
 
+    /// <summary>
+    /// Writes the coins and the spin tickets together, without a flush: a reward or a ticket and
+    /// what paid for it reach the disk in the caller's one save. Nothing before the first load.
+    /// </summary>
+    public void StoreWallet()
+    {
+        if (!IsLoaded)
+        {
+            Log.Warning("StoreWallet before the progress was loaded: nothing stored");
+            return;
+        }
+
+        var store = SettingsStore.Current;
+        store.SetInt(_COINS, _coins);
+        store.SetInt(SPIN_TICKETS, _spinTicket);
+    }
+
     /// <summary>The stored record of a car; null for a car outside the catalogue.</summary>
     public PlayerCustomizeData? GetPlayerData(CarID carId) => playerDataList.TryGetValue(carId, out var data) ? data : null;
 

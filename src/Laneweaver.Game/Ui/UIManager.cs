@@ -47,6 +47,10 @@ public sealed class UIManager : Singleton<UIManager>, IRaceHud, IPlayerCarHud, I
 
     public PopupsMan? popupsMan;
 
+    public SpinManager? spinUIMan;
+
+    public UIDailyBonusPage? dailyBonusPage;
+
     public ExitPageHandler? exitPage;
 
     /// <summary>The menus' 3D backdrop: the chosen car on its stand under the world's sky.</summary>
@@ -133,12 +137,20 @@ public sealed class UIManager : Singleton<UIManager>, IRaceHud, IPlayerCarHud, I
         switch (page)
         {
             case UIScreens.FirstLand:
+                spinUIMan?.SetActive(false);
                 landingPage?.SetActive(true);
                 morePanels?.HideAllMorePanels();
                 showroom?.ShowTitlePose();
                 inGamePage?.SetActive(false);
                 popupsMan?.Hide();
                 Focus(landingPage?.playButton);
+
+                // Not under the terms of the first start; at most once a local day.
+                if (Acceptpage == null || !Acceptpage.ActiveSelf)
+                {
+                    dailyBonusPage?.OfferIfDue();
+                }
+
                 break;
             case UIScreens.GarageScreen:
                 landingPage?.SetActive(false);
@@ -172,6 +184,7 @@ public sealed class UIManager : Singleton<UIManager>, IRaceHud, IPlayerCarHud, I
                 morePanels?.HideAllMorePanels();
                 landingPage?.SetActive(false);
                 inGamePage?.SetActive(false);
+                spinUIMan?.SetActive(true);
                 break;
         }
     }
@@ -228,9 +241,8 @@ public sealed class UIManager : Singleton<UIManager>, IRaceHud, IPlayerCarHud, I
         }
     }
 
-    public void ShowSpinTickets(string text)
-    {
-    }
+    /// <summary>The spin page's ticket counter; nothing before the page exists (it reads the count when shown).</summary>
+    public void ShowSpinTickets(string text) => spinUIMan?.ShowTickets(text);
 
     public void ShowLevel(string text)
     {
@@ -397,6 +409,19 @@ public sealed class UIManager : Singleton<UIManager>, IRaceHud, IPlayerCarHud, I
             return;
         }
 
+        if (dailyBonusPage != null && dailyBonusPage.IsShowing)
+        {
+            // The page's only way out is collecting.
+            dailyBonusPage.DailyItemClicked();
+            return;
+        }
+
+        if (spinUIMan != null && spinUIMan.IsShowing)
+        {
+            spinUIMan.OnClickBack();
+            return;
+        }
+
         if (morePanels != null && morePanels.OnBack())
         {
             return;
@@ -464,8 +489,8 @@ public sealed class UIManager : Singleton<UIManager>, IRaceHud, IPlayerCarHud, I
             store.SetInt(PreferenceKeys.FirstRun, PreferenceKeys.FirstRunHandled);
             store.Save();
             GameServices.Ads.ShowAd();
-            ShowPage(UIScreens.FirstLand);
             Acceptpage?.SetActive(true);
+            ShowPage(UIScreens.FirstLand);
             Focus(Acceptpage?.GetComponentInChildren<Button>());
             return;
         }
