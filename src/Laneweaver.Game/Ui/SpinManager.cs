@@ -93,6 +93,7 @@ public sealed class SpinManager : Behaviour
     private DateTimeOffset timeStamp;
     private TimeSpan remainingTime;
     private bool paidThisSpin;
+    private int tickCount;
 
     static SpinManager()
     {
@@ -115,6 +116,9 @@ public sealed class SpinManager : Behaviour
     public SpinPart? currentReward { get; set; }
 
     public int TileCount => chunkSlices.Count;
+
+    /// <summary>Pegs that have touched the pointer in this run.</summary>
+    public int TickCount => tickCount;
 
     public IReadOnlyList<SpinPart> Tiles => chunkSlices;
 
@@ -380,6 +384,7 @@ public sealed class SpinManager : Behaviour
     public void HitStart(Image sp)
     {
         ArgumentNullException.ThrowIfNull(sp);
+        tickCount++;
         PlayHitClip();
         if (pointSprite.Length > 1)
         {
