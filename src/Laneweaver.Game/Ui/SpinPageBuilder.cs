@@ -48,11 +48,11 @@ public static class SpinPageBuilder
 
         // Made off and woken once complete, so the strip is built from its finished parts.
         page.SetActive(false);
-        var title = Label(page, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -115f), new Vector2(900f, 70f), 56f, "SPIN & WIN");
+        var title = Label(page, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -105f), new Vector2(900f, 70f), 56f, "SPIN & WIN");
         title.bold = true;
         title.color = Gold;
 
-        var ticketBox = Box(page, "TicketsBg", new Vector2(0.5f, 1f), new Vector2(0f, -180f), new Vector2(300f, 50f), new Color(0f, 0f, 0f, 0.5f));
+        var ticketBox = Box(page, "TicketsBg", new Vector2(0.5f, 1f), new Vector2(0f, -165f), new Vector2(300f, 46f), new Color(0f, 0f, 0f, 0.5f));
         var badge = Box(ticketBox.SceneObject, "TicketIcon", new Vector2(0f, 0.5f), new Vector2(10f, 0f), new Vector2(36f, 36f), TicketIcon.Tint);
         Label(badge.SceneObject, "T", Centre, Vector2.Zero, new Vector2(36f, 36f), 22f, "T").bold = true;
         Label(ticketBox.SceneObject, "Caption", new Vector2(0f, 0.5f), new Vector2(56f, 0f), new Vector2(150f, 44f), 26f, "TICKETS", TextAnchor.MiddleLeft).color = Soft;
@@ -75,15 +75,17 @@ public static class SpinPageBuilder
         var tiles = Child(strip, "Tiles");
         tiles.AddComponent<UiRect>().Place(Centre, Vector2.Zero, new Vector2(10f, 10f));
 
-        var pointerObject = Box(window, "Pointer", Centre, Vector2.Zero, new Vector2(12f, 250f), Gold).SceneObject;
+        // On screen two notches at the window's edges, so the prize between them stays readable; in
+        // the physics world a thin box across the strip where the pointer points.
+        var pointerObject = Box(window, "Pointer", Centre, new Vector2(0f, 107f), new Vector2(16f, 36f), Gold).SceneObject;
+        Box(window, "PointerFoot", Centre, new Vector2(0f, -107f), new Vector2(16f, 36f), Gold);
         var pointerBody = pointerObject.AddComponent<RigidBody>();
 
         // Held in place but not kinematic: the pegs on the moving strip can then touch it.
         pointerBody.Constraints = RigidBodyConstraints.FreezePositionX | RigidBodyConstraints.FreezePositionZ;
         pointerBody.AngularDrag = 1000f;
         pointerObject.AddComponent<BoxCollider>().Size = new Vector3(0.6f, 1f, 2f);
-        var cap = Label(page, "PointerCap", Centre, new Vector2(0f, 166f), new Vector2(60f, 50f), 44f, "▼");
-        cap.color = Gold;
+        Box(page, "PointerCap", Centre, new Vector2(0f, 150f), new Vector2(44f, 10f), Gold);
 
         var effect = Child(page, "WinEffect");
         effect.AddComponent<UiRect>().Place(Centre, new Vector2(0f, -140f), new Vector2(900f, 60f));
@@ -155,7 +157,7 @@ public static class SpinPageBuilder
         part.valueText.bold = true;
 
         // The peg on the tile's left edge: a nub on screen, a small solid box for the pointer to touch.
-        var peg = Box(tile, "Peg", Centre, new Vector2(-105f, 0f), new Vector2(10f, 240f), new Color(1f, 1f, 1f, 0.85f)).SceneObject;
+        var peg = Box(tile, "Peg", Centre, new Vector2(-105f, 0f), new Vector2(8f, 240f), Gold).SceneObject;
         peg.Transform.LocalPosition = new Vector3(-3.75f, 0f, 0f);
         peg.AddComponent<BoxCollider>().Size = new Vector3(0.4f, 1f, 2f);
         peg.AddComponent<PointCollider>();

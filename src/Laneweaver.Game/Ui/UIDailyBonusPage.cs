@@ -45,6 +45,8 @@ public sealed class UIDailyBonusPage : Behaviour
 
     public UIManager? manager;
 
+    private bool prepared;
+
     public bool IsShowing => SceneObject.ActiveInHierarchy;
 
     /// <summary>Days the page can offer: as many as both the day cards and the configured amounts.</summary>
@@ -55,6 +57,7 @@ public sealed class UIDailyBonusPage : Behaviour
     /// <summary>Shows the page when the bonus has not been offered on this local day yet; true when it was shown.</summary>
     public bool OfferIfDue()
     {
+        Prepare();
         if (DayCount == 0)
         {
             Log.Error("UIDailyBonusPage: no bonus days to offer");
@@ -136,14 +139,30 @@ public sealed class UIDailyBonusPage : Behaviour
         UIManager.Focus(manager?.landingPage?.playButton);
     }
 
-    protected override void Awake()
+    protected override void Awake() => Prepare();
+
+    // The day cards are collected and labelled once; a page made while its scene was still loading
+    // finds them when it is first offered.
+    private void Prepare()
     {
+        if (prepared)
+        {
+            return;
+        }
+
         if (bonusItemParent != null)
         {
             var found = new List<DailyBonusItem>();
             bonusItemParent.GetComponentsInChildren(found, includeInactive: true);
             bonusObj = found.ToArray();
         }
+
+        if (bonusObj.Length == 0)
+        {
+            return;
+        }
+
+        prepared = true;
 
         var prices = Prices;
         if (prices.Length < bonusObj.Length)

@@ -144,13 +144,6 @@ public sealed class UIManager : Singleton<UIManager>, IRaceHud, IPlayerCarHud, I
                 inGamePage?.SetActive(false);
                 popupsMan?.Hide();
                 Focus(landingPage?.playButton);
-
-                // Not under the terms of the first start; at most once a local day.
-                if (Acceptpage == null || !Acceptpage.ActiveSelf)
-                {
-                    dailyBonusPage?.OfferIfDue();
-                }
-
                 break;
             case UIScreens.GarageScreen:
                 landingPage?.SetActive(false);
@@ -489,13 +482,16 @@ public sealed class UIManager : Singleton<UIManager>, IRaceHud, IPlayerCarHud, I
             store.SetInt(PreferenceKeys.FirstRun, PreferenceKeys.FirstRunHandled);
             store.Save();
             GameServices.Ads.ShowAd();
-            Acceptpage?.SetActive(true);
             ShowPage(UIScreens.FirstLand);
+            Acceptpage?.SetActive(true);
             Focus(Acceptpage?.GetComponentInChildren<Button>());
             return;
         }
 
         ShowPage(UIScreens.FirstLand);
+
+        // Over the title as the game starts (not under the first start's terms), at most once a local day.
+        dailyBonusPage?.OfferIfDue();
     }
 
     /// <summary>False for a scene that goes straight into a race: the title then does not show at start.</summary>
