@@ -197,7 +197,7 @@ public static class SpinPageBuilder
         title.color = Soft;
 
         var days = Child(card, "Days");
-        days.AddComponent<UiRect>().Place(Centre, new Vector2(0f, 0f), new Vector2(1080f, 260f));
+        days.AddComponent<UiRect>().Place(Centre, new Vector2(0f, -14f), new Vector2(1080f, 260f));
         var count = 5;
         var icons = new SpinIcon?[count];
         for (var i = 0; i < count; i++)
@@ -222,7 +222,7 @@ public static class SpinPageBuilder
         daily.title = title;
         daily.dailyBonusIcons = icons;
         daily.bonusBgSp = new[] { new Color(0.12f, 0.18f, 0.3f), new Color(0.85f, 0.55f, 0.08f) };
-        daily.collectButton = MakeButton(card, "Collect", new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(320f, 80f), "COLLECT", daily.DailyItemClicked, fontSize: 36f);
+        daily.collectButton = MakeButton(card, "Collect", new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(320f, 76f), "COLLECT", daily.DailyItemClicked, fontSize: 36f);
 
         page.SetActive(true);
         page.SetActive(false);
