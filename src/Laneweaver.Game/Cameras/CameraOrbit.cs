@@ -73,6 +73,26 @@ public sealed class CameraOrbit : Behaviour
         distance = this.tuning.distance;
     }
 
+    /// <summary>
+    /// Turns round <paramref name="newTarget"/> from <paramref name="fromDistance"/>, where a camera
+    /// move ended; the zoom limits widen to take that distance in.
+    /// </summary>
+    public void Follow(Transform newTarget, float fromDistance)
+    {
+        target = newTarget;
+        if (fromDistance < tuning.minDistance || fromDistance > tuning.maxDistance)
+        {
+            tuning = tuning with
+            {
+                minDistance = MathF.Min(tuning.minDistance, fromDistance),
+                maxDistance = MathF.Max(tuning.maxDistance, fromDistance),
+            };
+        }
+
+        distance = fromDistance;
+        targetDistance = fromDistance;
+    }
+
     public void Init()
     {
         y = 0f;

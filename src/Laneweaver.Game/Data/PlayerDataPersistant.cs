@@ -266,6 +266,23 @@ public sealed class PlayerDataPersistant
         return null;
     }
 
+    /// <summary>
+    /// Writes the coins and the spin tickets together, without a flush: a reward or a ticket and
+    /// what paid for it reach the disk in the caller's one save. Nothing before the first load.
+    /// </summary>
+    public void StoreWallet()
+    {
+        if (!IsLoaded)
+        {
+            Log.Warning("StoreWallet before the progress was loaded: nothing stored");
+            return;
+        }
+
+        var store = SettingsStore.Current;
+        store.SetInt(_COINS, _coins);
+        store.SetInt(SPIN_TICKETS, _spinTicket);
+    }
+
     /// <summary>Raises acceleration, speed, brake and nitro to at least 1 (grip stays); in memory only.</summary>
     public void InitPlayerData(CarID carId)
     {

@@ -111,6 +111,7 @@ public static class GameUiBuilder
         var topBar = BuildTopBar(canvas, manager);
         var landing = BuildLanding(canvas, manager);
         var (more, map) = BuildMorePanels(canvas, manager);
+        SpinPageBuilder.Build(parent, manager);
         var terms = BuildTerms(parent);
         terms.GetComponent<AcceptPage>()!.focusAfter = landing.playButton;
 
@@ -166,6 +167,7 @@ public static class GameUiBuilder
         var x = 70f;
         var size = new Vector2(360f, 62f);
         landing.playButton = MakeButton(page, "Play", new Vector2(0f, 0.5f), new Vector2(x, 50f), new Vector2(360f, 78f), "PLAY", landing.OnClickPlay, fontSize: 38f);
+        MakeButton(page, "SpinWheel", new Vector2(0f, 0.5f), new Vector2(x + 380f, 50f), new Vector2(200f, 78f), "SPIN", landing.OnClickSpin, new Color(0.85f, 0.35f, 0.6f, 0.95f), 32f);
         MakeButton(page, "Options", new Vector2(0f, 0.5f), new Vector2(x, -30f), size, "OPTIONS", landing.OnClickOptions, ButtonQuiet);
         MakeButton(page, "Achievements", new Vector2(0f, 0.5f), new Vector2(x, -100f), size, "ACHIEVEMENTS", landing.OnClickAchievements, ButtonQuiet);
         MakeButton(page, "Leaderboard", new Vector2(0f, 0.5f), new Vector2(x, -170f), size, "LEADERBOARD", landing.OnClickLeaderboard, ButtonQuiet);

@@ -67,8 +67,7 @@ public static class GarageUiBuilder
         {
             orbit = showroom.menuCamera.SceneObject.AddComponent<CameraOrbit>();
             orbit.Enabled = false;
-            orbit.yMinLimit = -8f;
-            orbit.yMaxLimit = 30f;
+            orbit.Configure(null, new CameraOrbitTuning { yMinLimit = -8f, yMaxLimit = 30f });
         }
 
         page.Setup(manager, showroom, customize, orbit, orbitTarget.Transform, ui, buyGroup, buy, next, back, price, name);

@@ -52,6 +52,12 @@ public sealed class LandingPage : Behaviour
         manager?.ShowPage(UIScreens.GarageScreen);
     }
 
+    public void OnClickSpin()
+    {
+        UiSounds.Click();
+        manager?.ShowPage(UIScreens.SpinUI);
+    }
+
     public void OnClickOptions()
     {
         UiSounds.Click();

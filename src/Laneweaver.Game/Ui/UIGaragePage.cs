@@ -304,11 +304,11 @@ public sealed class UIGaragePage : Behaviour
             {
                 // The orbit takes over where the move ended: same distance, same view of the car.
                 var cam = showroom.menuCamera.Transform;
-                garageCam.target = orbitTarget;
-                var distance = Vector3.Distance(cam.Position, orbitTarget?.Position ?? Vector3.Zero);
-                garageCam.distance = distance;
-                garageCam.minDistance = Math.Min(garageCam.minDistance, distance);
-                garageCam.maxDistance = Math.Max(garageCam.maxDistance, distance);
+                if (orbitTarget != null)
+                {
+                    garageCam.Follow(orbitTarget, Vector3.Distance(cam.Position, orbitTarget.Position));
+                }
+
                 garageCam.Enabled = true;
             }
         }

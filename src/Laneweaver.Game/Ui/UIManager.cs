@@ -47,6 +47,10 @@ public sealed class UIManager : Singleton<UIManager>, IRaceHud, IPlayerCarHud, I
 
     public PopupsMan? popupsMan;
 
+    public SpinManager? spinUIMan;
+
+    public UIDailyBonusPage? dailyBonusPage;
+
     public ExitPageHandler? exitPage;
 
     /// <summary>The menus' 3D backdrop: the chosen car on its stand under the world's sky.</summary>
@@ -142,6 +146,7 @@ public sealed class UIManager : Singleton<UIManager>, IRaceHud, IPlayerCarHud, I
         switch (page)
         {
             case UIScreens.FirstLand:
+                spinUIMan?.SetActive(false);
                 landingPage?.SetActive(true);
                 morePanels?.HideAllMorePanels();
                 if (garagePage != null)
@@ -197,6 +202,7 @@ public sealed class UIManager : Singleton<UIManager>, IRaceHud, IPlayerCarHud, I
                 landingPage?.SetActive(false);
                 inGamePage?.SetActive(false);
                 garagePage?.SetActive(false, false);
+                spinUIMan?.SetActive(true);
                 break;
         }
     }
@@ -253,9 +259,8 @@ public sealed class UIManager : Singleton<UIManager>, IRaceHud, IPlayerCarHud, I
         }
     }
 
-    public void ShowSpinTickets(string text)
-    {
-    }
+    /// <summary>The spin page's ticket counter; nothing before the page exists (it reads the count when shown).</summary>
+    public void ShowSpinTickets(string text) => spinUIMan?.ShowTickets(text);
 
     public void ShowLevel(string text)
     {
@@ -422,6 +427,19 @@ public sealed class UIManager : Singleton<UIManager>, IRaceHud, IPlayerCarHud, I
             return;
         }
 
+        if (dailyBonusPage != null && dailyBonusPage.IsShowing)
+        {
+            // The page's only way out is collecting.
+            dailyBonusPage.DailyItemClicked();
+            return;
+        }
+
+        if (spinUIMan != null && spinUIMan.IsShowing)
+        {
+            spinUIMan.OnClickBack();
+            return;
+        }
+
         if (morePanels != null && morePanels.OnBack())
         {
             return;
@@ -496,6 +514,9 @@ public sealed class UIManager : Singleton<UIManager>, IRaceHud, IPlayerCarHud, I
         }
 
         ShowPage(UIScreens.FirstLand);
+
+        // Over the title as the game starts (not under the first start's terms), at most once a local day.
+        dailyBonusPage?.OfferIfDue();
     }
 
     /// <summary>False for a scene that goes straight into a race: the title then does not show at start.</summary>

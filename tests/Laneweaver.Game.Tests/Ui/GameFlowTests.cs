@@ -177,7 +177,9 @@ public class GameFlowTests : GameFlowFixture
     {
         AcceptTerms();
         var seen = new HashSet<string>();
-        for (var i = 0; i < 12; i++)
+
+        // Twice round the six title controls, and on to Achievements, whose Enter stays on the title.
+        for (var i = 0; i < 15; i++)
         {
             Tap(Key.Tab);
             var focused = Laneweaver.Engine.Ui.UiSystem.Focused!;
@@ -186,7 +188,7 @@ public class GameFlowTests : GameFlowFixture
         }
 
         // Rate has no web page to open here, so it is hidden and never focused.
-        Assert.Equal(new[] { "Achievements", "Leaderboard", "Options", "Play", "Quit" }, seen.OrderBy(n => n, StringComparer.Ordinal));
+        Assert.Equal(new[] { "Achievements", "Leaderboard", "Options", "Play", "Quit", "SpinWheel" }, seen.OrderBy(n => n, StringComparer.Ordinal));
 
         Tap(Key.Enter);
         Tap(Key.Home);

@@ -26,6 +26,12 @@ public class GarageTests : GameFlowFixture
             Tap(Key.Enter);
         }
 
+        // A restart on another day's data offers the daily bonus first: collect it.
+        if (Showing("DailyCanvas/DailyBonusPage"))
+        {
+            Tap(Key.Enter);
+        }
+
         Tap(Key.Enter);
         Assert.True(Showing(Garage));
     }
