@@ -118,7 +118,7 @@ public sealed partial class AdController : Behaviour
 
     protected override void OnEnable()
     {
-        Log.Error("---------- AdController OnEnable");
+        Log.Info("---------- AdController OnEnable");
 
         // Subscribed while enabled only: a re-enable must not double the handlers.
         if (!subscribed)
@@ -147,7 +147,7 @@ public sealed partial class AdController : Behaviour
 
     protected override void Start()
     {
-        Log.Error("---------- AdController Start");
+        Log.Info("---------- AdController Start");
         if (string.Equals(vantaInterstitialPlacementId, myPlacementId, StringComparison.Ordinal))
         {
             // An interstitial's finish must never pay a pending reward.
@@ -189,7 +189,7 @@ public sealed partial class AdController : Behaviour
 
     protected override void OnDestroy()
     {
-        Log.Error("---------- AdController OnDestroy");
+        Log.Info("---------- AdController OnDestroy");
         Facebook.Discard(AdKind.Interstitial);
         Facebook.Discard(AdKind.Rewarded);
         if (Instance == this)
@@ -203,6 +203,34 @@ public sealed partial class AdController : Behaviour
     public bool IsIronSourceInterstitialAdAvailable() => IronSource.IsReady(AdKind.Interstitial);
 
     public void ValidateIronSource() => Log.Info("------- IronSource integration: simulated network, nothing to validate");
+
+    /// <summary>Some enabled network has an interstitial ready to show.</summary>
+    public bool AnyInterstitialReady()
+    {
+        for (var i = 0; i < networks.Length; i++)
+        {
+            if (IsEnabled((AdType)i, AdKind.Interstitial) && IsReadyToShow((AdType)i, AdKind.Interstitial))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    /// <summary>Some enabled network is still loading an interstitial.</summary>
+    public bool AnyInterstitialLoading()
+    {
+        for (var i = 0; i < networks.Length; i++)
+        {
+            if (IsEnabled((AdType)i, AdKind.Interstitial) && (networks[i].IsLoading(AdKind.Interstitial) || (i == (int)AdType.Facebook && networks[i].IsReady(AdKind.Interstitial) && !IsFacebookInterstitialLoaded)))
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
 
     /// <summary>An ad of any network is on screen.</summary>
     public bool IsShowing => presenter?.IsShowing ?? false;

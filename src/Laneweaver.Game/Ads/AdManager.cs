@@ -38,8 +38,12 @@ public sealed class AdManager : Behaviour, IAdService
     /// <summary>Loads the game scene; set by the loader scene (the scene flow owns the one load).</summary>
     public Action? firstSceneLoader;
 
+    /// <summary>How long an allowed interstitial waits for the first preloads to come in (the first start asks for one at once).</summary>
+    public float waitForLoadSeconds = 2f;
+
     private readonly Action<LoadedScene> onSceneLoaded;
     private bool answerNoRewardNextFrame;
+    private float pendingShowUntil = -1f;
 
     public AdManager()
     {
@@ -56,7 +60,10 @@ public sealed class AdManager : Behaviour, IAdService
         Instance = this;
         GameServices.Ads = this;
         SetDefaultValues();
-        LoadingPage?.SetActive(true);
+        if (LoadingPage != null && !LoadingPage.IsDestroyed)
+        {
+            LoadingPage.SetActive(true);
+        }
     }
 
     protected override void OnEnable() => EngineHost.Require().Scenes.SceneLoaded += onSceneLoaded;
@@ -86,7 +93,20 @@ public sealed class AdManager : Behaviour, IAdService
             answerNoRewardNextFrame = false;
             VideoWatchedSuccessfully(false);
         }
+
+        if (pendingShowUntil >= 0f)
+        {
+            var c = Controller;
+            if (c == null || c.AnyInterstitialReady() || Time.UnscaledTime >= pendingShowUntil || !c.AnyInterstitialLoading())
+            {
+                pendingShowUntil = -1f;
+                ShowNow();
+            }
+        }
     }
+
+    /// <summary>An allowed interstitial is waiting for a load in flight.</summary>
+    public bool IsWaitingToShow => pendingShowUntil >= 0f;
 
     protected override void OnDestroy()
     {
@@ -185,7 +205,7 @@ public sealed class AdManager : Behaviour, IAdService
 
         if (IsGotRemoteData)
         {
-            Log.Error("----- Set Initial AdIndex Got xml data");
+            Log.Info("----- Set Initial AdIndex Got xml data");
         }
 
         setNextInterstitialAdIndex();
@@ -310,13 +330,31 @@ public sealed class AdManager : Behaviour, IAdService
         var off = store != null && AdPreferences.InterstitialsOff(store);
         if (off || c == null || AdIndexAtRAdsList < 0 || RotationAdsList.Count == 0 || Time.TimeSinceStart < LastAdShownTime + AdDelay)
         {
-            Log.Error("------- Wait for addelay or Ads Not Activated");
+            Log.Info("------- Wait for addelay or Ads Not Activated");
             return;
         }
 
-        if (c.IsShowing)
+        if (c.IsShowing || IsWaitingToShow)
         {
             Log.Info("------- An ad is on screen already");
+            return;
+        }
+
+        if (!c.AnyInterstitialReady() && c.AnyInterstitialLoading() && waitForLoadSeconds > 0f)
+        {
+            Log.Info("------- Interstitial still loading, shown when ready");
+            pendingShowUntil = Time.UnscaledTime + waitForLoadSeconds;
+            return;
+        }
+
+        ShowNow();
+    }
+
+    private void ShowNow()
+    {
+        var c = Controller;
+        if (c == null || AdIndexAtRAdsList < 0 || RotationAdsList.Count == 0)
+        {
             return;
         }
 
@@ -339,7 +377,7 @@ public sealed class AdManager : Behaviour, IAdService
                 c.ShowFacebookInterstitial();
                 break;
             default:
-                Log.Error("----------- Ads Not Activated");
+                Log.Warning("----------- Ads Not Activated");
                 break;
         }
 
@@ -421,23 +459,23 @@ public sealed class AdManager : Behaviour, IAdService
     public void RunActions(PageType CurrentPage, int LvlNo, int score)
     {
         _ = score;
-        Log.Error("------- RunActions pageType=" + CurrentPage + " Currentlevelnumber" + LvlNo);
+        Log.Info("------- RunActions pageType=" + CurrentPage + " Currentlevelnumber" + LvlNo);
     }
 
     public void ShowToast(string msg) => Log.Info("ShowToast msg=" + msg);
 
     public void LoadFirstScene()
     {
-        Log.Error("------- LoadFirst scene");
+        Log.Info("------- LoadFirst scene");
         firstSceneLoader?.Invoke();
     }
 
     public void OnSceneLoaded(LoadedScene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        if (scene.BuildIndex == GameSceneIndex)
+        if (scene.BuildIndex == GameSceneIndex && LoadingPage != null && !LoadingPage.IsDestroyed)
         {
-            LoadingPage?.SetActive(false);
+            LoadingPage.SetActive(false);
         }
     }
 
