@@ -165,7 +165,12 @@ internal static class AppCommand
             var setup = new RaceSetup(parse.GetValue(raceWorld), parse.GetValue(mode), parse.GetValue(car), parse.GetValue(autopilot));
             return Start(Read(parse), setup.Mode + " race in world " + setup.World + " with car " + setup.Car + (setup.Autopilot ? " on autopilot" : string.Empty), host =>
             {
-                host.Scenes.Register(RaceScene.BuildIndex, "Race", RaceScene.For(setup));
+                var buildRace = RaceScene.For(setup);
+                host.Scenes.Register(RaceScene.BuildIndex, "Race", scene =>
+                {
+                    LoaderScene.BuildServices(null, loadsGameScene: false);
+                    buildRace(scene);
+                });
                 host.Scenes.Load(RaceScene.BuildIndex);
             });
         });

@@ -45,6 +45,9 @@ public sealed class HouseAd : Behaviour, IHouseAdPresenter
 
     public AdKind Kind => kind;
 
+    /// <summary>The network whose ad is on screen; null when none is.</summary>
+    public AdType? ShowingNetwork => network?.Type;
+
     /// <summary>Seconds the ad on screen has been up (real time).</summary>
     public float Elapsed => elapsed;
 
@@ -67,21 +70,21 @@ public sealed class HouseAd : Behaviour, IHouseAdPresenter
 
         var card = OverlayKit.Box(backdrop, "Card", OverlayKit.Centre, Vector2.Zero, new Vector2(1040f, 620f), OverlayKit.Card, blocks: true).SceneObject;
         OverlayKit.Box(card, "Rim", new Vector2(0.5f, 1f), new Vector2(0f, -3f), new Vector2(1040f, 6f), OverlayKit.Gold);
-        var tag = OverlayKit.Label(card, "Tag", new Vector2(0f, 1f), new Vector2(130f, -40f), new Vector2(220f, 40f), 22f, "HOUSE AD");
+        var tag = OverlayKit.Label(card, "Tag", new Vector2(0f, 1f), new Vector2(30f, -24f), new Vector2(160f, 40f), 24f, "HOUSE AD", TextAnchor.MiddleLeft);
         tag.color = OverlayKit.Gold;
         tag.bold = true;
-        ad.cardSource = OverlayKit.Label(card, "Source", new Vector2(0f, 1f), new Vector2(420f, -40f), new Vector2(360f, 40f), 20f, string.Empty, TextAnchor.MiddleLeft);
+        ad.cardSource = OverlayKit.Label(card, "Source", new Vector2(0f, 1f), new Vector2(200f, -24f), new Vector2(460f, 40f), 22f, string.Empty, TextAnchor.MiddleLeft);
         ad.cardSource.color = OverlayKit.Soft;
-        ad.closeButton = OverlayKit.MakeButton(card, "Close", new Vector2(1f, 1f), new Vector2(-120f, -46f), new Vector2(200f, 60f), "CLOSE", ad.Close, OverlayKit.QuietColor, 26f);
+        ad.closeButton = OverlayKit.MakeButton(card, "Close", new Vector2(1f, 1f), new Vector2(-24f, -18f), new Vector2(220f, 60f), "CLOSE", ad.Close, OverlayKit.QuietColor, 26f);
         ad.closeCaption = OverlayKit.Caption(ad.closeButton);
-        ad.cardReel = HouseAdReel.Build(card, "Reel", new Vector2(0f, 0.5f), new Vector2(330f, -30f), new Vector2(560f, 480f));
-        ad.cardTitle = OverlayKit.Label(card, "Title", new Vector2(1f, 0.5f), new Vector2(-215f, 130f), new Vector2(400f, 120f), 44f, string.Empty);
+        ad.cardReel = HouseAdReel.Build(card, "Reel", new Vector2(0f, 0.5f), new Vector2(30f, -36f), new Vector2(560f, 500f));
+        ad.cardTitle = OverlayKit.Label(card, "Title", new Vector2(1f, 0.5f), new Vector2(-30f, 120f), new Vector2(400f, 120f), 44f, string.Empty);
         ad.cardTitle.bold = true;
         ad.cardTitle.wrap = true;
-        var pitch = OverlayKit.Label(card, "Pitch", new Vector2(1f, 0.5f), new Vector2(-215f, 0f), new Vector2(400f, 120f), 26f, "Weave through five lanes of traffic, fire nitro, slow time down.");
+        var pitch = OverlayKit.Label(card, "Pitch", new Vector2(1f, 0.5f), new Vector2(-30f, -10f), new Vector2(400f, 120f), 26f, "Weave through five lanes of traffic, fire nitro, slow time down.");
         pitch.wrap = true;
         pitch.color = OverlayKit.Soft;
-        var cta = OverlayKit.Label(card, "Call", new Vector2(1f, 0.5f), new Vector2(-215f, -120f), new Vector2(400f, 80f), 28f, "Open it on the world map!");
+        var cta = OverlayKit.Label(card, "Call", new Vector2(1f, 0.5f), new Vector2(-30f, -140f), new Vector2(400f, 80f), 28f, "Open it on the world map!");
         cta.color = OverlayKit.Gold;
         cta.bold = true;
         ad.card = card;
@@ -89,18 +92,18 @@ public sealed class HouseAd : Behaviour, IHouseAdPresenter
         var video = OverlayKit.Child(backdrop, "Video");
         video.AddComponent<UiRect>().Stretch();
         ad.videoReel = HouseAdReel.Build(video, "Reel", OverlayKit.Centre, Vector2.Zero, new Vector2(1280f, 720f));
-        var bar = OverlayKit.Box(video, "TopBar", new Vector2(0.5f, 1f), new Vector2(0f, -45f), new Vector2(1280f, 90f), new Color(0f, 0f, 0f, 0.72f)).SceneObject;
-        var videoTag = OverlayKit.Label(bar, "Tag", new Vector2(0f, 0.5f), new Vector2(200f, 0f), new Vector2(360f, 60f), 28f, "REWARDED VIDEO");
+        var bar = OverlayKit.Box(video, "TopBar", new Vector2(0.5f, 1f), Vector2.Zero, new Vector2(1280f, 90f), new Color(0f, 0f, 0f, 0.72f)).SceneObject;
+        var videoTag = OverlayKit.Label(bar, "Tag", new Vector2(0f, 0.5f), new Vector2(36f, 0f), new Vector2(360f, 60f), 30f, "REWARDED VIDEO", TextAnchor.MiddleLeft);
         videoTag.color = OverlayKit.Gold;
         videoTag.bold = true;
         ad.videoTitle = OverlayKit.Label(bar, "World", OverlayKit.Centre, Vector2.Zero, new Vector2(460f, 60f), 32f, string.Empty);
         ad.videoTitle.bold = true;
-        ad.countdown = OverlayKit.Label(bar, "Countdown", new Vector2(1f, 0.5f), new Vector2(-200f, 0f), new Vector2(360f, 60f), 28f, string.Empty);
-        var strip = OverlayKit.Box(video, "BottomBar", new Vector2(0.5f, 0f), new Vector2(0f, 55f), new Vector2(1280f, 110f), new Color(0f, 0f, 0f, 0.72f)).SceneObject;
-        OverlayKit.Box(strip, "Track", new Vector2(0f, 0.5f), new Vector2(450f, 0f), new Vector2(820f, 18f), new Color(1f, 1f, 1f, 0.2f));
-        ad.progress = OverlayKit.Box(strip, "Progress", new Vector2(0f, 0.5f), new Vector2(450f, 0f), new Vector2(820f, 18f), OverlayKit.Gold);
+        ad.countdown = OverlayKit.Label(bar, "Countdown", new Vector2(1f, 0.5f), new Vector2(-36f, 0f), new Vector2(360f, 60f), 30f, string.Empty, TextAnchor.MiddleRight);
+        var strip = OverlayKit.Box(video, "BottomBar", new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(1280f, 110f), new Color(0f, 0f, 0f, 0.72f)).SceneObject;
+        OverlayKit.Box(strip, "Track", new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(860f, 18f), new Color(1f, 1f, 1f, 0.2f));
+        ad.progress = OverlayKit.Box(strip, "Progress", new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(860f, 18f), OverlayKit.Gold);
         ad.progress.fillMethod = FillMethod.Horizontal;
-        ad.skipButton = OverlayKit.MakeButton(strip, "Skip", new Vector2(1f, 0.5f), new Vector2(-180f, 0f), new Vector2(280f, 70f), "SKIP", ad.Skip, OverlayKit.QuietColor, 26f);
+        ad.skipButton = OverlayKit.MakeButton(strip, "Skip", new Vector2(1f, 0.5f), new Vector2(-36f, 0f), new Vector2(300f, 70f), "SKIP", ad.Skip, OverlayKit.QuietColor, 26f);
         ad.skipCaption = OverlayKit.Caption(ad.skipButton);
         ad.video = video;
 

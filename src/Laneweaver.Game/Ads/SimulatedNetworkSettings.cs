@@ -11,8 +11,8 @@ public sealed record SimulatedNetworkSettings(float LoadDelay, float FillRate, f
 {
     public static readonly SimulatedNetworkSettings Default = new(0.5f, 0.9f, 6f, 3f, 2f);
 
-    /// <summary>Every load fails: nothing is ever ready.</summary>
-    public static readonly SimulatedNetworkSettings NeverFill = Default with { FillRate = 0f };
+    /// <summary>Every load fails at the next frame: nothing is ever ready.</summary>
+    public static readonly SimulatedNetworkSettings NeverFill = Default with { LoadDelay = 0f, FillRate = 0f };
 
     /// <summary>Every load fills at the next frame.</summary>
     public static readonly SimulatedNetworkSettings Instant = Default with { LoadDelay = 0f, FillRate = 1f };

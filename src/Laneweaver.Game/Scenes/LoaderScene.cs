@@ -40,14 +40,15 @@ public static class LoaderScene
         loader.percText = percent;
         loader.barImg = bar;
 
-        BuildServices(canvas.SceneObject);
+        BuildServices(canvas.SceneObject, loadsGameScene: true);
     }
 
     /// <summary>
     /// The ad object that lives for the whole run: the mediation first (the pacer's reset reaches it),
-    /// then the pacer, the house ad and the games service's screens.
+    /// then the pacer, the house ad and the games service's screens. A race started straight from the
+    /// command line has them too, but its pacer loads no game scene.
     /// </summary>
-    public static AdManager BuildServices(SceneObject? loadingPage)
+    public static AdManager BuildServices(SceneObject? loadingPage, bool loadsGameScene)
     {
         var ads = new SceneObject("Ads");
         ads.AddComponent<DontDestroyOnLoad>();
@@ -55,7 +56,10 @@ public static class LoaderScene
         controller.presenter = HouseAd.Build(ads);
         var pacer = ads.AddComponent<AdManager>();
         pacer.LoadingPage = loadingPage;
-        pacer.firstSceneLoader = static () => GameScenes.LoadGameScene();
+        if (loadsGameScene)
+        {
+            pacer.firstSceneLoader = static () => GameScenes.LoadGameScene();
+        }
 
         PlayGameCenterManager.Screens = GamesServiceScreen.Build(ads);
         PlayGameCenterManager.BestsSource = static () => PlayerDataPersistant.Instance.IsLoaded ? PlayerDataPersistant.Instance.gameModeScores : null;

@@ -54,29 +54,29 @@ public sealed class GamesServiceScreen : Behaviour, IGamesScreens
         var backdrop = layer.Transform.GetChild(0).SceneObject;
         var card = OverlayKit.Box(backdrop, "Card", OverlayKit.Centre, Vector2.Zero, new Vector2(1000f, 640f), OverlayKit.Card, blocks: true).SceneObject;
         OverlayKit.Box(card, "Rim", new Vector2(0.5f, 1f), new Vector2(0f, -3f), new Vector2(1000f, 6f), OverlayKit.Gold);
-        screen.title = OverlayKit.Label(card, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(900f, 60f), 46f, string.Empty);
+        screen.title = OverlayKit.Label(card, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -22f), new Vector2(900f, 60f), 46f, string.Empty);
         screen.title.bold = true;
         screen.title.color = OverlayKit.Gold;
-        screen.profile = OverlayKit.Label(card, "Profile", new Vector2(0f, 1f), new Vector2(330f, -112f), new Vector2(580f, 40f), 24f, string.Empty, TextAnchor.MiddleLeft);
+        screen.profile = OverlayKit.Label(card, "Profile", new Vector2(0f, 1f), new Vector2(40f, -96f), new Vector2(640f, 56f), 26f, string.Empty, TextAnchor.MiddleLeft);
         screen.profile.color = OverlayKit.Soft;
-        screen.renameButton = OverlayKit.MakeButton(card, "Rename", new Vector2(1f, 1f), new Vector2(-150f, -112f), new Vector2(220f, 56f), "RENAME", screen.OnClickRename, OverlayKit.QuietColor, 24f);
+        screen.renameButton = OverlayKit.MakeButton(card, "Rename", new Vector2(1f, 1f), new Vector2(-40f, -96f), new Vector2(220f, 56f), "RENAME", screen.OnClickRename, OverlayKit.QuietColor, 24f);
         screen.renameCaption = OverlayKit.Caption(screen.renameButton);
         for (var i = 0; i < Rows; i++)
         {
-            var y = -210f - (i * 120f);
+            var y = -172f - (i * 118f);
             var row = OverlayKit.Box(card, "Row" + i, new Vector2(0.5f, 1f), new Vector2(0f, y), new Vector2(920f, 104f), new Color(1f, 1f, 1f, 0.06f)).SceneObject;
-            screen.rowTitle[i] = OverlayKit.Label(row, "Title", new Vector2(0f, 0.5f), new Vector2(260f, 22f), new Vector2(480f, 40f), 30f, string.Empty, TextAnchor.MiddleLeft);
+            screen.rowTitle[i] = OverlayKit.Label(row, "Title", new Vector2(0f, 0.5f), new Vector2(24f, 22f), new Vector2(540f, 40f), 30f, string.Empty, TextAnchor.MiddleLeft);
             screen.rowTitle[i].bold = true;
-            screen.rowLine[i] = OverlayKit.Label(row, "Line", new Vector2(0f, 0.5f), new Vector2(260f, -22f), new Vector2(480f, 34f), 22f, string.Empty, TextAnchor.MiddleLeft);
+            screen.rowLine[i] = OverlayKit.Label(row, "Line", new Vector2(0f, 0.5f), new Vector2(24f, -22f), new Vector2(540f, 34f), 24f, string.Empty, TextAnchor.MiddleLeft);
             screen.rowLine[i].color = OverlayKit.Soft;
-            screen.rowValue[i] = OverlayKit.Label(row, "Value", new Vector2(1f, 0.5f), new Vector2(-170f, 18f), new Vector2(300f, 44f), 30f, string.Empty, TextAnchor.MiddleRight);
+            screen.rowValue[i] = OverlayKit.Label(row, "Value", new Vector2(1f, 0.5f), new Vector2(-24f, 18f), new Vector2(300f, 44f), 30f, string.Empty, TextAnchor.MiddleRight);
             screen.rowValue[i].bold = true;
-            screen.rowTrack[i] = OverlayKit.Box(row, "Track", new Vector2(1f, 0.5f), new Vector2(-170f, -24f), new Vector2(300f, 14f), new Color(1f, 1f, 1f, 0.18f));
-            screen.rowBar[i] = OverlayKit.Box(row, "Bar", new Vector2(1f, 0.5f), new Vector2(-170f, -24f), new Vector2(300f, 14f), OverlayKit.Gold);
+            screen.rowTrack[i] = OverlayKit.Box(row, "Track", new Vector2(1f, 0.5f), new Vector2(-24f, -24f), new Vector2(300f, 14f), new Color(1f, 1f, 1f, 0.18f));
+            screen.rowBar[i] = OverlayKit.Box(row, "Bar", new Vector2(1f, 0.5f), new Vector2(-24f, -24f), new Vector2(300f, 14f), OverlayKit.Gold);
             screen.rowBar[i].fillMethod = FillMethod.Horizontal;
         }
 
-        screen.closeButton = OverlayKit.MakeButton(card, "Close", new Vector2(0.5f, 0f), new Vector2(0f, 50f), new Vector2(260f, 70f), "CLOSE", screen.Close, OverlayKit.ButtonColor);
+        screen.closeButton = OverlayKit.MakeButton(card, "Close", new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(260f, 66f), "CLOSE", screen.Close, OverlayKit.ButtonColor);
         layer.SetActive(false);
         return screen;
     }
