@@ -26,7 +26,6 @@ public sealed partial class AdController
     public void RequestFacebookInterstitial()
     {
         CountInterstitialRequest(AdType.Facebook);
-        IsFacebookInterstitialLoaded = false;
         Facebook.Load(AdKind.Interstitial);
     }
 
@@ -44,7 +43,6 @@ public sealed partial class AdController
     public void RequestFacebookRewardedVideo()
     {
         CountRewardRequest(AdType.Facebook);
-        IsFacebookRewardLoaded = false;
         Facebook.Load(AdKind.Rewarded);
     }
 
