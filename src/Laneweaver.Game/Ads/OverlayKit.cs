@@ -73,5 +73,5 @@ public static class OverlayKit
     }
 
     /// <summary>The caption label of a button made by <see cref="MakeButton"/>.</summary>
-    public static Text? Caption(Button button) => button.GetComponentInChildren<Text>();
+    public static Text? Caption(Button button) => button.GetComponentInChildren<Text>(includeInactive: true);
 }

@@ -230,12 +230,22 @@ public sealed class AdMediationTests : GameTestEngine
         rig.Pacer.ShowAd();
         Assert.True(rig.WaitForAd(0.1f));
         Assert.Equal(AdType.Vanta, rig.HouseAd.ShowingNetwork);
+        rig.HouseAd.Close();
+        Assert.True(rig.HouseAd.IsShowing, "closed before its close button was there");
+        Assert.Equal("CLOSE IN 2", SceneObjectText("Close"));
         rig.Seconds(SimulatedNetworkSettings.Instant.CloseAfter);
         rig.HouseAd.Close();
         rig.Frames(3);
 
         Assert.Empty(answers);
         Assert.True(LogSink.Contains(LogLevel.Info, "------- Vanta ad finished Requesting Next Interstitial ad"));
+    }
+
+    private static string SceneObjectText(string button)
+    {
+        var found = new List<Engine.Ui.Button>();
+        Engine.Scene.SceneObject.FindObjectsOfType(found);
+        return OverlayKit.Caption(found.First(b => b.SceneObject.Name == button))!.text;
     }
 
     [Fact]
