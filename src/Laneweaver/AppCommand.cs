@@ -6,6 +6,7 @@ using Laneweaver.Engine.Hosting;
 using Laneweaver.Engine.Platform;
 using Laneweaver.Engine.Raylib;
 using Laneweaver.Engine.Timing;
+using Laneweaver.Game.Ads;
 using Laneweaver.Game.Content.Cars;
 using Laneweaver.Game.Core;
 using Laneweaver.Game.Scenes;
@@ -62,12 +63,42 @@ internal static class AppCommand
             Recursive = true,
         };
 
+        var ads = new Option<string?>("--ads")
+        {
+            Description = "How the four simulated ad networks fill: default, never-fill, instant, or key=value pairs (delay, fill, video, skip, close) for all four.",
+            HelpName = "mode",
+            Recursive = true,
+        };
+        ads.Validators.Add(result => CheckAdSettings(result, "--ads", result.GetValueOrDefault<string?>()));
+        var adNetwork = new Option<string[]>("--ad-network")
+        {
+            Description = "One simulated network's settings, as NAME:SETTINGS (NAME is Admob, IronSource, Facebook or Vanta; SETTINGS as for --ads). May repeat.",
+            HelpName = "name:settings",
+            Recursive = true,
+            AllowMultipleArgumentsPerToken = false,
+        };
+        adNetwork.Validators.Add(result =>
+        {
+            foreach (var value in result.GetValueOrDefault<string[]>() ?? Array.Empty<string>())
+            {
+                if (!TrySplitNetwork(value, out _, out var settings))
+                {
+                    result.AddError("--ad-network needs NAME:SETTINGS with NAME one of Admob, IronSource, Facebook, Vanta; got '" + value + "'.");
+                    continue;
+                }
+
+                CheckAdSettings(result, "--ad-network", settings);
+            }
+        });
+
         RunOptions Read(ParseResult parse) => new(
             parse.GetValue(dataDir),
             parse.GetValue(seed),
             parse.GetValue(headless),
             parse.GetValue(frames),
-            parse.GetValue(screenshot));
+            parse.GetValue(screenshot),
+            parse.GetValue(ads),
+            parse.GetValue(adNetwork) ?? Array.Empty<string>());
 
         var showcase = new Command("showcase", "A stretch of road that shows every engine service: light, fog, physics, a trigger, particles, sound and a button.");
         showcase.SetAction(parse => Start(Read(parse), "showcase", static host =>
@@ -134,7 +165,12 @@ internal static class AppCommand
             var setup = new RaceSetup(parse.GetValue(raceWorld), parse.GetValue(mode), parse.GetValue(car), parse.GetValue(autopilot));
             return Start(Read(parse), setup.Mode + " race in world " + setup.World + " with car " + setup.Car + (setup.Autopilot ? " on autopilot" : string.Empty), host =>
             {
-                host.Scenes.Register(RaceScene.BuildIndex, "Race", RaceScene.For(setup));
+                var buildRace = RaceScene.For(setup);
+                host.Scenes.Register(RaceScene.BuildIndex, "Race", scene =>
+                {
+                    LoaderScene.BuildServices(null, loadsGameScene: false);
+                    buildRace(scene);
+                });
                 host.Scenes.Load(RaceScene.BuildIndex);
             });
         });
@@ -146,6 +182,8 @@ internal static class AppCommand
             headless,
             frames,
             screenshot,
+            ads,
+            adNetwork,
             showcase,
             road,
             race,
@@ -225,6 +263,28 @@ internal static class AppCommand
         return value;
     }
 
+    private static void CheckAdSettings(OptionResult result, string option, string? value)
+    {
+        if (value != null && !SimulatedNetworkSettings.TryParse(value, SimulatedNetworkSettings.Default, out _, out var problem))
+        {
+            result.AddError(option + ": " + problem + ".");
+        }
+    }
+
+    private static bool TrySplitNetwork(string value, out AdType network, out string settings)
+    {
+        network = AdType.Admob;
+        settings = string.Empty;
+        var colon = value.IndexOf(':', StringComparison.Ordinal);
+        if (colon <= 0 || !Enum.TryParse(value[..colon], ignoreCase: true, out network) || !Enum.IsDefined(network) || int.TryParse(value[..colon], out _))
+        {
+            return false;
+        }
+
+        settings = value[(colon + 1)..];
+        return true;
+    }
+
     private static string? CheckDataDirectory(string value)
     {
         if (string.IsNullOrWhiteSpace(value))
@@ -298,6 +358,20 @@ internal static class AppCommand
                 backend = RaylibBackend.Install(host, window);
             }
 
+            // After the engine starts (its start clears the ad settings), before the first scene makes the networks.
+            if (options.Ads != null)
+            {
+                AdNetworkSettings.Override(null, options.Ads);
+            }
+
+            foreach (var value in options.AdNetworks)
+            {
+                if (TrySplitNetwork(value, out var network, out var settings))
+                {
+                    AdNetworkSettings.Override(network, settings);
+                }
+            }
+
             boot(host);
 
             int ran;
@@ -346,5 +420,5 @@ internal static class AppCommand
     private static RuntimePlatform PlatformOfThisMachine() =>
         OperatingSystem.IsWindows() ? RuntimePlatform.WindowsPlayer : OperatingSystem.IsMacOS() ? RuntimePlatform.OSXPlayer : RuntimePlatform.LinuxPlayer;
 
-    private sealed record RunOptions(string? DataDirectory, int? Seed, bool Headless, int? Frames, string? Screenshot);
+    private sealed record RunOptions(string? DataDirectory, int? Seed, bool Headless, int? Frames, string? Screenshot, string? Ads, string[] AdNetworks);
 }

@@ -16,7 +16,7 @@ public partial class ArchitectureTests
 
     private static readonly (string From, string To, bool OnCycle)[] Allowed =
     [
-        // Geometry and Ads use nothing of the game: they have no rows.
+        // Geometry and Ads use nothing of the game: they have no rows. Services builds on Ads only.
         ("Cameras", "Core", Cycle), // the chase camera implements IRaceCamera and reads the race's state
 
         ("Content", "Core", Cycle),
@@ -35,12 +35,17 @@ public partial class ArchitectureTests
         ("Data", "Track", Cycle), // two-way with Track
         ("Data", "Ui", Cycle), // two-way with Ui
 
+        ("Scenes", "Ads", Clean), // the loader builds the ad object
         ("Scenes", "Cameras", Cycle),
         ("Scenes", "Content", Cycle),
         ("Scenes", "Core", Cycle), // two-way
+        ("Scenes", "Data", Cycle), // the games service posts the stored bests at sign-in
+        ("Scenes", "Services", Clean), // the loader builds the games service's screens
         ("Scenes", "Track", Cycle),
         ("Scenes", "Ui", Cycle),
         ("Scenes", "Vehicles", Cycle),
+
+        ("Services", "Ads", Clean),
 
         ("Track", "Core", Cycle), // two-way
         ("Track", "Data", Cycle), // two-way
@@ -63,7 +68,7 @@ public partial class ArchitectureTests
         ("Vehicles", "Ui", Cycle), // two-way
     ];
 
-    private static readonly string[] Areas = ["Ads", "Cameras", "Content", "Core", "Data", "Geometry", "Scenes", "Track", "Ui", "Vehicles"];
+    private static readonly string[] Areas = ["Ads", "Cameras", "Content", "Core", "Data", "Geometry", "Scenes", "Services", "Track", "Ui", "Vehicles"];
 
     [Fact]
     public void EveryFolderOfTheGameHasARowInTheTable()

@@ -13,4 +13,7 @@ public interface IGamesService
     void ShowAchievementsUI();
 
     void ShowLeaderboardUI();
+
+    /// <summary>One of the service's screens is open and takes the keys: the menus leave them alone meanwhile.</summary>
+    bool IsShowingScreen => false;
 }

@@ -1,4 +1,5 @@
 using Laneweaver.Engine.Diagnostics;
+using Laneweaver.Engine.Hosting;
 
 namespace Laneweaver.Game.Ads;
 
@@ -6,6 +7,14 @@ namespace Laneweaver.Game.Ads;
 public sealed class NoAdService : IAdService
 {
     public static readonly NoAdService Instance = new();
+
+    // Once per run: a direct race start asks on every results page.
+    private static bool toldNoVideo;
+
+    static NoAdService()
+    {
+        EngineHost.RegisterStaticReset(static () => toldNoVideo = false);
+    }
 
     private NoAdService()
     {
@@ -16,7 +25,12 @@ public sealed class NoAdService : IAdService
     public void ShowRewardVideoWithCallback(RewardVideoCallback callback)
     {
         ArgumentNullException.ThrowIfNull(callback);
-        Log.Info("------- Rewarded video: no ad network, no reward");
+        if (!toldNoVideo)
+        {
+            toldNoVideo = true;
+            Log.Info("------- Rewarded video: no ad network, no reward");
+        }
+
         callback(false);
     }
 }

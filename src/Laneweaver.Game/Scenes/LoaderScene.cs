@@ -3,7 +3,10 @@ using Laneweaver.Engine.Mathematics;
 using Laneweaver.Engine.Rendering;
 using Laneweaver.Engine.Scene;
 using Laneweaver.Engine.Ui;
+using Laneweaver.Game.Ads;
 using Laneweaver.Game.Core;
+using Laneweaver.Game.Data;
+using Laneweaver.Game.Services;
 
 namespace Laneweaver.Game.Scenes;
 
@@ -36,6 +39,32 @@ public static class LoaderScene
         var loader = canvas.SceneObject.AddComponent<SplashLoader>();
         loader.percText = percent;
         loader.barImg = bar;
+
+        BuildServices(canvas.SceneObject, loadsGameScene: true);
+    }
+
+    /// <summary>
+    /// The ad object that lives for the whole run: the mediation first (the pacer's reset reaches it),
+    /// then the pacer, the house ad and the games service's screens. A race started straight from the
+    /// command line has them too, but its pacer loads no game scene.
+    /// </summary>
+    public static AdManager BuildServices(SceneObject? loadingPage, bool loadsGameScene)
+    {
+        var ads = new SceneObject("Ads");
+        ads.AddComponent<DontDestroyOnLoad>();
+        var controller = ads.AddComponent<AdController>();
+        controller.presenter = HouseAd.Build(ads);
+        var pacer = ads.AddComponent<AdManager>();
+        pacer.LoadingPage = loadingPage;
+        if (loadsGameScene)
+        {
+            pacer.firstSceneLoader = static () => GameScenes.LoadGameScene();
+        }
+
+        PlayGameCenterManager.Screens = GamesServiceScreen.Build(ads);
+        PlayGameCenterManager.BestsSource = static () => PlayerDataPersistant.Instance.IsLoaded ? PlayerDataPersistant.Instance.gameModeScores : null;
+        GameServices.Games = PlayGameCenterManager.Instance;
+        return pacer;
     }
 
     private static SceneObject Box(Component parent, string name, Vector2 position, Vector2 size)

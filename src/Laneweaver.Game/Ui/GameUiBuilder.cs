@@ -26,6 +26,7 @@ public static class GameUiBuilder
 
     private static readonly string[] InputModeCaptions = { "TILT", "BUTTONS", "AUTO GAS" };
     private static readonly string[] QualityCaptions = { "LOW", "MEDIUM", "HIGH" };
+    private static readonly string[] InterstitialCaptions = { "SHOW", "OFF" };
 
     /// <summary>The world map has room for this many worlds; slots beyond the configured worlds say "Coming Soon!".</summary>
     public const int WorldSlots = 6;
@@ -41,7 +42,7 @@ public static class GameUiBuilder
         var popups = holder.AddComponent<PopupsMan>();
         popups.manager = manager;
 
-        var options = CardPanel(holder, "OptionsPopup", new Vector2(0f, 0f), new Vector2(660f, 470f));
+        var options = CardPanel(holder, "OptionsPopup", new Vector2(0f, 0f), new Vector2(660f, 560f));
         popups.title = Label(options, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(600f, 60f), 46f, "OPTIONS");
         popups.title.bold = true;
         popups.title.color = Gold;
@@ -53,6 +54,10 @@ public static class GameUiBuilder
         Label(options, "QualityLabel", new Vector2(0.5f, 1f), new Vector2(0f, -218f), new Vector2(600f, 34f), 24f, "GRAPHICS").color = Soft;
         popups.qualityDropDown = Choice(options, "Quality", -256f, QualityCaptions);
         popups.qualityDropDown.onValueChanged.AddListener(popups.ChangeQualityLevel);
+
+        Label(options, "InterstitialsLabel", new Vector2(0.5f, 1f), new Vector2(0f, -336f), new Vector2(600f, 34f), 24f, "ADS BETWEEN RACES").color = Soft;
+        popups.interstitialsChoice = Choice(options, "Interstitials", -374f, InterstitialCaptions);
+        popups.interstitialsChoice.onValueChanged.AddListener(popups.OnClickInterstitials);
 
         var menuButtons = Child(options, "MenuButtons");
         menuButtons.AddComponent<UiRect>().Stretch();

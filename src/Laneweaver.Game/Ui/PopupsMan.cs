@@ -2,7 +2,9 @@ using System.Globalization;
 using Laneweaver.Engine.Diagnostics;
 using Laneweaver.Engine.Platform;
 using Laneweaver.Engine.Scene;
+using Laneweaver.Engine.Storage;
 using Laneweaver.Engine.Ui;
+using Laneweaver.Game.Ads;
 using Laneweaver.Game.Core;
 
 namespace Laneweaver.Game.Ui;
@@ -23,6 +25,9 @@ public sealed class PopupsMan : Behaviour
 
     public OptionChoice? controlDropDown;
     public OptionChoice? qualityDropDown;
+
+    /// <summary>Interstitials between races: 0 shown, 1 off (rewarded videos stay, the player asks for those).</summary>
+    public OptionChoice? interstitialsChoice;
 
     public Text? title;
     public Button? resumeButton;
@@ -129,6 +134,12 @@ public sealed class PopupsMan : Behaviour
         Log.Info("Quality Level is " + QualityLevel.ToString(CultureInfo.InvariantCulture));
     }
 
+    public void OnClickInterstitials(int id)
+    {
+        UiSounds.Click();
+        AdPreferences.SetInterstitialsOff(SettingsStore.Current, id == 1);
+    }
+
     public void GetFreeItemWithVideo()
     {
     }
@@ -138,5 +149,6 @@ public sealed class PopupsMan : Behaviour
         // Showing the current settings is not a choice: no click, no store write, no quality change.
         controlDropDown?.SetValueWithoutNotify(manager?.InputMode ?? 2);
         qualityDropDown?.SetValueWithoutNotify(QualityLevel);
+        interstitialsChoice?.SetValueWithoutNotify(AdPreferences.InterstitialsOff(SettingsStore.Current) ? 1 : 0);
     }
 }

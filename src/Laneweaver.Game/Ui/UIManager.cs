@@ -538,6 +538,12 @@ public sealed class UIManager : Singleton<UIManager>, IRaceHud, IPlayerCarHud, I
         // Arrows steer while racing; the menus, the pause popup and the results take them for the focus.
         UiSystem.KeyboardNavigation = !(inGamePage != null && inGamePage.WantsDrivingKeys);
 
+        // An ad or a games service screen on top takes the keys.
+        if (GameServices.Ads.IsShowingAd || GameServices.Games.IsShowingScreen)
+        {
+            return;
+        }
+
         // An open list closes on Escape by itself; that press is not a step back as well.
         if ((GameInput.GetKeyDown(Key.Escape) || GameInput.GetButtonDown(GamepadButton.B)) && !UiSystem.Module.ConsumedEscapeThisFrame)
         {
