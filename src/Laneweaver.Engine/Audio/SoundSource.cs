@@ -126,6 +126,9 @@ public sealed class SoundSource : Behaviour, IRegistered
     }
 #pragma warning restore IDE1006
 
+    /// <summary>The volume group this source belongs to; effects by default.</summary>
+    public SoundBus Bus { get; set; }
+
     /// <summary>Heard by distance from the listener (true) or the same everywhere (false, the default).</summary>
     public bool Spatial { get; set; }
 

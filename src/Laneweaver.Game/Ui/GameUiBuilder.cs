@@ -27,6 +27,9 @@ public static class GameUiBuilder
     private static readonly string[] InputModeCaptions = { "TILT", "BUTTONS", "AUTO GAS" };
     private static readonly string[] QualityCaptions = { "LOW", "MEDIUM", "HIGH" };
 
+    // Off, then the volume in fifths: one row is both the switch and the slider.
+    private static readonly string[] VolumeCaptions = { "OFF", "20", "40", "60", "80", "100" };
+
     /// <summary>The world map has room for this many worlds; slots beyond the configured worlds say "Coming Soon!".</summary>
     public const int WorldSlots = 6;
 
@@ -41,7 +44,7 @@ public static class GameUiBuilder
         var popups = holder.AddComponent<PopupsMan>();
         popups.manager = manager;
 
-        var options = CardPanel(holder, "OptionsPopup", new Vector2(0f, 0f), new Vector2(660f, 470f));
+        var options = CardPanel(holder, "OptionsPopup", new Vector2(0f, 0f), new Vector2(660f, 650f));
         popups.title = Label(options, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(600f, 60f), 46f, "OPTIONS");
         popups.title.bold = true;
         popups.title.color = Gold;
@@ -53,6 +56,13 @@ public static class GameUiBuilder
         Label(options, "QualityLabel", new Vector2(0.5f, 1f), new Vector2(0f, -218f), new Vector2(600f, 34f), 24f, "GRAPHICS").color = Soft;
         popups.qualityDropDown = Choice(options, "Quality", -256f, QualityCaptions);
         popups.qualityDropDown.onValueChanged.AddListener(popups.ChangeQualityLevel);
+
+        Label(options, "MusicLabel", new Vector2(0.5f, 1f), new Vector2(0f, -336f), new Vector2(600f, 34f), 24f, "MUSIC").color = Soft;
+        popups.musicChoice = Choice(options, "Music", -374f, VolumeCaptions);
+        popups.musicChoice.onValueChanged.AddListener(popups.OnMusicChoice);
+        Label(options, "EffectsLabel", new Vector2(0.5f, 1f), new Vector2(0f, -454f), new Vector2(600f, 34f), 24f, "SOUND EFFECTS").color = Soft;
+        popups.effectsChoice = Choice(options, "Effects", -492f, VolumeCaptions);
+        popups.effectsChoice.onValueChanged.AddListener(popups.OnEffectsChoice);
 
         var menuButtons = Child(options, "MenuButtons");
         menuButtons.AddComponent<UiRect>().Stretch();

@@ -3,6 +3,7 @@ using Laneweaver.Engine.Diagnostics;
 using Laneweaver.Engine.Platform;
 using Laneweaver.Engine.Scene;
 using Laneweaver.Engine.Ui;
+using Laneweaver.Game.Audio;
 using Laneweaver.Game.Core;
 
 namespace Laneweaver.Game.Ui;
@@ -24,11 +25,17 @@ public sealed class PopupsMan : Behaviour
     public OptionChoice? controlDropDown;
     public OptionChoice? qualityDropDown;
 
+    /// <summary>Music and sound effects: off, or on at a volume in fifths.</summary>
+    public OptionChoice? musicChoice;
+    public OptionChoice? effectsChoice;
+
     public Text? title;
     public Button? resumeButton;
     public Button? closeButton;
 
     public UIManager? manager;
+
+    public const int VolumeSteps = 5;
 
     private bool _fromGame;
 
@@ -129,6 +136,54 @@ public sealed class PopupsMan : Behaviour
         Log.Info("Quality Level is " + QualityLevel.ToString(CultureInfo.InvariantCulture));
     }
 
+    /// <summary>Option 0 turns the music off (it plays on, muted); option k turns it on at k fifths of full volume.</summary>
+    public void OnMusicChoice(int option)
+    {
+        UiSounds.Click();
+        var sound = SoundManager.Existing;
+        if (sound == null)
+        {
+            return;
+        }
+
+        if (option > 0)
+        {
+            sound.MusicLevel = option / (float)VolumeSteps;
+        }
+
+        if ((option > 0) != sound.MusicOn)
+        {
+            sound.ToggleMusicOnOff();
+        }
+    }
+
+    /// <summary>The same for the sound effects.</summary>
+    public void OnEffectsChoice(int option)
+    {
+        var sound = SoundManager.Existing;
+        if (sound == null)
+        {
+            UiSounds.Click();
+            return;
+        }
+
+        if (option > 0)
+        {
+            sound.EffectsLevel = option / (float)VolumeSteps;
+        }
+
+        if ((option > 0) != sound.SoundsOn)
+        {
+            sound.ToggleSoundsOnOff();
+        }
+
+        // After the change, so turning effects on is confirmed by the click itself.
+        UiSounds.Click();
+    }
+
+    /// <summary>The option showing a switch and its volume: 0 when off, else the nearest fifth (at least one).</summary>
+    public static int VolumeOption(bool on, float level) => on ? Math.Clamp((int)MathF.Round(level * VolumeSteps), 1, VolumeSteps) : 0;
+
     public void GetFreeItemWithVideo()
     {
     }
@@ -138,5 +193,10 @@ public sealed class PopupsMan : Behaviour
         // Showing the current settings is not a choice: no click, no store write, no quality change.
         controlDropDown?.SetValueWithoutNotify(manager?.InputMode ?? 2);
         qualityDropDown?.SetValueWithoutNotify(QualityLevel);
+        if (SoundManager.Existing is { } sound)
+        {
+            musicChoice?.SetValueWithoutNotify(VolumeOption(sound.MusicOn, sound.MusicLevel));
+            effectsChoice?.SetValueWithoutNotify(VolumeOption(sound.SoundsOn, sound.EffectsLevel));
+        }
     }
 }

@@ -653,7 +653,11 @@ public sealed class PlayerMovement : Behaviour, IRacePlayerCar, IPlayerCarTempla
         nitroActive = active;
         nitroRatio = active ? 1f : 0f;
         pEffect?.ActivateNitroFx(active);
-        if (!active)
+        if (active)
+        {
+            SendMessage(GameMessages.PlayPlayerSound, PlayerSounds.PlayerSoundsType.Nitro);
+        }
+        else
         {
             OnCollisionProtectionActivation(true);
             Race?.EndExtendGameplay();
