@@ -17,6 +17,11 @@ public partial class ArchitectureTests
     private static readonly (string From, string To, bool OnCycle)[] Allowed =
     [
         // Geometry and Ads use nothing of the game: they have no rows.
+        ("Audio", "Core", Cycle), // the sound manager implements IRaceSound and reads the clock and the world
+        ("Audio", "Data", Cycle),
+        ("Audio", "Track", Cycle), // the level manager roots its source search
+        ("Audio", "Vehicles", Cycle), // implements IPlayerSoundManager, fades the car's engine
+
         ("Cameras", "Core", Cycle), // the chase camera implements IRaceCamera and reads the race's state
 
         ("Content", "Core", Cycle),
@@ -35,6 +40,7 @@ public partial class ArchitectureTests
         ("Data", "Track", Cycle), // two-way with Track
         ("Data", "Ui", Cycle), // two-way with Ui
 
+        ("Scenes", "Audio", Cycle),
         ("Scenes", "Cameras", Cycle),
         ("Scenes", "Content", Cycle),
         ("Scenes", "Core", Cycle), // two-way
@@ -48,6 +54,7 @@ public partial class ArchitectureTests
         ("Track", "Vehicles", Cycle), // two-way
 
         ("Ui", "Ads", Clean),
+        ("Ui", "Audio", Cycle), // checkpoint cues, the options' music and effects rows
         ("Ui", "Cameras", Cycle),
         ("Ui", "Content", Cycle),
         ("Ui", "Core", Cycle), // two-way
@@ -63,7 +70,7 @@ public partial class ArchitectureTests
         ("Vehicles", "Ui", Cycle), // two-way
     ];
 
-    private static readonly string[] Areas = ["Ads", "Cameras", "Content", "Core", "Data", "Geometry", "Scenes", "Track", "Ui", "Vehicles"];
+    private static readonly string[] Areas = ["Ads", "Audio", "Cameras", "Content", "Core", "Data", "Geometry", "Scenes", "Track", "Ui", "Vehicles"];
 
     [Fact]
     public void EveryFolderOfTheGameHasARowInTheTable()
