@@ -130,7 +130,7 @@ public sealed class SoftwareMixer : IAudioDevice
             if (source.PlaybackVersion != seenVersion || main.Clip != clip)
             {
                 seenVersion = source.PlaybackVersion;
-                main = new Cursor(clip, source.time, 0, 1f);
+                main = new Cursor(clip, source.PlaybackStart, 0, 1f);
             }
             else if (playing && clip != null && MathF.Abs((float)(main.Position / clip.Frequency) - source.time) > 0.15f
                 && MathF.Abs((float)(main.Position / clip.Frequency) - source.time) < clip.length - 0.15f)
@@ -145,7 +145,8 @@ public sealed class SoftwareMixer : IAudioDevice
             var count = 0;
             for (var i = 0; i < shots.Length && count < MaxOneShots; i++)
             {
-                var cursor = new Cursor(shots[i].Clip, shots[i].Time, shots[i].Id, shots[i].VolumeScale);
+                // A new one-shot starts from its beginning, even when the engine's time for it moved on before this frame.
+                var cursor = new Cursor(shots[i].Clip, 0f, shots[i].Id, shots[i].VolumeScale);
                 for (var j = 0; j < oneShotCount; j++)
                 {
                     if (oneShots[j].Id == shots[i].Id)

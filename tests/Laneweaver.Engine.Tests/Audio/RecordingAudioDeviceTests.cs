@@ -177,6 +177,55 @@ public sealed class RecordingAudioDeviceTests : TestEngine
     }
 
     [Fact]
+    public void Mixing_and_recording_allocate_nothing_per_frame()
+    {
+        var path = Path.Combine(Path.GetTempPath(), "laneweaver-rec-" + Guid.NewGuid().ToString("N") + ".wav");
+        try
+        {
+            var device = new RecordingAudioDevice(Host, new WavWriter(path, Rate, 2));
+            Audio.Device = device;
+            new SceneObject("ear").AddComponent<SoundListener>();
+            var blip = Sine(880, 0.1f, 0.3f);
+            var sources = new SoundSource[4];
+            for (var i = 0; i < sources.Length; i++)
+            {
+                sources[i] = Source(Sine(100 + (50 * i), amplitude: 0.3f));
+                sources[i].Spatial = true;
+                sources[i].Play();
+            }
+
+            // Each source gets its voice in the mixer the first time it sounds: the pool's sources too.
+            for (var i = 0; i < AudioWorld.ClipAtPointPoolSize; i++)
+            {
+                SoundSource.PlayClipAtPoint(blip, Vector3.Zero);
+            }
+
+            sources[1].PlayOneShot(blip, 0.5f);
+            Host.Step(60, Frame);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var f = 0; f < 600; f++)
+            {
+                sources[f % 4].pitch = 0.5f + (f % 20 * 0.1f);
+                if (f % 30 == 0)
+                {
+                    sources[1].PlayOneShot(blip, 0.5f);
+                    SoundSource.PlayClipAtPoint(blip, new Vector3(f % 7, 0f, 3f));
+                }
+
+                Host.Step(1, Frame);
+            }
+
+            Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+            Assert.Equal(11 * Rate, device.FramesMixed);
+            device.Dispose();
+        }
+        finally
+        {
+            File.Delete(path);
+        }
+    }
+
+    [Fact]
     public void Limiter_is_unity_below_its_knee_and_never_reaches_full_scale()
     {
         Assert.Equal(0.5f, SoftwareMixer.Limit(0.5f));
