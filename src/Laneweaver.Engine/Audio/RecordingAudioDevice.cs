@@ -40,7 +40,7 @@ public sealed class RecordingAudioDevice : IAudioDevice, IDisposable
 
     public void EndFrame()
     {
-        var due = (long)Math.Floor((host.Time.RealtimeSinceStartup - startTime) * Mixer.OutputRate);
+        var due = (long)Math.Round((host.Time.RealtimeSinceStartup - startTime) * Mixer.OutputRate);
         while (framesMixed < due)
         {
             var frames = (int)Math.Min(BlockFrames, due - framesMixed);

@@ -44,7 +44,7 @@ public static class GameUiBuilder
         var popups = holder.AddComponent<PopupsMan>();
         popups.manager = manager;
 
-        var options = CardPanel(holder, "OptionsPopup", new Vector2(0f, 0f), new Vector2(660f, 650f));
+        var options = CardPanel(holder, "OptionsPopup", new Vector2(0f, 0f), new Vector2(660f, 690f));
         popups.title = Label(options, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(600f, 60f), 46f, "OPTIONS");
         popups.title.bold = true;
         popups.title.color = Gold;
@@ -57,11 +57,11 @@ public static class GameUiBuilder
         popups.qualityDropDown = Choice(options, "Quality", -256f, QualityCaptions);
         popups.qualityDropDown.onValueChanged.AddListener(popups.ChangeQualityLevel);
 
-        Label(options, "MusicLabel", new Vector2(0.5f, 1f), new Vector2(0f, -336f), new Vector2(600f, 34f), 24f, "MUSIC").color = Soft;
-        popups.musicChoice = Choice(options, "Music", -374f, VolumeCaptions);
+        Label(options, "MusicLabel", new Vector2(0.5f, 1f), new Vector2(0f, -330f), new Vector2(600f, 34f), 24f, "MUSIC").color = Soft;
+        popups.musicChoice = Choice(options, "Music", -366f, VolumeCaptions);
         popups.musicChoice.onValueChanged.AddListener(popups.OnMusicChoice);
-        Label(options, "EffectsLabel", new Vector2(0.5f, 1f), new Vector2(0f, -454f), new Vector2(600f, 34f), 24f, "SOUND EFFECTS").color = Soft;
-        popups.effectsChoice = Choice(options, "Effects", -492f, VolumeCaptions);
+        Label(options, "EffectsLabel", new Vector2(0.5f, 1f), new Vector2(0f, -440f), new Vector2(600f, 34f), 24f, "SOUND EFFECTS").color = Soft;
+        popups.effectsChoice = Choice(options, "Effects", -476f, VolumeCaptions);
         popups.effectsChoice.onValueChanged.AddListener(popups.OnEffectsChoice);
 
         var menuButtons = Child(options, "MenuButtons");
