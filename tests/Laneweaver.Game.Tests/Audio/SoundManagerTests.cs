@@ -189,6 +189,39 @@ public sealed class SoundManagerTests : SoundSceneFixture
     }
 
     [Fact]
+    public void Back_from_the_background_with_the_game_still_paused_everything_stays_paused_the_music_too()
+    {
+        Sound.PlayBonusCollected(ObjectsPool.ObjectType.BonusCoin);
+        var coin = Sound.GameSoundsSources[0];
+        Clock.Pause();
+        Host.NotifyPause(true);
+        Host.NotifyPause(false);
+        Assert.True(Clock.IsPaused);
+        Assert.True(coin.IsPaused);
+        Assert.True(Sound.MusicSource!.IsPaused);
+        Assert.True(Heard(10) < 1e-9);
+    }
+
+    [Theory]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    public void A_play_sound_object_plays_its_source_when_shown_only_while_effects_are_on(bool effectsOn, bool plays)
+    {
+        if (!effectsOn)
+        {
+            Sound.ToggleSoundsOnOff();
+        }
+
+        var o = new SceneObject("pop");
+        o.SetActive(false);
+        var source = o.AddComponent<SoundSource>();
+        source.clip = Sound.pickupCoin;
+        o.AddComponent<PlaySound>();
+        o.SetActive(true);
+        Assert.Equal(plays, source.isPlaying);
+    }
+
+    [Fact]
     public void A_click_in_a_pause_without_a_main_camera_is_heard_at_the_ear()
     {
         Assert.Null(Engine.Rendering.Camera.Main);
