@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
+using Laneweaver.Engine.Audio;
 using Laneweaver.Engine.Diagnostics;
 using Laneweaver.Engine.Hosting;
 using Laneweaver.Engine.Platform;
@@ -90,6 +91,12 @@ internal static class AppCommand
                 CheckAdSettings(result, "--ad-network", settings);
             }
         });
+        var recordAudio = new Option<string?>("--record-audio")
+        {
+            Description = "Write everything the game sounds, mixed, to this 16-bit WAV file (headless too, with no sound device).",
+            HelpName = "path",
+            Recursive = true,
+        };
 
         RunOptions Read(ParseResult parse) => new(
             parse.GetValue(dataDir),
@@ -98,7 +105,8 @@ internal static class AppCommand
             parse.GetValue(frames),
             parse.GetValue(screenshot),
             parse.GetValue(ads),
-            parse.GetValue(adNetwork) ?? Array.Empty<string>());
+            parse.GetValue(adNetwork) ?? Array.Empty<string>(),
+            parse.GetValue(recordAudio));
 
         var showcase = new Command("showcase", "A stretch of road that shows every engine service: light, fog, physics, a trigger, particles, sound and a button.");
         showcase.SetAction(parse => Start(Read(parse), "showcase", static host =>
@@ -184,6 +192,7 @@ internal static class AppCommand
             screenshot,
             ads,
             adNetwork,
+            recordAudio,
             showcase,
             road,
             race,
@@ -340,6 +349,7 @@ internal static class AppCommand
 
         EngineHost? host = null;
         RaylibBackend? backend = null;
+        WavWriter? recording = null;
         try
         {
             host = new EngineHost(new EngineOptions
@@ -370,6 +380,11 @@ internal static class AppCommand
                 {
                     AdNetworkSettings.Override(network, settings);
                 }
+            }
+
+            if (options.RecordAudio != null)
+            {
+                recording = RecordSound(host, options.RecordAudio);
             }
 
             boot(host);
@@ -409,10 +424,30 @@ internal static class AppCommand
         }
         finally
         {
+            // The file's header is completed first, whatever else fails on the way out.
+            recording?.Dispose();
             backend?.Dispose();
             host?.Dispose();
             window?.Dispose();
         }
+    }
+
+    /// <summary>Records what the mixer makes: the sound card's own mixer in a window, else a device that mixes by the engine's clock.</summary>
+    private static WavWriter RecordSound(EngineHost host, string path)
+    {
+        var writer = new WavWriter(path, SoftwareMixer.DefaultOutputRate, 2);
+        var audio = AudioWorld.Of(host);
+        if (audio.Device is RaylibAudioDevice card)
+        {
+            card.Mixer.Recorder = writer;
+        }
+        else
+        {
+            audio.Device = new RecordingAudioDevice(host, writer);
+        }
+
+        Log.Info("Recording the sound to " + writer.Path);
+        return writer;
     }
 
     private static readonly GameMode[] RaceModes = { GameMode.Single, GameMode.Double, GameMode.TimeTrial, GameMode.FreeRide };
@@ -420,5 +455,5 @@ internal static class AppCommand
     private static RuntimePlatform PlatformOfThisMachine() =>
         OperatingSystem.IsWindows() ? RuntimePlatform.WindowsPlayer : OperatingSystem.IsMacOS() ? RuntimePlatform.OSXPlayer : RuntimePlatform.LinuxPlayer;
 
-    private sealed record RunOptions(string? DataDirectory, int? Seed, bool Headless, int? Frames, string? Screenshot, string? Ads, string[] AdNetworks);
+    private sealed record RunOptions(string? DataDirectory, int? Seed, bool Headless, int? Frames, string? Screenshot, string? Ads, string[] AdNetworks, string? RecordAudio);
 }

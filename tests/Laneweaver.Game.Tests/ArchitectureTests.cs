@@ -17,6 +17,11 @@ public partial class ArchitectureTests
     private static readonly (string From, string To, bool OnCycle)[] Allowed =
     [
         // Geometry and Ads use nothing of the game: they have no rows. Services builds on Ads only.
+        ("Audio", "Core", Cycle), // the sound manager implements IRaceSound and reads the clock and the world
+        ("Audio", "Data", Cycle),
+        ("Audio", "Track", Cycle), // the level manager roots its source search
+        ("Audio", "Vehicles", Cycle), // implements IPlayerSoundManager, fades the car's engine
+
         ("Cameras", "Core", Cycle), // the chase camera implements IRaceCamera and reads the race's state
 
         ("Content", "Core", Cycle),
@@ -36,6 +41,7 @@ public partial class ArchitectureTests
         ("Data", "Ui", Cycle), // two-way with Ui
 
         ("Scenes", "Ads", Clean), // the loader builds the ad object
+        ("Scenes", "Audio", Cycle),
         ("Scenes", "Cameras", Cycle),
         ("Scenes", "Content", Cycle),
         ("Scenes", "Core", Cycle), // two-way
@@ -53,6 +59,7 @@ public partial class ArchitectureTests
         ("Track", "Vehicles", Cycle), // two-way
 
         ("Ui", "Ads", Clean),
+        ("Ui", "Audio", Cycle), // checkpoint cues, the options' music and effects rows
         ("Ui", "Cameras", Cycle),
         ("Ui", "Content", Cycle),
         ("Ui", "Core", Cycle), // two-way
@@ -68,7 +75,7 @@ public partial class ArchitectureTests
         ("Vehicles", "Ui", Cycle), // two-way
     ];
 
-    private static readonly string[] Areas = ["Ads", "Cameras", "Content", "Core", "Data", "Geometry", "Scenes", "Services", "Track", "Ui", "Vehicles"];
+    private static readonly string[] Areas = ["Ads", "Audio", "Cameras", "Content", "Core", "Data", "Geometry", "Scenes", "Services", "Track", "Ui", "Vehicles"];
 
     [Fact]
     public void EveryFolderOfTheGameHasARowInTheTable()

@@ -29,6 +29,7 @@ public sealed class AudioWorld : IEngineModule
     private IAudioDevice device = new SilentAudioDevice();
     private double lastRealtime;
     private float volume = 1f;
+    private readonly float[] busVolumes = { 1f, 1f };
 
     public AudioWorld(EngineHost host)
     {
@@ -54,6 +55,12 @@ public sealed class AudioWorld : IEngineModule
         get => volume;
         set => volume = float.IsNaN(value) ? 1f : Math.Clamp(value, 0f, 1f);
     }
+
+    /// <summary>Volume in [0, 1] of every source on <paramref name="bus"/>, on top of the global volume.</summary>
+    public float BusVolume(SoundBus bus) => busVolumes[(int)bus];
+
+    /// <summary>Sets <see cref="BusVolume"/>; heard from the next frame.</summary>
+    public void SetBusVolume(SoundBus bus, float value) => busVolumes[(int)bus] = float.IsNaN(value) ? 1f : Math.Clamp(value, 0f, 1f);
 
     /// <summary>Holds every source: times stop advancing and the device holds its voices.</summary>
     public bool Paused { get; set; }
@@ -274,7 +281,7 @@ public sealed class AudioWorld : IEngineModule
             }
         }
 
-        source.EffectiveVolume = source.mute ? 0f : MathF.Min(source.volume, 1f) * attenuation * volume;
+        source.EffectiveVolume = source.mute ? 0f : MathF.Min(source.volume, 1f) * attenuation * volume * busVolumes[(int)source.Bus];
         source.Pan = pan;
     }
 

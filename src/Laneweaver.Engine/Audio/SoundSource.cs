@@ -36,6 +36,9 @@ public sealed class SoundSource : Behaviour, IRegistered
     private int playbackVersion;
 
     [NonSerialized]
+    private float playbackStart;
+
+    [NonSerialized]
     private OneShotVoice[] oneShots = new OneShotVoice[OneShotCapacity];
 
     [NonSerialized]
@@ -70,7 +73,7 @@ public sealed class SoundSource : Behaviour, IRegistered
                 paused = false;
             }
 
-            playbackVersion++;
+            Jumped();
         }
     }
 
@@ -121,10 +124,13 @@ public sealed class SoundSource : Behaviour, IRegistered
         {
             var length = clipValue?.length ?? 0f;
             position = float.IsNaN(value) ? 0f : Math.Clamp(value, 0f, length);
-            playbackVersion++;
+            Jumped();
         }
     }
 #pragma warning restore IDE1006
+
+    /// <summary>The volume group this source belongs to; effects by default.</summary>
+    public SoundBus Bus { get; set; }
 
     /// <summary>Heard by distance from the listener (true) or the same everywhere (false, the default).</summary>
     public bool Spatial { get; set; }
@@ -137,6 +143,12 @@ public sealed class SoundSource : Behaviour, IRegistered
 
     /// <summary>Moves whenever playback jumps (play, restart, seek, stop, a new clip), so a device knows to restart its voice from <see cref="time"/>.</summary>
     public int PlaybackVersion => playbackVersion;
+
+    /// <summary>
+    /// Where the clip's playback last jumped to (<see cref="PlaybackVersion"/>): a device that sees a new
+    /// version starts its voice here, so a sound started before the frame's time moved on keeps its attack.
+    /// </summary>
+    public float PlaybackStart => playbackStart;
 
     /// <summary>The one-shots playing alongside the clip.</summary>
     public ReadOnlySpan<OneShotVoice> OneShots => new(oneShots, 0, oneShotCount);
@@ -211,7 +223,7 @@ public sealed class SoundSource : Behaviour, IRegistered
         }
 
         mainPlaying = true;
-        playbackVersion++;
+        Jumped();
     }
 
     /// <summary>Holds the clip and its one-shots at their time.</summary>
@@ -236,7 +248,7 @@ public sealed class SoundSource : Behaviour, IRegistered
         paused = false;
         position = 0f;
         oneShotCount = 0;
-        playbackVersion++;
+        Jumped();
     }
 
     /// <summary>
@@ -294,7 +306,7 @@ public sealed class SoundSource : Behaviour, IRegistered
                 {
                     mainPlaying = false;
                     position = 0f;
-                    playbackVersion++;
+                    Jumped();
                 }
             }
         }
@@ -313,6 +325,12 @@ public sealed class SoundSource : Behaviour, IRegistered
                 oneShots[i] = voice;
             }
         }
+    }
+
+    private void Jumped()
+    {
+        playbackVersion++;
+        playbackStart = position;
     }
 
     protected internal override void OnEnable()

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Laneweaver.Engine.Rendering;
 using Laneweaver.Engine.Scene;
+using Laneweaver.Game.Audio;
 using Laneweaver.Game.Content;
 using Laneweaver.Game.Content.Cars;
 using Laneweaver.Game.Content.Pool;
@@ -37,6 +38,11 @@ public static class GameAssembly
         var quality = new SceneObject("GraphicsQuality").AddComponent<GraphicsQuality>();
         var level = new SceneObject("Level");
         level.AddComponent<LevelManager>();
+
+        // Under the level, where the clock's pause and resume reach it; its sources are found from there too.
+        var sound = new SceneObject("SoundManager");
+        sound.Transform.SetParent(level.Transform);
+        sound.AddComponent<SoundManager>();
 
         // Content is in: the core's progress load sees every configured world and car.
         var coreObject = new SceneObject("GameCore");

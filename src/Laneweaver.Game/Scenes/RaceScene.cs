@@ -1,4 +1,5 @@
 using System.Numerics;
+using Laneweaver.Engine.Audio;
 using Laneweaver.Engine.Rendering;
 using Laneweaver.Engine.Scene;
 using Laneweaver.Game.Cameras;
@@ -49,6 +50,7 @@ public static class RaceScene
         var rig = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
         rig.SetActive(false);
         var camera = rig.AddComponent<Camera>();
+        rig.AddComponent<SoundListener>();
         camera.FieldOfView = FieldOfView;
         camera.NearClipPlane = 0.3f;
         camera.FarClipPlane = FarClip;

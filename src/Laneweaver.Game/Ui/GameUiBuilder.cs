@@ -28,6 +28,9 @@ public static class GameUiBuilder
     private static readonly string[] QualityCaptions = { "LOW", "MEDIUM", "HIGH" };
     private static readonly string[] InterstitialCaptions = { "SHOW", "OFF" };
 
+    // Off, then the volume in fifths: one row is both the switch and the slider.
+    private static readonly string[] VolumeCaptions = { "OFF", "20", "40", "60", "80", "100" };
+
     /// <summary>The world map has room for this many worlds; slots beyond the configured worlds say "Coming Soon!".</summary>
     public const int WorldSlots = 6;
 
@@ -42,7 +45,7 @@ public static class GameUiBuilder
         var popups = holder.AddComponent<PopupsMan>();
         popups.manager = manager;
 
-        var options = CardPanel(holder, "OptionsPopup", new Vector2(0f, 0f), new Vector2(660f, 560f));
+        var options = CardPanel(holder, "OptionsPopup", new Vector2(0f, 0f), new Vector2(660f, 690f));
         popups.title = Label(options, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(600f, 60f), 46f, "OPTIONS");
         popups.title.bold = true;
         popups.title.color = Gold;
@@ -55,8 +58,14 @@ public static class GameUiBuilder
         popups.qualityDropDown = Choice(options, "Quality", -256f, QualityCaptions);
         popups.qualityDropDown.onValueChanged.AddListener(popups.ChangeQualityLevel);
 
-        Label(options, "InterstitialsLabel", new Vector2(0.5f, 1f), new Vector2(0f, -336f), new Vector2(600f, 34f), 24f, "ADS BETWEEN RACES").color = Soft;
-        popups.interstitialsChoice = Choice(options, "Interstitials", -374f, InterstitialCaptions);
+        Label(options, "MusicLabel", new Vector2(0.5f, 1f), new Vector2(0f, -330f), new Vector2(600f, 34f), 24f, "MUSIC").color = Soft;
+        popups.musicChoice = Choice(options, "Music", -366f, VolumeCaptions);
+        popups.musicChoice.onValueChanged.AddListener(popups.OnMusicChoice);
+        Label(options, "EffectsLabel", new Vector2(0.5f, 1f), new Vector2(0f, -420f), new Vector2(600f, 34f), 24f, "SOUND EFFECTS").color = Soft;
+        popups.effectsChoice = Choice(options, "Effects", -456f, VolumeCaptions);
+        popups.effectsChoice.onValueChanged.AddListener(popups.OnEffectsChoice);
+        Label(options, "InterstitialsLabel", new Vector2(0.5f, 1f), new Vector2(0f, -510f), new Vector2(600f, 34f), 24f, "ADS BETWEEN RACES").color = Soft;
+        popups.interstitialsChoice = Choice(options, "Interstitials", -546f, InterstitialCaptions);
         popups.interstitialsChoice.onValueChanged.AddListener(popups.OnClickInterstitials);
 
         var menuButtons = Child(options, "MenuButtons");

@@ -5,6 +5,7 @@ using Laneweaver.Engine.Scene;
 using Laneweaver.Engine.Storage;
 using Laneweaver.Engine.Ui;
 using Laneweaver.Game.Ads;
+using Laneweaver.Game.Audio;
 using Laneweaver.Game.Core;
 
 namespace Laneweaver.Game.Ui;
@@ -28,12 +29,17 @@ public sealed class PopupsMan : Behaviour
 
     /// <summary>Interstitials between races: 0 shown, 1 off (rewarded videos stay, the player asks for those).</summary>
     public OptionChoice? interstitialsChoice;
+    /// <summary>Music and sound effects: off, or on at a volume in fifths.</summary>
+    public OptionChoice? musicChoice;
+    public OptionChoice? effectsChoice;
 
     public Text? title;
     public Button? resumeButton;
     public Button? closeButton;
 
     public UIManager? manager;
+
+    public const int VolumeSteps = 5;
 
     private bool _fromGame;
 
@@ -140,6 +146,54 @@ public sealed class PopupsMan : Behaviour
         AdPreferences.SetInterstitialsOff(SettingsStore.Current, id == 1);
     }
 
+    /// <summary>Option 0 turns the music off (it plays on, muted); option k turns it on at k fifths of full volume.</summary>
+    public void OnMusicChoice(int option)
+    {
+        UiSounds.Click();
+        var sound = SoundManager.Existing;
+        if (sound == null)
+        {
+            return;
+        }
+
+        if (option > 0)
+        {
+            sound.MusicLevel = option / (float)VolumeSteps;
+        }
+
+        if ((option > 0) != sound.MusicOn)
+        {
+            sound.ToggleMusicOnOff();
+        }
+    }
+
+    /// <summary>The same for the sound effects.</summary>
+    public void OnEffectsChoice(int option)
+    {
+        var sound = SoundManager.Existing;
+        if (sound == null)
+        {
+            UiSounds.Click();
+            return;
+        }
+
+        if (option > 0)
+        {
+            sound.EffectsLevel = option / (float)VolumeSteps;
+        }
+
+        if ((option > 0) != sound.SoundsOn)
+        {
+            sound.ToggleSoundsOnOff();
+        }
+
+        // After the change, so turning effects on is confirmed by the click itself.
+        UiSounds.Click();
+    }
+
+    /// <summary>The option showing a switch and its volume: 0 when off, else the nearest fifth (at least one).</summary>
+    public static int VolumeOption(bool on, float level) => on ? Math.Clamp((int)MathF.Round(level * VolumeSteps), 1, VolumeSteps) : 0;
+
     public void GetFreeItemWithVideo()
     {
     }
@@ -150,5 +204,10 @@ public sealed class PopupsMan : Behaviour
         controlDropDown?.SetValueWithoutNotify(manager?.InputMode ?? 2);
         qualityDropDown?.SetValueWithoutNotify(QualityLevel);
         interstitialsChoice?.SetValueWithoutNotify(AdPreferences.InterstitialsOff(SettingsStore.Current) ? 1 : 0);
+        if (SoundManager.Existing is { } sound)
+        {
+            musicChoice?.SetValueWithoutNotify(VolumeOption(sound.MusicOn, sound.MusicLevel));
+            effectsChoice?.SetValueWithoutNotify(VolumeOption(sound.SoundsOn, sound.EffectsLevel));
+        }
     }
 }

@@ -5,6 +5,7 @@ using Laneweaver.Engine.Scene;
 using Laneweaver.Engine.Storage;
 using Laneweaver.Engine.Ui;
 using Laneweaver.Game.Ads;
+using Laneweaver.Game.Audio;
 using Laneweaver.Game.Core;
 using Laneweaver.Game.Data;
 using Laneweaver.Game.Track;
@@ -347,6 +348,7 @@ public sealed class UIManager : Singleton<UIManager>, IRaceHud, IPlayerCarHud, I
 
     public void OnCheckpointEnter()
     {
+        SoundManager.Existing?.PlayCheckpointSound();
         Log.Info("Checkpoint Entered");
         var race = GamePlay.Existing;
         if (race == null)
@@ -364,9 +366,7 @@ public sealed class UIManager : Singleton<UIManager>, IRaceHud, IPlayerCarHud, I
         (race.player as PlayerMovement)?.OnCheckpointEnter();
     }
 
-    public void OnCheckpointEnded()
-    {
-    }
+    public void OnCheckpointEnded() => SoundManager.Existing?.PlayMetersOk();
 
     public void ShowGameOverMulti()
     {

@@ -350,7 +350,11 @@ public sealed partial class PlayerMovement : Behaviour, IRacePlayerCar, IPlayerC
         nitroActive = active;
         nitroRatio = active ? 1f : 0f;
         pEffect?.ActivateNitroFx(active);
-        if (!active)
+        if (active)
+        {
+            SendMessage(GameMessages.PlayPlayerSound, PlayerSounds.PlayerSoundsType.Nitro);
+        }
+        else
         {
             OnCollisionProtectionActivation(true);
             Race?.EndExtendGameplay();

@@ -25,10 +25,6 @@ public partial class GameMessagesTests
         GameMessages.ObjectOnMoveBefore,
         GameMessages.ObjectOnMoveAfter,
         GameMessages.OnPostInit,
-
-        // The sound manager answers these; it is not built yet.
-        GameMessages.OnPause,
-        GameMessages.PlayerIsDead,
     };
 
     private static readonly Lazy<SentMessages> Sent = new(() => SentMessages.Scan(GameSourceFiles()));

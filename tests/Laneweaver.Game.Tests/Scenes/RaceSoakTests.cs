@@ -1,3 +1,4 @@
+using Laneweaver.Engine.Audio;
 using Laneweaver.Engine.Diagnostics;
 using Laneweaver.Game.Core;
 using Laneweaver.Game.Scenes;
@@ -21,6 +22,8 @@ public class RaceSoakTests : SoakTest
     [InlineData(GameMode.FreeRide, 2, 7)]
     public void Five_minutes_on_autopilot_run_clean_without_growing_or_allocating(GameMode mode, int world, int car)
     {
+        // Heard through the software mixer, as a player with a sound card (or a recording) would.
+        AudioWorld.Of(Host).Device = new RecordingAudioDevice(Host, null);
         var race = RaceScene.Build(null, new RaceSetup(world, mode, car, Autopilot: true));
         Host.Step(WarmUpSeconds * Fps, 1.0 / Fps);
         var objectsAfterWarmUp = ComponentCount();
