@@ -45,27 +45,27 @@ public static class GameUiBuilder
         var popups = holder.AddComponent<PopupsMan>();
         popups.manager = manager;
 
-        var options = CardPanel(holder, "OptionsPopup", new Vector2(0f, 0f), new Vector2(660f, 690f));
+        var options = CardPanel(holder, "OptionsPopup", new Vector2(0f, 0f), new Vector2(960f, 600f));
         popups.title = Label(options, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(600f, 60f), 46f, "OPTIONS");
         popups.title.bold = true;
         popups.title.color = Gold;
 
-        Label(options, "SteeringLabel", new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(600f, 34f), 24f, "STEERING").color = Soft;
-        popups.controlDropDown = Choice(options, "InputMode", -138f, InputModeCaptions);
+        Label(options, "SteeringLabel", new Vector2(0.5f, 1f), new Vector2(-335f, -114f), new Vector2(250f, 34f), 21f, "STEERING").color = Soft;
+        popups.controlDropDown = Choice(options, "InputMode", -100f, InputModeCaptions);
         popups.controlDropDown.onValueChanged.AddListener(popups.OnClickInputMode);
 
-        Label(options, "QualityLabel", new Vector2(0.5f, 1f), new Vector2(0f, -218f), new Vector2(600f, 34f), 24f, "GRAPHICS").color = Soft;
-        popups.qualityDropDown = Choice(options, "Quality", -256f, QualityCaptions);
+        Label(options, "QualityLabel", new Vector2(0.5f, 1f), new Vector2(-335f, -188f), new Vector2(250f, 34f), 21f, "GRAPHICS").color = Soft;
+        popups.qualityDropDown = Choice(options, "Quality", -174f, QualityCaptions);
         popups.qualityDropDown.onValueChanged.AddListener(popups.ChangeQualityLevel);
 
-        Label(options, "MusicLabel", new Vector2(0.5f, 1f), new Vector2(0f, -330f), new Vector2(600f, 34f), 24f, "MUSIC").color = Soft;
-        popups.musicChoice = Choice(options, "Music", -366f, VolumeCaptions);
+        Label(options, "MusicLabel", new Vector2(0.5f, 1f), new Vector2(-335f, -262f), new Vector2(250f, 34f), 21f, "MUSIC").color = Soft;
+        popups.musicChoice = Choice(options, "Music", -248f, VolumeCaptions);
         popups.musicChoice.onValueChanged.AddListener(popups.OnMusicChoice);
-        Label(options, "EffectsLabel", new Vector2(0.5f, 1f), new Vector2(0f, -420f), new Vector2(600f, 34f), 24f, "SOUND EFFECTS").color = Soft;
-        popups.effectsChoice = Choice(options, "Effects", -456f, VolumeCaptions);
+        Label(options, "EffectsLabel", new Vector2(0.5f, 1f), new Vector2(-335f, -336f), new Vector2(250f, 34f), 21f, "SOUND EFFECTS").color = Soft;
+        popups.effectsChoice = Choice(options, "Effects", -322f, VolumeCaptions);
         popups.effectsChoice.onValueChanged.AddListener(popups.OnEffectsChoice);
-        Label(options, "InterstitialsLabel", new Vector2(0.5f, 1f), new Vector2(0f, -510f), new Vector2(600f, 34f), 24f, "ADS BETWEEN RACES").color = Soft;
-        popups.interstitialsChoice = Choice(options, "Interstitials", -546f, InterstitialCaptions);
+        Label(options, "InterstitialsLabel", new Vector2(0.5f, 1f), new Vector2(-335f, -410f), new Vector2(250f, 34f), 21f, "ADS BETWEEN RACES").color = Soft;
+        popups.interstitialsChoice = Choice(options, "Interstitials", -396f, InterstitialCaptions);
         popups.interstitialsChoice.onValueChanged.AddListener(popups.OnClickInterstitials);
 
         var menuButtons = Child(options, "MenuButtons");
@@ -297,7 +297,8 @@ public static class GameUiBuilder
     private static OptionChoice Choice(SceneObject parent, string name, float y, string[] captions)
     {
         var row = Child(parent, name);
-        row.AddComponent<UiRect>().Place(new Vector2(0.5f, 1f), new Vector2(0f, y), new Vector2(600f, 60f));
+        // Each row sits right of its label.
+        row.AddComponent<UiRect>().Place(new Vector2(0.5f, 1f), new Vector2(110f, y), new Vector2(600f, 60f));
         var choice = row.AddComponent<OptionChoice>();
         var buttons = new Button[captions.Length];
         var width = 600f / captions.Length;
