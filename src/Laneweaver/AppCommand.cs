@@ -329,8 +329,7 @@ internal static class AppCommand
         catch (Exception e)
         {
             // The whole story goes to the log file; the console gets one line.
-            Log.Error("Unhandled failure: " + e);
-            Console.Error.WriteLine("laneweaver: " + e.Message);
+            Log.Error("Unhandled failure: " + e.Message, e);
             return ExitFailure;
         }
         finally
