@@ -141,7 +141,9 @@ internal static class AppCommand
         };
         race.SetAction(parse =>
         {
-            var setup = new RaceSetup(parse.GetValue(raceWorld), parse.GetValue(mode), parse.GetValue(car), parse.GetValue(autopilot));
+            // Headless, nobody is there to leave the results: the autopilot takes them and races again.
+            var setup = new RaceSetup(parse.GetValue(raceWorld), parse.GetValue(mode), parse.GetValue(car), parse.GetValue(autopilot),
+                NextRaceAfterResults: parse.GetValue(autopilot) && parse.GetValue(headless));
             return Start(Read(parse), setup.Mode + " race in world " + setup.World + " with car " + setup.Car + (setup.Autopilot ? " on autopilot" : string.Empty), host =>
             {
                 host.Scenes.Register(RaceScene.BuildIndex, "Race", RaceScene.For(setup));

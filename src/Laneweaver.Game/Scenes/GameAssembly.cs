@@ -99,6 +99,7 @@ public static class GameAssembly
         if (direct?.Autopilot ?? false)
         {
             autopilot = new SceneObject("Autopilot").AddComponent<RaceAutopilot>();
+            autopilot.nextRaceAfterResults = direct.NextRaceAfterResults;
         }
 
         // The world of the menus' sky; the preload finds it by its name.
