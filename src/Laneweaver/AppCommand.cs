@@ -151,6 +151,10 @@ internal static class AppCommand
             });
         });
 
+        // For the store's kill test: saves in a loop until the process is killed.
+        var saveLoop = new Command("save-loop", "Save the settings over and over (a test of the store under kills).") { Hidden = true };
+        saveLoop.SetAction(parse => SaveLoop(parse.GetValue(dataDir)));
+
         var root = new RootCommand("Laneweaver: an endless traffic-racing game. Weave through five lanes of traffic, collect coins, fire nitro and slow motion.")
         {
             dataDir,
@@ -161,6 +165,7 @@ internal static class AppCommand
             showcase,
             road,
             race,
+            saveLoop,
         };
         root.SetAction(parse => Start(Read(parse), "game", GameScenes.Boot));
 
@@ -414,6 +419,35 @@ internal static class AppCommand
             backend?.Dispose();
             host?.Dispose();
             window?.Dispose();
+        }
+    }
+
+    private static int SaveLoop(string? directory)
+    {
+        if (directory == null)
+        {
+            Console.Error.WriteLine("laneweaver: save-loop needs --data-dir.");
+            return ExitUsage;
+        }
+
+        Directory.CreateDirectory(directory);
+        var store = new Laneweaver.Engine.Storage.SettingsStore(Path.GetFullPath(directory));
+        var start = store.GetInt("saves");
+        for (var n = start; ; n++)
+        {
+            store.SetInt("saves", n);
+
+            // The file's length changes from save to save, so a torn write cannot pass for a whole one.
+            store.SetString("padding", new string('x', n % 97));
+            if (!store.Save())
+            {
+                return ExitFailure;
+            }
+
+            if (n == start + 2)
+            {
+                Console.WriteLine("saving");
+            }
         }
     }
 
