@@ -22,6 +22,9 @@ public sealed class LongAutopilotSoakTests : GameTestEngine
     // Free ride has no end of its own: the soak ends it as a player would stop, after this long.
     private const int FreeRideSeconds = 90;
 
+    // Checkpoints and pickups add time, so a flawless run may go on and on: the soak ends such a race here.
+    private const int LongestRaceSeconds = 300;
+
     private static readonly GameMode[] Modes = { GameMode.Single, GameMode.Double, GameMode.TimeTrial, GameMode.FreeRide };
 
     private readonly ITestOutputHelper output;
@@ -60,6 +63,7 @@ public sealed class LongAutopilotSoakTests : GameTestEngine
         var core = GameCore.Existing!;
         var settled = 0;
         var framesInRace = 0;
+        var cutShort = 0;
         var coinsAtStart = PlayerDataPersistant.Instance.Coins;
         long rssAt20 = 0;
         var watch = Stopwatch.StartNew();
@@ -87,17 +91,26 @@ public sealed class LongAutopilotSoakTests : GameTestEngine
                 }
             }
 
-            if (core.gameMode == GameMode.FreeRide && race.GamePlay.GamePlayStarted && framesInRace > FreeRideSeconds * Fps)
+            var limit = core.gameMode == GameMode.FreeRide ? FreeRideSeconds : LongestRaceSeconds;
+            if (race.GamePlay.GamePlayStarted && framesInRace > limit * Fps)
             {
                 race.GamePlay.FinishGame();
+                cutShort += core.gameMode == GameMode.FreeRide ? 0 : 1;
+                framesInRace = 0;
             }
 
-            Assert.True(framesInRace < 20 * 60 * Fps, "race " + (settled + 1) + " did not end in twenty minutes");
+            if (framesInRace >= 20 * 60 * Fps)
+            {
+                var last = LogSink.Entries.Skip(Math.Max(0, LogSink.Entries.Count - 12)).Select(e => e.Message);
+                Assert.Fail("race " + (settled + 1) + " (" + core.gameMode + ", world " + core.CurrentWorld + ") did not end in twenty minutes: state "
+                    + race.GamePlay.gameState + ", started " + race.GamePlay.GamePlayStarted + ", results page " + (page?.IsActiveAndEnabled ?? false)
+                    + ", offer " + (page?.IsOfferOpen ?? false) + "; last lines: " + string.Join(" | ", last));
+            }
         }
 
         var store = new SettingsStore(folder);
         var saved = store.GetInt(PlayerDataPersistant._COINS);
-        output.WriteLine(races + " races; coins " + coinsAtStart + " → " + saved + " in the saved file");
+        output.WriteLine(races + " races (" + cutShort + " timed races still going after " + LongestRaceSeconds + " s, ended by the soak); coins " + coinsAtStart + " → " + saved + " in the saved file");
         Assert.True(saved > coinsAtStart, "the races' coins did not reach the saved file");
         Assert.Empty(LogSink.Entries.Where(e => e.Level >= LogLevel.Warning).Select(e => e.Message));
         if (races >= 40)
