@@ -68,10 +68,11 @@ public sealed class RaylibBackend : IDisposable
     /// Runs frames until the window is closed, the game quits or <paramref name="frames"/> have run;
     /// saves the last frame to <paramref name="screenshot"/> when given. Returns the frames run.
     /// </summary>
-    public int Run(int? frames = null, string? screenshot = null, Action<int>? afterFrame = null)
+    public int Run(int? frames = null, string? screenshot = null, Action<int>? afterFrame = null, CancellationToken stop = default)
     {
         var ran = 0;
-        while (!window.CloseRequested && !host.App.QuitRequested && (frames == null || ran < frames))
+        ScreenshotFailed = false;
+        while (!window.CloseRequested && !host.App.QuitRequested && !stop.IsCancellationRequested && (frames == null || ran < frames))
         {
             ApplyFrameRate();
             FollowWindowState();
@@ -93,7 +94,7 @@ public sealed class RaylibBackend : IDisposable
             if (screenshot != null && frames != null && ran == frames)
             {
                 Rlgl.DrawRenderBatchActive();
-                Screenshot.Save(screenshot);
+                ScreenshotFailed = !Screenshot.Save(screenshot);
             }
 
             RL.EndDrawing();
@@ -106,6 +107,9 @@ public sealed class RaylibBackend : IDisposable
 
         return ran;
     }
+
+    /// <summary>True when the last <see cref="Run"/> was asked for a screenshot and could not write it.</summary>
+    public bool ScreenshotFailed { get; private set; }
 
     public void Dispose()
     {

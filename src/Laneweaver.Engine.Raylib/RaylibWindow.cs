@@ -15,6 +15,11 @@ public sealed class RaylibWindow : IWindow, IDisposable
     {
         this.title = title;
         this.vsync = vsync;
+        if (DisplayCheck.Problem() is string noDisplay)
+        {
+            throw new InvalidOperationException(noDisplay);
+        }
+
         // Our own log says what matters; raylib's info chatter would drown it.
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
         var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;

@@ -2,6 +2,8 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using Laneweaver.Engine.Audio;
+using System.Runtime.CompilerServices;
+using System.Runtime.InteropServices;
 using Laneweaver.Engine.Diagnostics;
 using Laneweaver.Engine.Hosting;
 using Laneweaver.Engine.Platform;
@@ -63,6 +65,14 @@ internal static class AppCommand
             HelpName = "path",
             Recursive = true,
         };
+        screenshot.Validators.Add(result =>
+        {
+            var value = result.GetValueOrDefault<string?>();
+            if (value != null && CheckScreenshotPath(value) is string problem)
+            {
+                result.AddError(problem);
+            }
+        });
 
         var ads = new Option<string?>("--ads")
         {
@@ -170,7 +180,9 @@ internal static class AppCommand
         };
         race.SetAction(parse =>
         {
-            var setup = new RaceSetup(parse.GetValue(raceWorld), parse.GetValue(mode), parse.GetValue(car), parse.GetValue(autopilot));
+            // Headless, nobody is there to leave the results: the autopilot takes them and races again.
+            var setup = new RaceSetup(parse.GetValue(raceWorld), parse.GetValue(mode), parse.GetValue(car), parse.GetValue(autopilot),
+                NextRaceAfterResults: parse.GetValue(autopilot) && parse.GetValue(headless));
             return Start(Read(parse), setup.Mode + " race in world " + setup.World + " with car " + setup.Car + (setup.Autopilot ? " on autopilot" : string.Empty), host =>
             {
                 var buildRace = RaceScene.For(setup);
@@ -182,6 +194,10 @@ internal static class AppCommand
                 host.Scenes.Load(RaceScene.BuildIndex);
             });
         });
+
+        // For the store's kill test: saves in a loop until the process is killed.
+        var saveLoop = new Command("save-loop", "Save the settings over and over (a test of the store under kills).") { Hidden = true };
+        saveLoop.SetAction(parse => SaveLoop(parse.GetValue(dataDir)));
 
         var root = new RootCommand("Laneweaver: an endless traffic-racing game. Weave through five lanes of traffic, collect coins, fire nitro and slow motion.")
         {
@@ -196,6 +212,7 @@ internal static class AppCommand
             showcase,
             road,
             race,
+            saveLoop,
         };
         root.SetAction(parse => Start(Read(parse), "game", GameScenes.Boot));
 
@@ -294,11 +311,52 @@ internal static class AppCommand
         return true;
     }
 
+    // "--data-dir --headless" must not make a folder named "--headless": an option is never a value.
+    private static bool LooksLikeOption(string value) => value.StartsWith("--", StringComparison.Ordinal);
+
+    private static string? CheckScreenshotPath(string value)
+    {
+        if (string.IsNullOrWhiteSpace(value) || LooksLikeOption(value))
+        {
+            return "--screenshot needs a file name, got '" + value + "'.";
+        }
+
+        if (value.IndexOfAny(Path.GetInvalidPathChars()) >= 0 || Directory.Exists(value))
+        {
+            return "--screenshot '" + value + "' is not a file name a picture can be saved under.";
+        }
+
+        return BelowAFile(Path.GetDirectoryName(Path.GetFullPath(value))) is string file
+            ? "--screenshot '" + value + "' lies below '" + file + "', which is a file, not a folder."
+            : null;
+    }
+
+    // The nearest existing parent when it is a file: nothing can be made below it.
+    private static string? BelowAFile(string? folder)
+    {
+        while (!string.IsNullOrEmpty(folder))
+        {
+            if (File.Exists(folder))
+            {
+                return folder;
+            }
+
+            if (Directory.Exists(folder))
+            {
+                return null;
+            }
+
+            folder = Path.GetDirectoryName(folder);
+        }
+
+        return null;
+    }
+
     private static string? CheckDataDirectory(string value)
     {
-        if (string.IsNullOrWhiteSpace(value))
+        if (string.IsNullOrWhiteSpace(value) || LooksLikeOption(value))
         {
-            return "--data-dir needs a folder name.";
+            return "--data-dir needs a folder name, got '" + value + "'.";
         }
 
         if (value.IndexOfAny(Path.GetInvalidPathChars()) >= 0)
@@ -311,7 +369,9 @@ internal static class AppCommand
             return "--data-dir '" + value + "' is a file, not a folder.";
         }
 
-        return null;
+        return BelowAFile(Path.GetDirectoryName(Path.GetFullPath(value))) is string file
+            ? "--data-dir '" + value + "' lies below '" + file + "', which is a file, not a folder."
+            : null;
     }
 
     private static int Start(RunOptions options, string what, Action<EngineHost> boot)
@@ -322,7 +382,14 @@ internal static class AppCommand
             return ExitUsage;
         }
 
-        var directory = Path.GetFullPath(options.DataDirectory ?? DataPaths.DefaultDataDirectory());
+        var chosen = options.DataDirectory ?? DataPaths.DefaultDataDirectory();
+        if (chosen == null)
+        {
+            Console.Error.WriteLine("laneweaver: there is no home folder to keep progress in (HOME is unset or not an absolute path); set HOME or XDG_DATA_HOME, or pass --data-dir.");
+            return ExitUsage;
+        }
+
+        var directory = Path.GetFullPath(chosen);
         try
         {
             Directory.CreateDirectory(directory);
@@ -331,6 +398,13 @@ internal static class AppCommand
         {
             Console.Error.WriteLine("laneweaver: cannot use the data folder '" + directory + "': " + e.Message);
             return ExitFailure;
+        }
+
+        using var folderLock = DataFolderLock.TryTake(directory);
+        if (folderLock == null)
+        {
+            Console.Error.WriteLine("laneweaver: the game is already running with the data folder '" + directory + "'; close it first or pass another --data-dir.");
+            return ExitUsage;
         }
 
         RaylibWindow? window = null;
@@ -350,6 +424,13 @@ internal static class AppCommand
         EngineHost? host = null;
         RaylibBackend? backend = null;
         WavWriter? recording = null;
+
+        // A signal ends the run as closing the window does: the loop stops, the host saves and closes the log.
+        using var stop = new CancellationTokenSource();
+        var signal = new StrongBox<PosixSignal?>();
+        using var onTerm = StopOn(PosixSignal.SIGTERM, stop, signal);
+        using var onHup = StopOn(PosixSignal.SIGHUP, stop, signal);
+        using var onInt = StopOn(PosixSignal.SIGINT, stop, signal);
         try
         {
             host = new EngineHost(new EngineOptions
@@ -392,34 +473,34 @@ internal static class AppCommand
             int ran;
             if (backend != null)
             {
-                ran = backend.Run(options.Frames, options.Screenshot);
+                ran = backend.Run(options.Frames, options.Screenshot, stop: stop.Token);
             }
             else if (options.Frames is int count)
             {
-                ran = FrameLoop.RunFixed(host, count);
+                ran = FrameLoop.RunFixed(host, count, stop.Token);
             }
             else
             {
-                using var cancel = new CancellationTokenSource();
-                Console.CancelKeyPress += (_, e) =>
-                {
-                    e.Cancel = true;
-                    cancel.Cancel();
-                };
                 Console.WriteLine("Running headless; press Ctrl+C to stop.");
-                ran = FrameLoop.RunRealtime(host, cancel.Token);
+                ran = FrameLoop.RunRealtime(host, stop.Token);
+            }
+
+            if (signal.Value is PosixSignal received)
+            {
+                Log.Info("Stopped by " + received + ": saving and closing");
             }
 
             var seconds = host.Time.RealtimeSinceStartup;
             Log.Info("Ran " + ran + " frames in " + seconds.ToString("0.00", CultureInfo.InvariantCulture) + " s"
                 + (seconds > 0 && window != null ? " (" + (ran / seconds).ToString("0.0", CultureInfo.InvariantCulture) + " fps)" : string.Empty));
-            return ExitOk;
+
+            // The screenshot's own error line has said why.
+            return backend != null && backend.ScreenshotFailed ? ExitFailure : ExitOk;
         }
         catch (Exception e)
         {
             // The whole story goes to the log file; the console gets one line.
-            Log.Error("Unhandled failure: " + e);
-            Console.Error.WriteLine("laneweaver: " + e.Message);
+            Log.Error("Unhandled failure: " + e.Message, e);
             return ExitFailure;
         }
         finally
@@ -448,6 +529,53 @@ internal static class AppCommand
 
         Log.Info("Recording the sound to " + writer.Path);
         return writer;
+    }
+
+    private static int SaveLoop(string? directory)
+    {
+        if (directory == null)
+        {
+            Console.Error.WriteLine("laneweaver: save-loop needs --data-dir.");
+            return ExitUsage;
+        }
+
+        Directory.CreateDirectory(directory);
+        var store = new Laneweaver.Engine.Storage.SettingsStore(Path.GetFullPath(directory));
+        var start = store.GetInt("saves");
+        for (var n = start; ; n++)
+        {
+            store.SetInt("saves", n);
+
+            // The file's length changes from save to save, so a torn write cannot pass for a whole one.
+            store.SetString("padding", new string('x', n % 97));
+            if (!store.Save())
+            {
+                return ExitFailure;
+            }
+
+            if (n == start + 2)
+            {
+                Console.WriteLine("saving");
+            }
+        }
+    }
+
+    private static PosixSignalRegistration? StopOn(PosixSignal which, CancellationTokenSource stop, StrongBox<PosixSignal?> received)
+    {
+        try
+        {
+            return PosixSignalRegistration.Create(which, context =>
+            {
+                // Cancelled: the process stays up until the run has saved and returns normally.
+                context.Cancel = true;
+                received.Value ??= context.Signal;
+                stop.Cancel();
+            });
+        }
+        catch (PlatformNotSupportedException)
+        {
+            return null;
+        }
     }
 
     private static readonly GameMode[] RaceModes = { GameMode.Single, GameMode.Double, GameMode.TimeTrial, GameMode.FreeRide };

@@ -24,9 +24,16 @@ public static class Log
 
     public static void Error(string message) => Write(LogLevel.Error, message);
 
-    public static void Write(LogLevel level, string message)
+    /// <summary>An error line with its cause: the console gets the line, the log file the whole exception too.</summary>
+    public static void Error(string message, Exception cause)
     {
-        var entry = new LogEntry(level, message, Frame);
+        ArgumentNullException.ThrowIfNull(cause);
+        Write(LogLevel.Error, message, cause.ToString());
+    }
+
+    public static void Write(LogLevel level, string message, string? detail = null)
+    {
+        var entry = new LogEntry(level, message, Frame, detail);
         if (sinks.Count == 0)
         {
             fallback.Write(entry);

@@ -6,11 +6,11 @@ namespace Laneweaver.Engine.Hosting;
 public static class FrameLoop
 {
     /// <summary>Runs <paramref name="frames"/> frames of exactly 1/60 s on a manual clock, as fast as the machine allows.</summary>
-    public static int RunFixed(EngineHost host, int frames)
+    public static int RunFixed(EngineHost host, int frames, CancellationToken cancel = default)
     {
         ArgumentNullException.ThrowIfNull(host);
         var ran = 0;
-        while (ran < frames && !host.App.QuitRequested)
+        while (ran < frames && !host.App.QuitRequested && !cancel.IsCancellationRequested)
         {
             host.Step(1.0 / 60.0);
             ran++;

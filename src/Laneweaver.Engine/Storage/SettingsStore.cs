@@ -1,3 +1,4 @@
+using System.Globalization;
 using Laneweaver.Engine.Diagnostics;
 using Laneweaver.Engine.Hosting;
 
@@ -16,13 +17,24 @@ public sealed class SettingsStore
     /// <summary>The previous file, kept by every save that replaces one.</summary>
     public const string BackupFileName = FileName + ".bak";
 
-    /// <summary>The file a save writes before it takes the place of <see cref="FileName"/>.</summary>
+    /// <summary>
+    /// The fixed temporary name of older versions; every save now writes a temporary file of its own
+    /// (<see cref="FileName"/>, a unique part, ".tmp"), and left-over ones are cleared when a store opens.
+    /// </summary>
     public const string TemporaryFileName = FileName + ".tmp";
+
+    /// <summary>Files larger than this are damage, not settings: a link to a device must not fill the memory.</summary>
+    public const int MaxFileBytes = 16 * 1024 * 1024;
+
+    private static int temporaryCounter;
 
     private readonly Dictionary<string, SettingValue> entries = new(StringComparer.Ordinal);
 
     // A main file that failed to load must not become the backup at the next save.
     private bool mainFileDamaged;
+
+    // Something in the way of the backup is reported once; saving goes on with the main file.
+    private bool backupProblemReported;
 
     /// <summary>
     /// Opens the store in <paramref name="directory"/> and loads its file; null keeps it in memory
@@ -34,6 +46,7 @@ public sealed class SettingsStore
         if (directory != null)
         {
             FilePath = Path.Combine(directory, FileName);
+            ClearStaleTemporaries(directory);
             Load(FilePath);
         }
     }
@@ -116,7 +129,7 @@ public sealed class SettingsStore
             return true;
         }
 
-        var tempPath = Path.Combine(Directory!, TemporaryFileName);
+        var tempPath = NewTemporaryPath();
         try
         {
             if (Directory!.Length > 0)
@@ -124,23 +137,15 @@ public sealed class SettingsStore
                 System.IO.Directory.CreateDirectory(Directory);
             }
 
-            var bytes = SettingsFile.Write(entries);
-            using (var stream = new FileStream(tempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            WriteDurably(tempPath, SettingsFile.Write(entries));
+            if (!mainFileDamaged && File.Exists(FilePath))
             {
-                stream.Write(bytes);
-                stream.Flush(flushToDisk: true);
+                KeepBackup();
             }
 
-            if (File.Exists(FilePath) && !mainFileDamaged)
-            {
-                File.Replace(tempPath, FilePath, Path.Combine(Directory!, BackupFileName), ignoreMetadataErrors: true);
-            }
-            else
-            {
-                // No previous file worth keeping: the backup stays the last good one.
-                File.Move(tempPath, FilePath, overwrite: true);
-            }
-
+            // One rename: a kill at any moment leaves either the old or the new main file.
+            File.Move(tempPath, FilePath, overwrite: true);
+            PosixFiles.SyncFolder(Directory);
             mainFileDamaged = false;
             return true;
         }
@@ -148,6 +153,114 @@ public sealed class SettingsStore
         {
             Log.Error("Cannot save the settings to " + FilePath + ": " + e.Message + " (the values are kept in memory)");
             TryDelete(tempPath);
+            return false;
+        }
+    }
+
+    // The old main file becomes the backup under a temporary name first, then one rename puts it in
+    // place: there is always a backup, the old one or the new one, never none.
+    private void KeepBackup()
+    {
+        var backupPath = Path.Combine(Directory!, BackupFileName);
+        var copyPath = NewTemporaryPath();
+        try
+        {
+            if (!TryReadFile(FilePath!, out var previous, out _))
+            {
+                return;
+            }
+
+            WriteDurably(copyPath, previous);
+            File.Move(copyPath, backupPath, overwrite: true);
+            PosixFiles.SyncFolder(Directory!);
+            backupProblemReported = false;
+        }
+        catch (Exception e) when (IsFileError(e))
+        {
+            TryDelete(copyPath);
+            if (!backupProblemReported)
+            {
+                backupProblemReported = true;
+                Log.Error("Cannot keep the settings backup " + backupPath + ": " + e.Message + " (saving goes on without it)");
+            }
+        }
+    }
+
+    private static void WriteDurably(string path, byte[] bytes)
+    {
+        using var stream = new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None);
+        stream.Write(bytes);
+        stream.Flush(flushToDisk: true);
+    }
+
+    private string NewTemporaryPath() => Path.Combine(Directory!, FileName + "." + Environment.ProcessId.ToString(CultureInfo.InvariantCulture)
+        + "-" + Interlocked.Increment(ref temporaryCounter).ToString(CultureInfo.InvariantCulture) + "-"
+        + Guid.NewGuid().ToString("N")[..8] + ".tmp");
+
+    // Only the one game that owns the data folder opens its store, so every temporary file found now
+    // is left over from a run that was killed mid-save.
+    private static void ClearStaleTemporaries(string directory)
+    {
+        try
+        {
+            if (!System.IO.Directory.Exists(directory))
+            {
+                return;
+            }
+
+            foreach (var path in System.IO.Directory.EnumerateFiles(directory, FileName + ".*tmp"))
+            {
+                TryDelete(path);
+            }
+        }
+        catch (Exception e) when (IsFileError(e))
+        {
+            // Left-over files take only space; saving does not need them gone.
+        }
+    }
+
+    // Reads a regular file of at most MaxFileBytes; a pipe, a device or anything larger is damage.
+    private static bool TryReadFile(string path, out byte[] data, out string problem)
+    {
+        data = Array.Empty<byte>();
+        try
+        {
+            using var stream = PosixFiles.OpenForReading(path);
+            if (!stream.CanSeek)
+            {
+                problem = "it is not a regular file (a pipe or a device)";
+                return false;
+            }
+
+            var length = stream.Length;
+            if (length > MaxFileBytes)
+            {
+                problem = "it is larger than " + MaxFileBytes.ToString(CultureInfo.InvariantCulture) + " bytes";
+                return false;
+            }
+
+            // One byte more than the file claims to hold tells a device (which claims none) from a file.
+            var buffer = new byte[length + 1];
+            var read = 0;
+            int n;
+            while (read < buffer.Length && (n = stream.Read(buffer, read, buffer.Length - read)) > 0)
+            {
+                read += n;
+            }
+
+            if (read > length)
+            {
+                problem = "it is not a regular file (a device)";
+                return false;
+            }
+
+            data = read == buffer.Length ? buffer : buffer.AsSpan(0, read).ToArray();
+            problem = "";
+            return true;
+        }
+        catch (Exception e) when (IsFileError(e))
+        {
+            problem = "it cannot be read (" + e.Message + ")";
             return false;
         }
     }
@@ -210,14 +323,8 @@ public sealed class SettingsStore
     // All or nothing: a file that fails anywhere leaves the store untouched.
     private bool TryLoad(string path, out string problem)
     {
-        byte[] data;
-        try
+        if (!TryReadFile(path, out var data, out problem))
         {
-            data = File.ReadAllBytes(path);
-        }
-        catch (Exception e) when (IsFileError(e))
-        {
-            problem = "it cannot be read (" + e.Message + ")";
             return false;
         }
 

@@ -104,6 +104,7 @@ public static class GameAssembly
         if (direct?.Autopilot ?? false)
         {
             autopilot = new SceneObject("Autopilot").AddComponent<RaceAutopilot>();
+            autopilot.NextRaceAfterResults = direct.NextRaceAfterResults;
         }
 
         // The world of the menus' sky; the preload finds it by its name.

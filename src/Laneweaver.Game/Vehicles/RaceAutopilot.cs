@@ -4,6 +4,7 @@ using Laneweaver.Engine.Platform;
 using Laneweaver.Engine.Scene;
 using Laneweaver.Engine.Timing;
 using Laneweaver.Game.Core;
+using Laneweaver.Game.Ui;
 
 namespace Laneweaver.Game.Vehicles;
 
@@ -45,6 +46,12 @@ public sealed class RaceAutopilot : Behaviour
     /// <summary>Seconds of empty road after which the car moves over one lane; 0 never.</summary>
     private float roamInterval = 5f;
 
+    /// <summary>At the end of a race, decline the save-me offer, take the results and race again (unattended runs).</summary>
+    private bool nextRaceAfterResults;
+
+    /// <summary>Frames the results stay up before the next race starts, as a player would glance at them.</summary>
+    private int resultsFrames = 60;
+
     private int laneChanges;
     private int nitroUses;
     private int slowMotionUses;
@@ -61,6 +68,14 @@ public sealed class RaceAutopilot : Behaviour
     private bool nitroHeld;
     private bool slowMotionMine;
     private float clearFor;
+    private int resultsShownFor;
+
+    /// <summary>Whether, after a race, the autopilot declines the save-me offer, takes the results and races again.</summary>
+    public bool NextRaceAfterResults
+    {
+        get => nextRaceAfterResults;
+        set => nextRaceAfterResults = value;
+    }
 
     /// <summary>The traffic lane the autopilot is steering for, −1 while it is not driving.</summary>
     public int TargetLane => targetLane;
@@ -77,6 +92,28 @@ public sealed class RaceAutopilot : Behaviour
 
     /// <summary>Free road ahead (m) in a traffic lane as last probed (halved for oncoming lanes).</summary>
     public float FreeAhead(int lane) => freeAhead[lane];
+
+    private void TakeResults()
+    {
+        var results = GameOverPage.instance;
+        if (results == null || !results.IsActiveAndEnabled)
+        {
+            resultsShownFor = 0;
+            return;
+        }
+
+        if (results.IsOfferOpen)
+        {
+            results.DontContinue();
+            return;
+        }
+
+        if (++resultsShownFor >= resultsFrames)
+        {
+            resultsShownFor = 0;
+            results.OnClickQuitRestart(false);
+        }
+    }
 
     /// <summary>The reaction distance (m) at <paramref name="speed"/> (m/s).</summary>
     public float ReactionDistance(float speed) => reactionBase + (MathF.Max(speed, 0f) * reactionTime);
@@ -113,6 +150,11 @@ public sealed class RaceAutopilot : Behaviour
         if (race == null)
         {
             return;
+        }
+
+        if (nextRaceAfterResults)
+        {
+            TakeResults();
         }
 
         if (race.player is not PlayerMovement { IsDestroyed: false } car || !car.SceneObject.ActiveInHierarchy)

@@ -107,7 +107,7 @@ public sealed class SettingsStoreDamageTests : IDisposable
         Assert.True(store.Save());
 
         Assert.Equal(older, File.ReadAllBytes(BackupPath));
-        Assert.False(File.Exists(TempPath));
+        Assert.Empty(Directory.GetFiles(dir, "*.tmp"));
         AssertNewer(Reload());
         Assert.Empty(log.Entries);
     }
@@ -290,7 +290,7 @@ public sealed class SettingsStoreDamageTests : IDisposable
 
         Assert.False(store.Save());
         Assert.Equal(1, log.Count(LogLevel.Error));
-        Assert.False(File.Exists(TempPath));
+        Assert.Empty(Directory.GetFiles(dir, "*.tmp"));
 
         Directory.Delete(MainPath);
         Assert.True(store.Save());
