@@ -350,7 +350,7 @@ public sealed class SpawnManager : Behaviour, IRaceSpawner, IBonusSpawner
             }
 
             var tag = go.GetComponent<SpawnableObjectType>();
-            if (tag != null && tag.type == ObjectsPool.ObjectType.TrafficVehicle)
+            if (tag != null && tag.Type == ObjectsPool.ObjectType.TrafficVehicle)
             {
                 go.SendMessage(GameMessages.OnPauseChangeLaneUpdate);
             }
@@ -837,7 +837,7 @@ public sealed class SpawnManager : Behaviour, IRaceSpawner, IBonusSpawner
     private static void MarkType(SceneObject go, ObjectsPool.ObjectType type)
     {
         var tag = go.GetComponent<SpawnableObjectType>() ?? go.AddComponent<SpawnableObjectType>();
-        tag.type = type;
+        tag.Configure(type);
     }
 
     private static ObjectsPool.ObjectType TypeOf(SceneObject go)
@@ -847,7 +847,7 @@ public sealed class SpawnManager : Behaviour, IRaceSpawner, IBonusSpawner
             return ObjectsPool.ObjectType.Count;
         }
 
-        return go.GetComponent<SpawnableObjectType>()?.type ?? ObjectsPool.ObjectType.Count;
+        return go.GetComponent<SpawnableObjectType>()?.Type ?? ObjectsPool.ObjectType.Count;
     }
 
     private PlayerMovement? FindPlayer()

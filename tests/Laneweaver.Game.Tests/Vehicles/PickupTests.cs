@@ -103,7 +103,7 @@ public class PickupTests : RaceFixture
         var template = TriggerTemplate("coin");
         var bonus = template.AddComponent<BonusActivity>();
         bonus.Configure(new BonusActivityTuning { nonPoolObject = nonPool, coinsGiven = coins, verticalSpeed = verticalSpeed });
-        template.AddComponent<SpawnableObjectType>().type = kind;
+        template.AddComponent<SpawnableObjectType>().Configure(kind);
         Author(kind, 1, template);
         Author(ObjectType.PickupCoins, 1, SceneObject.CreateTemplate("sparkle"));
         pool.poolList[^1].obj_Prefab[0].AddComponent<EffectActivity>().effectType = ObjectType.PickupCoins;

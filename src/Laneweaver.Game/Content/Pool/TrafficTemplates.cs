@@ -75,7 +75,7 @@ public static class TrafficTemplates
         collider.Size = new Vector3(shape.Size.X, shape.Max.Y, shape.Size.Z);
         collider.Center = new Vector3(shape.Center.X, shape.Max.Y * 0.5f, shape.Center.Z);
 
-        vehicle.AddComponent<SpawnableObjectType>().type = ObjectsPool.ObjectType.TrafficVehicle;
+        vehicle.AddComponent<SpawnableObjectType>().Configure(ObjectsPool.ObjectType.TrafficVehicle);
         // The controller puts its own mass on the body when it wakes.
         vehicle.AddComponent<OpponentMovement>().Configure(new OpponentMovementTuning { carMass = body.Mass });
         vehicle.AddComponent<TrafficLights>();

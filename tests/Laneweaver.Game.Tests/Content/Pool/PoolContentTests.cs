@@ -68,7 +68,7 @@ public class PoolContentTests : RaceFixture
             }
             else
             {
-                Assert.Equal(type, copy.GetComponent<SpawnableObjectType>()!.type);
+                Assert.Equal(type, copy.GetComponent<SpawnableObjectType>()!.Type);
             }
         }
 
@@ -88,7 +88,7 @@ public class PoolContentTests : RaceFixture
         Assert.False(body.IsKinematic);
         Assert.InRange(body.Mass, 80f, 400f);
         Assert.Equal(RigidBodyConstraints.FreezePositionY | RigidBodyConstraints.FreezeRotation, body.Constraints);
-        Assert.Equal(ObjectType.TrafficVehicle, vehicle.GetComponent<SpawnableObjectType>()!.type);
+        Assert.Equal(ObjectType.TrafficVehicle, vehicle.GetComponent<SpawnableObjectType>()!.Type);
         Assert.Equal(body.Mass, vehicle.GetComponent<OpponentMovement>()!.Tuning.carMass);
         Assert.NotNull(vehicle.GetComponent<TrafficLights>());
         Assert.NotNull(vehicle.Transform.Find(VehicleNames.Shadow)!.SceneObject.GetComponent<PlayerShadow>());
