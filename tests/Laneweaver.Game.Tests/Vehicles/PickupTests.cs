@@ -106,7 +106,7 @@ public class PickupTests : RaceFixture
         template.AddComponent<SpawnableObjectType>().Configure(kind);
         Author(kind, 1, template);
         Author(ObjectType.PickupCoins, 1, SceneObject.CreateTemplate("sparkle"));
-        pool.poolList[^1].obj_Prefab[0].AddComponent<EffectActivity>().effectType = ObjectType.PickupCoins;
+        pool.poolList[^1].obj_Prefab[0].AddComponent<EffectActivity>().Configure(ObjectType.PickupCoins);
         pool.AddNewItems();
         var coin = pool.GetUnusedObject(kind)!;
         coin.Transform.Position = at ?? Vector3.Zero;

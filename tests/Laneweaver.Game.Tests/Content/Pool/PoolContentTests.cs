@@ -63,7 +63,7 @@ public class PoolContentTests : RaceFixture
             if (type is ObjectType.PickupCoins or ObjectType.Smoke or ObjectType.Sparks or ObjectType.SideCollision)
             {
                 // The pool gives an effect back by the kind its effect component names.
-                Assert.Equal(type, copy.GetComponent<EffectActivity>()!.effectType);
+                Assert.Equal(type, copy.GetComponent<EffectActivity>()!.EffectType);
                 Assert.NotNull(copy.GetComponent<ParticleEmitter>());
             }
             else
