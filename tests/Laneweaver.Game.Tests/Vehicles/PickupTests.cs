@@ -280,11 +280,11 @@ public class PickupTests : RaceFixture
 
         Assert.Equal(1, hud.entered);
         Assert.True(rival.GetComponent<RivalProbe>()!.Reached);
-        Assert.True(gate.entered && gate.rivalEntered);
+        Assert.True(gate.Entered && gate.RivalEntered);
 
         pool.NotifyDestroyingParent(gate.SceneObject, ObjectType.Checkpoint);
         Assert.Same(gate.SceneObject, pool.RequestObject(ObjectType.Checkpoint));
-        Assert.False(gate.entered || gate.rivalEntered);
+        Assert.False(gate.Entered || gate.RivalEntered);
         DriveThrough(Car.Transform, 100f);
         Assert.Equal(2, hud.entered);
     }

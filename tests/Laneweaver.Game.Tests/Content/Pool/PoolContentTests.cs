@@ -187,12 +187,12 @@ public class PoolContentTests : RaceFixture
         var gate = pool.RequestObject(ObjectType.Checkpoint)!;
         gate.Transform.Position = new Vector3(0f, 0f, 60f);
         var checkpoint = gate.GetComponent<Checkpoint>()!;
-        checkpoint.hud = Car.SceneObject.AddComponent<GateHud>();
+        var hud = Car.SceneObject.AddComponent<GateHud>();
 
         DriveCarThrough(carX, 120f);
 
-        Assert.True(checkpoint.entered);
-        Assert.Equal(1, ((GateHud)checkpoint.hud).passes);
+        Assert.True(checkpoint.Entered);
+        Assert.Equal(1, hud.passes);
     }
 
     // The car's collider and a kinematic body, thrown down the road at 150 m/s.
