@@ -317,8 +317,7 @@ public class PlayerWheelsAndShadowTests : PlayerCarFixture
         shadowObject.Transform.SetParent(Player.Transform);
         shadowObject.Transform.LocalPosition = new Vector3(0.2f, 0f, -0.3f);
         var shadow = shadowObject.AddComponent<PlayerShadow>();
-        shadow.playerRef = Player.SceneObject;
-        shadow.terrainHeight = 0.1f;
+        shadow.Configure(new PlayerShadowTuning { terrainHeight = 0.1f });
         Host.Step();
         Player.PlayerIsDead = true; // the controller keeps its hands off the pose
         Body.Constraints = RigidBodyConstraints.FreezeAll;

@@ -82,7 +82,7 @@ public static class TrafficTemplates
 
         // The shadow answers the controller's "ActivateShadow"; traffic always drives on the road's surface.
         var shadow = vehicle.Transform.Find(VehicleNames.Shadow)!.SceneObject.AddComponent<PlayerShadow>();
-        shadow.shadowVerticalOffset = 0f;
+        shadow.Configure(new PlayerShadowTuning { shadowVerticalOffset = 0f });
         return vehicle;
     }
 }
