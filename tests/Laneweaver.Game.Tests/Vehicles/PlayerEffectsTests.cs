@@ -291,9 +291,9 @@ public class PlayerWheelsAndShadowTests : PlayerCarFixture
         var wheel = new SceneObject("WheelFrontLeft");
         wheel.Transform.SetParent(Player.Transform);
         var spin = wheel.AddComponent<PlayerWheelsRotation>();
-        spin.wheelRadius = 0.5f;
+        spin.Configure(0.5f);
         Host.Step();
-        Assert.Same(Player, spin.playerRef);
+        Assert.Same(Player, spin.Car);
         wheel.Transform.LocalRotation = Quaternion.Identity;
         Body.Velocity = new Vector3(0f, 0f, 10f);
 
