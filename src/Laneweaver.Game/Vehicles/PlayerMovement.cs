@@ -30,7 +30,8 @@ public sealed partial class PlayerMovement : Behaviour, IRacePlayerCar, IPlayerC
     public const float START_SPEED = 60f;
     public const float START_SHIFT = 20f;
 
-    public static readonly Vector3 rotCoeff = new(0.5f, 0.8f, -0.8f);
+    // The body's angles about x, y and z per m/s of sideways speed (the x angle taken unsigned).
+    private static readonly Vector3 rotCoeff = new(0.5f, 0.8f, -0.8f);
 
     private const RigidBodyConstraints Locked = RigidBodyConstraints.FreezeAll;
     private const RigidBodyConstraints Driving = RigidBodyConstraints.FreezePositionY | RigidBodyConstraints.FreezeRotation;
