@@ -98,8 +98,6 @@ public sealed partial class PlayerMovement : Behaviour, IRacePlayerCar, IPlayerC
         internal set => maxSpeed = value;
     }
 
-    float IRacePlayerCar.MaxSpeed => maxSpeed;
-
     public float ForwardAcceleration
     {
         get => forwardAcc;
@@ -149,8 +147,6 @@ public sealed partial class PlayerMovement : Behaviour, IRacePlayerCar, IPlayerC
         internal set => nitroActive = value;
     }
 
-    bool IRacePlayerCar.IsNitroActive => nitroActive;
-
     public bool BackwashOn => backwashOn;
 
     public bool PlayerIsDead
@@ -158,8 +154,6 @@ public sealed partial class PlayerMovement : Behaviour, IRacePlayerCar, IPlayerC
         get => isDead;
         set => isDead = value;
     }
-
-    void IRacePlayerCar.MarkDead() => isDead = true;
 
     public bool PlayerIsStopping
     {
