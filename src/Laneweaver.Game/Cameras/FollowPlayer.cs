@@ -335,7 +335,7 @@ public sealed class FollowPlayer : Behaviour, IRaceCamera
 
         if (!paused)
         {
-            UpdateNitroKick(pD!.IsNitroActive, clock?.DeltaTime ?? Time.DeltaTime);
+            UpdateNitroKick(pD!.NitroActive, clock?.DeltaTime ?? Time.DeltaTime);
         }
 
         Transform.Position = pivot + lastSourceOffset + (noise * noiseStrength) + NitroRumble();

@@ -135,7 +135,7 @@ public sealed partial class GamePlay
 
         if (oldController != null && !ReferenceEquals(oldController, player))
         {
-            player?.Reset(oldController.MaxSpeed, startVelocity, oldController.StartDistance, oldController.CurrentLane);
+            player?.Reset(oldController.CurrentSpeed, startVelocity, oldController.StartDistance, oldController.CurrentLane);
         }
 
         HandTrackTo(newCar.GetComponent<EndlessPlayer>(), oldFollower, hudActive);
@@ -155,7 +155,7 @@ public sealed partial class GamePlay
         {
             if (wasDead)
             {
-                player.MarkDead();
+                player.PlayerIsDead = true;
             }
 
             if (wasStopping)

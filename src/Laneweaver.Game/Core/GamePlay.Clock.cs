@@ -137,7 +137,7 @@ public sealed partial class GamePlay
             Sound?.PlayEndingTimeSound();
         }
 
-        if (_gamePlayTime <= 0f && wasGamePlayStarted && !(player?.IsNitroActive ?? false))
+        if (_gamePlayTime <= 0f && wasGamePlayStarted && !(player?.NitroActive ?? false))
         {
             FinishGame();
         }

@@ -8,11 +8,11 @@ namespace Laneweaver.Game.Core;
 /// </summary>
 public interface IRacePlayerCar
 {
-    /// <summary>The car has been declared dead.</summary>
-    bool PlayerIsDead { get; }
+    /// <summary>The car has been declared dead; a replacement car is declared so when its forerunner was.</summary>
+    bool PlayerIsDead { get; set; }
 
     /// <summary>The car's nitro is burning.</summary>
-    bool IsNitroActive { get; }
+    bool NitroActive { get; }
 
     /// <summary>The car is braking to a stop after its race ended.</summary>
     bool PlayerIsStopping { get; }
@@ -21,7 +21,7 @@ public interface IRacePlayerCar
     Vector3 Velocity { get; }
 
     /// <summary>Top speed in km/h, handed to a replacement car.</summary>
-    float MaxSpeed { get; }
+    float CurrentSpeed { get; }
 
     /// <summary>Track distance at which the car's run started.</summary>
     float StartDistance { get; }
@@ -50,8 +50,6 @@ public interface IRacePlayerCar
     void RaceStarted();
 
     void Reset(float initSpeed, Vector3 initRBspeed, float newStartDistance, int currLane);
-
-    void MarkDead();
 
     void MarkStopping(float playerOldSpeed);
 

@@ -208,7 +208,7 @@ public sealed class BonusActivity : ListNodeG<BonusActivity>
             return;
         }
 
-        var type = spawnObjType?.type ?? ObjectsPool.ObjectType.BonusCoin;
+        var type = spawnObjType?.Type ?? ObjectsPool.ObjectType.BonusCoin;
         var pool = ObjectsPool.Existing;
         if (type == ObjectsPool.ObjectType.BonusCoin && pool != null)
         {

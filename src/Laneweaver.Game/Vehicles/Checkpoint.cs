@@ -10,17 +10,23 @@ public sealed class Checkpoint : Behaviour
     public const string RIVAL_TAG = "RivalCar";
 
     [NonSerialized]
-    public bool entered;
+    private bool entered;
 
     [NonSerialized]
-    public bool rivalEntered;
+    private bool rivalEntered;
 
-    /// <summary>The page manager; looked up in the scene while unset.</summary>
+    // The page manager; looked up in the scene while unset.
     [NonSerialized]
-    public ICheckpointHud? hud;
+    private ICheckpointHud? hud;
 
     // Shared by every gate: a race without a HUD searches once, not at each gate passed.
     private static SceneLookup<ICheckpointHud> hudLookup;
+
+    /// <summary>The player has passed this gate since it was placed.</summary>
+    public bool Entered => entered;
+
+    /// <summary>The rival has reached this gate since it was placed.</summary>
+    public bool RivalEntered => rivalEntered;
 
     protected override void OnEnable()
     {

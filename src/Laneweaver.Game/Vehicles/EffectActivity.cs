@@ -15,7 +15,7 @@ public sealed class EffectActivity : Behaviour
     /// <summary>Seconds after the particles' cycle, so the last ones can fade.</summary>
     public const float PARTICLE_TAIL = 0.5f;
 
-    public ObjectsPool.ObjectType effectType;
+    private ObjectsPool.ObjectType effectType;
 
     [NonSerialized]
     private ParticleEmitter? pSys;
@@ -29,33 +29,13 @@ public sealed class EffectActivity : Behaviour
     private bool stopParticlesOnRelease;
 
     /// <summary>Where an effect is to appear: at a transform plus an offset, attached to it or not.</summary>
-    public struct EffectSpawnParameters
-    {
-        public Transform spawnTransform;
-        public Vector3 spawnOffset;
-        public Vector3 spawnPoint;
-        public bool shouldParentToTransform;
+    public readonly record struct EffectSpawnParameters(Transform SpawnTransform, Vector3 SpawnOffset, bool ParentToTransform);
 
-        public EffectSpawnParameters(Transform spawnTransform, Vector3 spawnOffset, bool parentToTransform)
-        {
-            this.spawnTransform = spawnTransform;
-            this.spawnOffset = spawnOffset;
-            spawnPoint = Vector3.Zero;
-            shouldParentToTransform = parentToTransform;
-        }
+    /// <summary>The pool kind this effect goes back under.</summary>
+    public ObjectsPool.ObjectType EffectType => effectType;
 
-        public readonly Transform SpawnTransform => spawnTransform;
-
-        public readonly Vector3 SpawnOffset => spawnOffset;
-
-        public readonly bool ParentToTransform => shouldParentToTransform;
-
-        public Vector3 SpawnPoint
-        {
-            readonly get => spawnPoint;
-            set => spawnPoint = value;
-        }
-    }
+    /// <summary>Gives the effect its pool kind, on its template or when the pool makes a copy.</summary>
+    public void Configure(ObjectsPool.ObjectType effectType) => this.effectType = effectType;
 
     protected override void Awake()
     {
@@ -66,16 +46,16 @@ public sealed class EffectActivity : Behaviour
     [SuppressMessage("CodeQuality", "IDE0051", Justification = "Message handler: the engine calls it by name.")]
     private void Spawn(EffectSpawnParameters p)
     {
-        if (p.spawnTransform == null)
+        if (p.SpawnTransform == null)
         {
             return;
         }
 
-        Transform.Position = p.spawnTransform.Position + p.spawnOffset;
-        Transform.Rotation = p.spawnTransform.Rotation;
-        if (p.shouldParentToTransform)
+        Transform.Position = p.SpawnTransform.Position + p.SpawnOffset;
+        Transform.Rotation = p.SpawnTransform.Rotation;
+        if (p.ParentToTransform)
         {
-            Transform.SetParent(p.spawnTransform);
+            Transform.SetParent(p.SpawnTransform);
         }
 
         // An effect handed out under an inactive parent is only placed; whoever reactivates it owns it.

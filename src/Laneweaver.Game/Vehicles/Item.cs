@@ -17,7 +17,7 @@ public sealed class Item : Behaviour
             var wheel = wheels.GetChild(i).SceneObject;
             if (wheel.GetComponent<PlayerWheelsRotation>() == null)
             {
-                wheel.AddComponent<PlayerWheelsRotation>().wheelRadius = PlayerCarTemplates.WheelRadius;
+                wheel.AddComponent<PlayerWheelsRotation>().Configure(PlayerCarTemplates.WheelRadius);
             }
         }
     }

@@ -378,7 +378,7 @@ public sealed class ObjectsPool : Singleton<ObjectsPool>
             return;
         }
 
-        NotifyDestroyingParent(effectGO, effect.effectType);
+        NotifyDestroyingParent(effectGO, effect.EffectType);
     }
 
     /// <summary>
@@ -577,7 +577,7 @@ public sealed class ObjectsPool : Singleton<ObjectsPool>
         if (type is ObjectType.Smoke or ObjectType.Sparks)
         {
             var effect = copy.GetComponent<EffectActivity>() ?? copy.AddComponent<EffectActivity>();
-            effect.effectType = type;
+            effect.Configure(type);
         }
 
         // Build the copy's physics shapes now, while loading, rather than on its first use mid-race.

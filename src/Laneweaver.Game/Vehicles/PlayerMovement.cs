@@ -30,7 +30,8 @@ public sealed partial class PlayerMovement : Behaviour, IRacePlayerCar, IPlayerC
     public const float START_SPEED = 60f;
     public const float START_SHIFT = 20f;
 
-    public static readonly Vector3 rotCoeff = new(0.5f, 0.8f, -0.8f);
+    // The body's angles about x, y and z per m/s of sideways speed (the x angle taken unsigned).
+    private static readonly Vector3 rotCoeff = new(0.5f, 0.8f, -0.8f);
 
     private const RigidBodyConstraints Locked = RigidBodyConstraints.FreezeAll;
     private const RigidBodyConstraints Driving = RigidBodyConstraints.FreezePositionY | RigidBodyConstraints.FreezeRotation;
@@ -97,8 +98,6 @@ public sealed partial class PlayerMovement : Behaviour, IRacePlayerCar, IPlayerC
         internal set => maxSpeed = value;
     }
 
-    float IRacePlayerCar.MaxSpeed => maxSpeed;
-
     public float ForwardAcceleration
     {
         get => forwardAcc;
@@ -148,8 +147,6 @@ public sealed partial class PlayerMovement : Behaviour, IRacePlayerCar, IPlayerC
         internal set => nitroActive = value;
     }
 
-    bool IRacePlayerCar.IsNitroActive => nitroActive;
-
     public bool BackwashOn => backwashOn;
 
     public bool PlayerIsDead
@@ -157,8 +154,6 @@ public sealed partial class PlayerMovement : Behaviour, IRacePlayerCar, IPlayerC
         get => isDead;
         set => isDead = value;
     }
-
-    void IRacePlayerCar.MarkDead() => isDead = true;
 
     public bool PlayerIsStopping
     {

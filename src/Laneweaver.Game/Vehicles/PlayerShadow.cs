@@ -5,28 +5,34 @@ using Laneweaver.Game.Core;
 
 namespace Laneweaver.Game.Vehicles;
 
-// Field names follow the car's own tuning sheet.
-#pragma warning disable IDE1006
-
 /// <summary>A flat ground shadow that stays at road height under its car and turns only with its heading.</summary>
 public sealed class PlayerShadow : Behaviour, IRaceCarShadow
 {
     /// <summary>The graphics quality that draws real shadows, so this one steps aside.</summary>
     public const int REAL_SHADOWS_QUALITY = 5;
 
-    public SceneObject? playerRef;
-    public float shadowVerticalOffset = -0.5f;
-    public float terrainHeight;
+    private PlayerShadowTuning tuning = new();
+    private SceneObject? playerRef;
     private Vector3 baseOffset;
 
-    public float ShadowVerticalOffset => shadowVerticalOffset;
+    /// <summary>Where the shadow sits.</summary>
+    public PlayerShadowTuning Tuning => tuning;
+
+    public float ShadowVerticalOffset => tuning.shadowVerticalOffset;
+
+    /// <summary>Gives the shadow its heights, once on its template.</summary>
+    public void Configure(PlayerShadowTuning tuning)
+    {
+        ArgumentNullException.ThrowIfNull(tuning);
+        this.tuning = tuning;
+    }
 
     protected override void Start()
     {
         baseOffset = Transform.LocalPosition;
 
-        // "veh_shadow" sits directly under its car, so an unset car is the parent.
-        playerRef ??= Transform.Parent?.SceneObject;
+        // "veh_shadow" sits directly under its car.
+        playerRef = Transform.Parent?.SceneObject;
     }
 
     protected override void OnEnable()
@@ -46,7 +52,7 @@ public sealed class PlayerShadow : Behaviour, IRaceCarShadow
         }
 
         var y = car.Transform.Position.Y;
-        Transform.LocalPosition = new Vector3(baseOffset.X, terrainHeight + shadowVerticalOffset - y, baseOffset.Z);
+        Transform.LocalPosition = new Vector3(baseOffset.X, tuning.terrainHeight + tuning.shadowVerticalOffset - y, baseOffset.Z);
         var yaw = Transform.ToEuler(car.Transform.Rotation).Y;
         Transform.Rotation = Transform.FromEuler(new Vector3(0f, yaw, 0f));
     }

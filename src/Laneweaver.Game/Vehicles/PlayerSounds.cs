@@ -21,9 +21,9 @@ public sealed class PlayerSounds : Behaviour, IRaceCarSounds
     public const float MAX_ENGINE_PITCH = 2.4f;
     public const float PITCH_PER_SPEED = 0.015f;
 
-    public SoundSource[] playerSources = Array.Empty<SoundSource>();
-    public SoundSource? engineSource;
-    public float engineSourceDelayTimer = -1f;
+    private SoundSource[] playerSources = Array.Empty<SoundSource>();
+    private SoundSource? engineSource;
+    private float engineSourceDelayTimer = -1f;
     private PlayerMovement? playerKinematics;
     private float minEnginePitch = 0.5f;
 
@@ -45,6 +45,15 @@ public sealed class PlayerSounds : Behaviour, IRaceCarSounds
             return manager;
         }
     }
+
+    /// <summary>The sources the one-shot sounds take turns on.</summary>
+    public IReadOnlyList<SoundSource> PlayerSources => playerSources;
+
+    /// <summary>The engine loop's source; none before the car wakes.</summary>
+    public SoundSource? EngineSource => engineSource;
+
+    /// <summary>Seconds of game time until the engine comes back after a car change; −1 while none is due.</summary>
+    public float EngineSourceDelayTimer => engineSourceDelayTimer;
 
     private static TimeSource? Clock => TimeManager.Existing?.MasterSource;
 
@@ -132,10 +141,10 @@ public sealed class PlayerSounds : Behaviour, IRaceCarSounds
     }
 
     /// <summary>The first source, in order, that is not playing; null when all are.</summary>
-    public static SoundSource? FreeAudioSource(SoundSource[] sources)
+    public static SoundSource? FreeAudioSource(IReadOnlyList<SoundSource> sources)
     {
         ArgumentNullException.ThrowIfNull(sources);
-        for (var i = 0; i < sources.Length; i++)
+        for (var i = 0; i < sources.Count; i++)
         {
             if (sources[i] != null && !sources[i].isPlaying)
             {

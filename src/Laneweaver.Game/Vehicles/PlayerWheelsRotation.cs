@@ -4,16 +4,21 @@ using Laneweaver.Engine.Timing;
 
 namespace Laneweaver.Game.Vehicles;
 
-// Field names follow the car's own tuning sheet.
-#pragma warning disable IDE1006
-
 /// <summary>Turns a wheel about its own x axis at the rate that matches the car's speed.</summary>
 public sealed class PlayerWheelsRotation : Behaviour
 {
     public const float RAD_TO_DEG = 57.29578f;
 
-    public PlayerMovement? playerRef;
-    public float wheelRadius = 1f;
+    private PlayerMovement? playerRef;
+    private float wheelRadius = 1f;
+
+    /// <summary>The car whose speed turns this wheel, found above it at start.</summary>
+    public PlayerMovement? Car => playerRef;
+
+    public float WheelRadius => wheelRadius;
+
+    /// <summary>Gives the wheel its radius (m), once on its template.</summary>
+    public void Configure(float wheelRadius) => this.wheelRadius = wheelRadius;
 
     protected override void Start() => playerRef = GetComponentInParent<PlayerMovement>();
 

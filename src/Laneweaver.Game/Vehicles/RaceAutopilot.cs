@@ -19,32 +19,7 @@ namespace Laneweaver.Game.Vehicles;
 /// </summary>
 public sealed class RaceAutopilot : Behaviour
 {
-    /// <summary>Free road (m) wanted ahead at a standstill.</summary>
-    private float reactionBase = 12f;
-
-    /// <summary>Seconds of road at the current speed added to the reaction distance.</summary>
-    private float reactionTime = 1.1f;
-
-    /// <summary>How far the lane probes reach (m).</summary>
-    private float lookAhead = 220f;
-
-    /// <summary>The probes start this far behind the car, so a vehicle alongside blocks its lane.</summary>
-    private float probeBack = 4f;
-
-    /// <summary>Probes run at the lane's centre and this far to either side of it.</summary>
-    private float probeHalfWidth = 1.1f;
-
-    /// <summary>Free road (m) a lane needs to be crossed or entered: nothing alongside or just ahead.</summary>
-    private float sideClearance = 6f;
-
-    /// <summary>A vehicle nearer than this share of the reaction distance, with no way out, calls for slow motion.</summary>
-    private float closeShare = 0.6f;
-
-    /// <summary>Nitro goes only on a lane free for this many reaction distances (capped at the probe reach).</summary>
-    private float nitroClearShare = 2f;
-
-    /// <summary>Seconds of empty road after which the car moves over one lane; 0 never.</summary>
-    private float roamInterval = 5f;
+    private RaceAutopilotTuning tuning = new();
 
     /// <summary>At the end of a race, decline the save-me offer, take the results and race again (unattended runs).</summary>
     private bool nextRaceAfterResults;
@@ -80,8 +55,8 @@ public sealed class RaceAutopilot : Behaviour
     /// <summary>The traffic lane the autopilot is steering for, −1 while it is not driving.</summary>
     public int TargetLane => targetLane;
 
-    /// <summary>How far the lane probes reach (m).</summary>
-    public float LookAhead => lookAhead;
+    /// <summary>How far it looks and how early it reacts.</summary>
+    public RaceAutopilotTuning Tuning => tuning;
 
     /// <summary>Lane changes, nitro bursts and slow motions asked for since the pilot woke; the soaks report them.</summary>
     public int LaneChanges => laneChanges;
@@ -116,7 +91,14 @@ public sealed class RaceAutopilot : Behaviour
     }
 
     /// <summary>The reaction distance (m) at <paramref name="speed"/> (m/s).</summary>
-    public float ReactionDistance(float speed) => reactionBase + (MathF.Max(speed, 0f) * reactionTime);
+    public float ReactionDistance(float speed) => tuning.reactionBase + (MathF.Max(speed, 0f) * tuning.reactionTime);
+
+    /// <summary>Gives the pilot its driving values, before or between races.</summary>
+    public void Configure(RaceAutopilotTuning tuning)
+    {
+        ArgumentNullException.ThrowIfNull(tuning);
+        this.tuning = tuning;
+    }
 
     protected override void Awake()
     {
@@ -196,7 +178,7 @@ public sealed class RaceAutopilot : Behaviour
             clearFor = 0f;
         }
 
-        var boxedIn = !hereClear && freeAhead[here] < reaction * closeShare && freeAhead[best] < reaction;
+        var boxedIn = !hereClear && freeAhead[here] < reaction * tuning.closeShare && freeAhead[best] < reaction;
         SlowMotion(race, boxedIn, freeAhead[targetLane] >= reaction);
         Nitro(race, car, reaction);
         Steer(car);
@@ -215,17 +197,17 @@ public sealed class RaceAutopilot : Behaviour
     private void Probe(GamePlay race, Vector3 carPosition)
     {
         var mask = 1 << GameLayers.Traffic;
-        var reach = lookAhead + probeBack;
+        var reach = tuning.lookAhead + tuning.probeBack;
         for (var lane = 0; lane < freeAhead.Length; lane++)
         {
-            var free = lookAhead;
+            var free = tuning.lookAhead;
             var x = GameCore.lanes[lane] * GameCore.LANE_MULT;
             for (var k = 0; k < ProbeSides.Length; k++)
             {
-                var origin = new Vector3(x + (ProbeSides[k] * probeHalfWidth), carPosition.Y + 0.5f, carPosition.Z - probeBack);
-                if (Physics.Raycast(origin, Vector3.UnitZ, out var hit, reach, mask) && hit.Distance - probeBack < free)
+                var origin = new Vector3(x + (ProbeSides[k] * tuning.probeHalfWidth), carPosition.Y + 0.5f, carPosition.Z - tuning.probeBack);
+                if (Physics.Raycast(origin, Vector3.UnitZ, out var hit, reach, mask) && hit.Distance - tuning.probeBack < free)
                 {
-                    free = MathF.Max(hit.Distance - probeBack, 0f);
+                    free = MathF.Max(hit.Distance - tuning.probeBack, 0f);
                 }
             }
 
@@ -263,7 +245,7 @@ public sealed class RaceAutopilot : Behaviour
         var dir = to > from ? 1 : -1;
         for (var lane = from + dir; lane != to + dir; lane += dir)
         {
-            if (freeAhead[lane] < sideClearance)
+            if (freeAhead[lane] < tuning.sideClearance)
             {
                 return false;
             }
@@ -274,13 +256,13 @@ public sealed class RaceAutopilot : Behaviour
 
     private void Roam(float reaction)
     {
-        if (roamInterval <= 0f)
+        if (tuning.roamInterval <= 0f)
         {
             return;
         }
 
         clearFor += Time.DeltaTime;
-        if (clearFor < roamInterval)
+        if (clearFor < tuning.roamInterval)
         {
             return;
         }
@@ -337,7 +319,7 @@ public sealed class RaceAutopilot : Behaviour
             return;
         }
 
-        var clear = MathF.Min(reaction * nitroClearShare, lookAhead);
+        var clear = MathF.Min(reaction * tuning.nitroClearShare, tuning.lookAhead);
         if (race.NitroRatio >= 1f && !race.slowmoed && car.CurrLaneTraffic == targetLane && freeAhead[targetLane] >= clear)
         {
             race.NitroButtonPressed = true;

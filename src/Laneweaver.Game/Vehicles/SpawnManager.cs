@@ -61,7 +61,6 @@ public sealed class SpawnManager : Behaviour, IRaceSpawner, IBonusSpawner
 
     // Traffic is drawn in lanes 0–3 only.
     private const int TrafficLaneDraws = 4;
-    private const int NotScheduled = -1;
     private const int BestPriorityStart = 999;
 
     /// <summary>The player; looked up through the "Player" tag when missing.</summary>
@@ -351,7 +350,7 @@ public sealed class SpawnManager : Behaviour, IRaceSpawner, IBonusSpawner
             }
 
             var tag = go.GetComponent<SpawnableObjectType>();
-            if (tag != null && tag.type == ObjectsPool.ObjectType.TrafficVehicle)
+            if (tag != null && tag.Type == ObjectsPool.ObjectType.TrafficVehicle)
             {
                 go.SendMessage(GameMessages.OnPauseChangeLaneUpdate);
             }
@@ -423,10 +422,7 @@ public sealed class SpawnManager : Behaviour, IRaceSpawner, IBonusSpawner
                     }
                 }
 
-                entry.startMinSpawnDistance = spacing;
-                entry.startMaxSpawnDistance = spacing;
-                entry.endMinSpawnDistance = spacing;
-                entry.endMaxSpawnDistance = spacing;
+                entry.SetSpacing(spacing);
                 entry.Reset();
             }
             else if (entry.type == ObjectsPool.ObjectType.TrafficVehicle)
@@ -659,8 +655,8 @@ public sealed class SpawnManager : Behaviour, IRaceSpawner, IBonusSpawner
                 continue;
             }
 
-            var unscheduled = entry.newObjectDistance == NotScheduled;
-            if (!unscheduled && playerZ < entry.newObjectDistance)
+            var unscheduled = !entry.IsScheduled;
+            if (!unscheduled && playerZ < entry.NextSpawnObjectDistance)
             {
                 continue;
             }
@@ -676,16 +672,16 @@ public sealed class SpawnManager : Behaviour, IRaceSpawner, IBonusSpawner
             if (isCheckpoint && unscheduled)
             {
                 // Placed SPAWN_AHEAD in front when due, so it stands a spacing ahead of here.
-                entry.newObjectDistance = playerZ + spacing - SPAWN_AHEAD;
+                entry.ScheduleAt(playerZ + spacing - SPAWN_AHEAD);
             }
             else
             {
-                entry.newObjectDistance += spacing;
+                entry.ScheduleNext();
             }
 
             if (isCheckpoint)
             {
-                nextCheckpointPosition = entry.newObjectDistance;
+                nextCheckpointPosition = entry.NextSpawnObjectDistance;
             }
         }
     }
@@ -835,16 +831,13 @@ public sealed class SpawnManager : Behaviour, IRaceSpawner, IBonusSpawner
             return;
         }
 
-        traffic.startMinSpawnDistance = backupTrafficValues[0];
-        traffic.startMaxSpawnDistance = backupTrafficValues[1];
-        traffic.endMinSpawnDistance = backupTrafficValues[2];
-        traffic.endMaxSpawnDistance = backupTrafficValues[3];
+        traffic.SetDistances(backupTrafficValues[0], backupTrafficValues[1], backupTrafficValues[2], backupTrafficValues[3]);
     }
 
     private static void MarkType(SceneObject go, ObjectsPool.ObjectType type)
     {
         var tag = go.GetComponent<SpawnableObjectType>() ?? go.AddComponent<SpawnableObjectType>();
-        tag.type = type;
+        tag.Configure(type);
     }
 
     private static ObjectsPool.ObjectType TypeOf(SceneObject go)
@@ -854,7 +847,7 @@ public sealed class SpawnManager : Behaviour, IRaceSpawner, IBonusSpawner
             return ObjectsPool.ObjectType.Count;
         }
 
-        return go.GetComponent<SpawnableObjectType>()?.type ?? ObjectsPool.ObjectType.Count;
+        return go.GetComponent<SpawnableObjectType>()?.Type ?? ObjectsPool.ObjectType.Count;
     }
 
     private PlayerMovement? FindPlayer()

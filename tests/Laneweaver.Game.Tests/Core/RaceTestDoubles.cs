@@ -36,15 +36,28 @@ public sealed class TestCar : Behaviour, IRacePlayerCar
     public float markedStoppingSpeed = float.NaN;
     public int resumedStopping;
 
-    public bool PlayerIsDead => dead;
+    /// <summary>Set to true counts in <see cref="markedDead"/>.</summary>
+    public bool PlayerIsDead
+    {
+        get => dead;
+        set
+        {
+            if (value)
+            {
+                markedDead++;
+            }
 
-    public bool IsNitroActive => nitroActive;
+            dead = value;
+        }
+    }
+
+    public bool NitroActive => nitroActive;
 
     public bool PlayerIsStopping => stopping;
 
     public Vector3 Velocity => velocity;
 
-    public float MaxSpeed => maxSpeed;
+    public float CurrentSpeed => maxSpeed;
 
     public float StartDistance => startDistance;
 
@@ -93,12 +106,6 @@ public sealed class TestCar : Behaviour, IRacePlayerCar
         velocity = initRBspeed;
         startDistance = newStartDistance;
         currentLane = currLane;
-    }
-
-    public void MarkDead()
-    {
-        markedDead++;
-        dead = true;
     }
 
     public void MarkStopping(float playerOldSpeed)

@@ -30,7 +30,7 @@ public class EffectActivityTests : GameTestEngine
             emitter.Looping = false;
         }
 
-        template.AddComponent<EffectActivity>().effectType = type;
+        template.AddComponent<EffectActivity>().Configure(type);
         var data = new ObjectsPool.PoolData { objType = type, quantity = 1 };
         data.obj_Prefab.Add(template);
         pool.poolList.Add(data);

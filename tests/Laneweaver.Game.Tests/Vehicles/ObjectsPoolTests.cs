@@ -168,8 +168,8 @@ public class ObjectsPoolTests : GameTestEngine
         Author(ObjectType.Smoke, 1, Template("smoke"));
         Author(ObjectType.Sparks, 1, Template("sparks"));
         pool.AddNewItems();
-        Assert.Equal(ObjectType.Smoke, pool.GetPool(ObjectType.Smoke)!.pool[0].Object.GetComponent<EffectActivity>()!.effectType);
-        Assert.Equal(ObjectType.Sparks, pool.GetPool(ObjectType.Sparks)!.pool[0].Object.GetComponent<EffectActivity>()!.effectType);
+        Assert.Equal(ObjectType.Smoke, pool.GetPool(ObjectType.Smoke)!.pool[0].Object.GetComponent<EffectActivity>()!.EffectType);
+        Assert.Equal(ObjectType.Sparks, pool.GetPool(ObjectType.Sparks)!.pool[0].Object.GetComponent<EffectActivity>()!.EffectType);
         var car = new SceneObject("car");
         car.Transform.Position = new Vector3(2f, 0f, 50f);
 

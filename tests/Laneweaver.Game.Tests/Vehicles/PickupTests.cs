@@ -103,10 +103,10 @@ public class PickupTests : RaceFixture
         var template = TriggerTemplate("coin");
         var bonus = template.AddComponent<BonusActivity>();
         bonus.Configure(new BonusActivityTuning { nonPoolObject = nonPool, coinsGiven = coins, verticalSpeed = verticalSpeed });
-        template.AddComponent<SpawnableObjectType>().type = kind;
+        template.AddComponent<SpawnableObjectType>().Configure(kind);
         Author(kind, 1, template);
         Author(ObjectType.PickupCoins, 1, SceneObject.CreateTemplate("sparkle"));
-        pool.poolList[^1].obj_Prefab[0].AddComponent<EffectActivity>().effectType = ObjectType.PickupCoins;
+        pool.poolList[^1].obj_Prefab[0].AddComponent<EffectActivity>().Configure(ObjectType.PickupCoins);
         pool.AddNewItems();
         var coin = pool.GetUnusedObject(kind)!;
         coin.Transform.Position = at ?? Vector3.Zero;
@@ -280,11 +280,11 @@ public class PickupTests : RaceFixture
 
         Assert.Equal(1, hud.entered);
         Assert.True(rival.GetComponent<RivalProbe>()!.Reached);
-        Assert.True(gate.entered && gate.rivalEntered);
+        Assert.True(gate.Entered && gate.RivalEntered);
 
         pool.NotifyDestroyingParent(gate.SceneObject, ObjectType.Checkpoint);
         Assert.Same(gate.SceneObject, pool.RequestObject(ObjectType.Checkpoint));
-        Assert.False(gate.entered || gate.rivalEntered);
+        Assert.False(gate.Entered || gate.RivalEntered);
         DriveThrough(Car.Transform, 100f);
         Assert.Equal(2, hud.entered);
     }

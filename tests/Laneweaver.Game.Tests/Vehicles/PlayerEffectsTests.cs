@@ -210,11 +210,10 @@ public class PlayerSoundsTests : PlayerCarFixture
         var manager = new SceneObject("Sound").AddComponent<TestPlayerSoundManager>();
         sounds = Player.GetComponent<PlayerSounds>()!;
         Player.SceneObject.SendMessage("OnChangePlayerCar"); // finds the manager made after the car
-        sounds.engineSourceDelayTimer = -1f;
-        sounds.engineSource!.clip = manager.EngineLoop;
-        for (var i = 0; i < sounds.playerSources.Length; i++)
+        sounds.EngineSource!.clip = manager.EngineLoop;
+        for (var i = 0; i < sounds.PlayerSources.Count; i++)
         {
-            sounds.playerSources[i].clip = manager.Bang;
+            sounds.PlayerSources[i].clip = manager.Bang;
         }
     }
 
@@ -234,8 +233,8 @@ public class PlayerSoundsTests : PlayerCarFixture
         Body.Velocity = new Vector3(0f, 0f, speed);
         sounds.EngineStep(0.02f, paused: false);
 
-        Assert.True(sounds.engineSource!.isPlaying);
-        Assert.Equal(pitch, sounds.engineSource.pitch, 3);
+        Assert.True(sounds.EngineSource!.isPlaying);
+        Assert.Equal(pitch, sounds.EngineSource.pitch, 3);
     }
 
     [Fact]
@@ -243,16 +242,16 @@ public class PlayerSoundsTests : PlayerCarFixture
     {
         Body.Velocity = Vector3.Zero;
         sounds.EngineStep(0.02f, paused: false);
-        Assert.False(sounds.engineSource!.isPlaying);
+        Assert.False(sounds.EngineSource!.isPlaying);
         Body.Velocity = new Vector3(0f, 0f, 50f);
         sounds.EngineStep(0.02f, paused: true);
-        Assert.False(sounds.engineSource.isPlaying);
+        Assert.False(sounds.EngineSource.isPlaying);
 
         sounds.EngineStep(0.02f, paused: false);
         Player.PlayerIsDead = true;
         sounds.EngineStep(0.02f, paused: false);
-        Assert.True(sounds.engineSource.isPlaying);
-        Assert.Equal(0.5f, sounds.engineSource.pitch);
+        Assert.True(sounds.EngineSource.isPlaying);
+        Assert.Equal(0.5f, sounds.EngineSource.pitch);
     }
 
     [Fact]
@@ -260,13 +259,13 @@ public class PlayerSoundsTests : PlayerCarFixture
     {
         for (var i = 0; i < PlayerSounds.SOURCE_COUNT; i++)
         {
-            Assert.Same(sounds.playerSources[i], PlayerSounds.FreeAudioSource(sounds.playerSources));
+            Assert.Same(sounds.PlayerSources[i], PlayerSounds.FreeAudioSource(sounds.PlayerSources));
             sounds.PlayPlayerSound(PlayerSounds.PlayerSoundsType.Hit);
         }
 
-        Assert.Null(PlayerSounds.FreeAudioSource(sounds.playerSources));
+        Assert.Null(PlayerSounds.FreeAudioSource(sounds.PlayerSources));
         sounds.PlayPlayerSound(PlayerSounds.PlayerSoundsType.Hit);
-        Assert.All(sounds.playerSources, s => Assert.True(s.isPlaying));
+        Assert.All(sounds.PlayerSources, s => Assert.True(s.isPlaying));
     }
 
     [Fact]
@@ -276,11 +275,11 @@ public class PlayerSoundsTests : PlayerCarFixture
         sounds.UpdatePlayerEngineVolume(0.2f);
         sounds.EngineStep(0.5f, paused: false);
         sounds.EngineStep(0.5f, paused: true);
-        Assert.Equal(0.2f, sounds.engineSource!.volume);
+        Assert.Equal(0.2f, sounds.EngineSource!.volume);
 
         sounds.EngineStep(0.51f, paused: false);
-        Assert.Equal(1f, sounds.engineSource.volume);
-        Assert.Equal(-1f, sounds.engineSourceDelayTimer);
+        Assert.Equal(1f, sounds.EngineSource.volume);
+        Assert.Equal(-1f, sounds.EngineSourceDelayTimer);
     }
 }
 
@@ -292,9 +291,9 @@ public class PlayerWheelsAndShadowTests : PlayerCarFixture
         var wheel = new SceneObject("WheelFrontLeft");
         wheel.Transform.SetParent(Player.Transform);
         var spin = wheel.AddComponent<PlayerWheelsRotation>();
-        spin.wheelRadius = 0.5f;
+        spin.Configure(0.5f);
         Host.Step();
-        Assert.Same(Player, spin.playerRef);
+        Assert.Same(Player, spin.Car);
         wheel.Transform.LocalRotation = Quaternion.Identity;
         Body.Velocity = new Vector3(0f, 0f, 10f);
 
@@ -317,8 +316,7 @@ public class PlayerWheelsAndShadowTests : PlayerCarFixture
         shadowObject.Transform.SetParent(Player.Transform);
         shadowObject.Transform.LocalPosition = new Vector3(0.2f, 0f, -0.3f);
         var shadow = shadowObject.AddComponent<PlayerShadow>();
-        shadow.playerRef = Player.SceneObject;
-        shadow.terrainHeight = 0.1f;
+        shadow.Configure(new PlayerShadowTuning { terrainHeight = 0.1f });
         Host.Step();
         Player.PlayerIsDead = true; // the controller keeps its hands off the pose
         Body.Constraints = RigidBodyConstraints.FreezeAll;

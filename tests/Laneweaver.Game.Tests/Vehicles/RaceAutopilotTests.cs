@@ -93,7 +93,7 @@ public class RaceAutopilotTests : GameTestEngine
         Assert.Equal(0, pilot.LaneChanges);
         Assert.Equal(stop, Car.CurrentLane);
         Assert.Equal(GamePlay.MAX_HEALTH, race.GamePlay.CarHealth);
-        Assert.Equal(pilot.LookAhead, pilot.FreeAhead(MiddleLane));
+        Assert.Equal(pilot.Tuning.lookAhead, pilot.FreeAhead(MiddleLane));
     }
 
     [Fact]

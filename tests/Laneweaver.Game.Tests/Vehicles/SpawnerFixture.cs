@@ -96,7 +96,7 @@ public abstract class SpawnerFixture : PlayerCarFixture
         var n = 0;
         foreach (var go in Manager.ActiveOpponents)
         {
-            if (go.ActiveSelf && go.GetComponent<SpawnableObjectType>()?.type == type)
+            if (go.ActiveSelf && go.GetComponent<SpawnableObjectType>()?.Type == type)
             {
                 n++;
             }
@@ -125,7 +125,7 @@ public abstract class SpawnerFixture : PlayerCarFixture
         template.AddComponent<RigidBody>();
 
         // Tagged like the game's own templates, so a copy's first placement adds no component mid-race.
-        template.AddComponent<SpawnableObjectType>().type = type;
+        template.AddComponent<SpawnableObjectType>().Configure(type);
         if (coin)
         {
             template.AddComponent<BonusActivity>();
@@ -140,7 +140,7 @@ public abstract class SpawnerFixture : PlayerCarFixture
         template.Tag = OpponentMovement.TRAFFIC_TAG;
         template.AddComponent<RigidBody>();
         template.AddComponent<BoxCollider>();
-        template.AddComponent<SpawnableObjectType>().type = ObjectType.TrafficVehicle;
+        template.AddComponent<SpawnableObjectType>().Configure(ObjectType.TrafficVehicle);
         template.AddComponent<ShadowSwitch>();
         template.AddComponent<OpponentMovement>();
         return template;

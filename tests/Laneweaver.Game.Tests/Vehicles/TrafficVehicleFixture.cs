@@ -116,7 +116,7 @@ public abstract class TrafficVehicleFixture : RaceFixture
         template.Layer = GameLayers.Traffic;
         template.AddComponent<RigidBody>();
         template.AddComponent<BoxCollider>().Size = new Vector3(2f, 1.5f, 4.5f);
-        template.AddComponent<SpawnableObjectType>().type = ObjectType.TrafficVehicle;
+        template.AddComponent<SpawnableObjectType>().Configure(ObjectType.TrafficVehicle);
         template.AddComponent<OpponentMovement>();
         var shadow = SceneObject.CreateTemplate("shadow");
         shadow.Transform.SetParent(template.Transform);

@@ -78,7 +78,7 @@ public static class PlayerCarTemplates
             var variant = rims.GetChild(r);
             for (var w = 0; w < variant.ChildCount && w < 4; w++)
             {
-                variant.GetChild(w).SceneObject.AddComponent<PlayerWheelsRotation>().wheelRadius = WheelRadius;
+                variant.GetChild(w).SceneObject.AddComponent<PlayerWheelsRotation>().Configure(WheelRadius);
             }
         }
     }

@@ -28,7 +28,7 @@ public static class EffectTemplates
 
         // Attached to a car doing 100 m/s: its particles must move with it, not stay on the road.
         burst.WorldSpace = false;
-        root.AddComponent<EffectActivity>().effectType = ObjectsPool.ObjectType.PickupCoins;
+        root.AddComponent<EffectActivity>().Configure(ObjectsPool.ObjectType.PickupCoins);
         return root;
     }
 
@@ -83,7 +83,7 @@ public static class EffectTemplates
         flash.StartColor = new Color(1f, 0.95f, 0.8f, 1f);
         flash.EndColor = new Color(1f, 0.5f, 0.1f, 0f);
         flash.WorldSpace = false;
-        root.AddComponent<EffectActivity>().effectType = ObjectsPool.ObjectType.SideCollision;
+        root.AddComponent<EffectActivity>().Configure(ObjectsPool.ObjectType.SideCollision);
         return root;
     }
 

@@ -60,7 +60,7 @@ public static class PickupTemplates
         // Wide enough for every player stop nearer this lane than another, and no wider: the stops
         // half-way between lanes lie 1.45 m from one lane's coins and 1.93 m from the other's.
         Trigger(root, new Vector3(CoinTriggerWidth, 2.4f, 1.6f), new Vector3(0f, 1.2f, 0f));
-        root.AddComponent<SpawnableObjectType>().type = ObjectsPool.ObjectType.BonusCoin;
+        root.AddComponent<SpawnableObjectType>().Configure(ObjectsPool.ObjectType.BonusCoin);
         var bonus = root.AddComponent<BonusActivity>();
         bonus.Configure(new BonusActivityTuning { verticalSpeed = 5f, verticalDistance = 0.18f });
         return root;
@@ -74,7 +74,7 @@ public static class PickupTemplates
         VehicleKit.Renderer(root, "Frame", GateFrame(), PoolArt.Lit);
         VehicleKit.Renderer(root, "Banner", GateBanner(), PoolArt.Glow);
         Trigger(root, new Vector3(2f * RoadLayout.RailOffset, 4f, 3f), new Vector3(0f, 2f, 0f));
-        root.AddComponent<SpawnableObjectType>().type = ObjectsPool.ObjectType.Checkpoint;
+        root.AddComponent<SpawnableObjectType>().Configure(ObjectsPool.ObjectType.Checkpoint);
         root.AddComponent<Laneweaver.Game.Vehicles.Checkpoint>();
         return root;
     }
@@ -86,7 +86,7 @@ public static class PickupTemplates
         root.Layer = GameLayers.Bonus;
         VehicleKit.Renderer(root, "Sheet", SheetMesh(positive), PoolArt.Glow);
         Trigger(root, new Vector3(SheetWidth, 2f, SheetLength), new Vector3(0f, 1f, 0f));
-        root.AddComponent<SpawnableObjectType>().type = ObjectsPool.ObjectType.RoadTimerSheet;
+        root.AddComponent<SpawnableObjectType>().Configure(ObjectsPool.ObjectType.RoadTimerSheet);
         root.AddComponent<RoadSheetBehaviour>().isPostive = positive;
         return root;
     }

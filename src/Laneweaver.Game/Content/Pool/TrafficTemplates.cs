@@ -75,14 +75,14 @@ public static class TrafficTemplates
         collider.Size = new Vector3(shape.Size.X, shape.Max.Y, shape.Size.Z);
         collider.Center = new Vector3(shape.Center.X, shape.Max.Y * 0.5f, shape.Center.Z);
 
-        vehicle.AddComponent<SpawnableObjectType>().type = ObjectsPool.ObjectType.TrafficVehicle;
+        vehicle.AddComponent<SpawnableObjectType>().Configure(ObjectsPool.ObjectType.TrafficVehicle);
         // The controller puts its own mass on the body when it wakes.
         vehicle.AddComponent<OpponentMovement>().Configure(new OpponentMovementTuning { carMass = body.Mass });
         vehicle.AddComponent<TrafficLights>();
 
         // The shadow answers the controller's "ActivateShadow"; traffic always drives on the road's surface.
         var shadow = vehicle.Transform.Find(VehicleNames.Shadow)!.SceneObject.AddComponent<PlayerShadow>();
-        shadow.shadowVerticalOffset = 0f;
+        shadow.Configure(new PlayerShadowTuning { shadowVerticalOffset = 0f });
         return vehicle;
     }
 }

@@ -63,12 +63,12 @@ public class PoolContentTests : RaceFixture
             if (type is ObjectType.PickupCoins or ObjectType.Smoke or ObjectType.Sparks or ObjectType.SideCollision)
             {
                 // The pool gives an effect back by the kind its effect component names.
-                Assert.Equal(type, copy.GetComponent<EffectActivity>()!.effectType);
+                Assert.Equal(type, copy.GetComponent<EffectActivity>()!.EffectType);
                 Assert.NotNull(copy.GetComponent<ParticleEmitter>());
             }
             else
             {
-                Assert.Equal(type, copy.GetComponent<SpawnableObjectType>()!.type);
+                Assert.Equal(type, copy.GetComponent<SpawnableObjectType>()!.Type);
             }
         }
 
@@ -88,7 +88,7 @@ public class PoolContentTests : RaceFixture
         Assert.False(body.IsKinematic);
         Assert.InRange(body.Mass, 80f, 400f);
         Assert.Equal(RigidBodyConstraints.FreezePositionY | RigidBodyConstraints.FreezeRotation, body.Constraints);
-        Assert.Equal(ObjectType.TrafficVehicle, vehicle.GetComponent<SpawnableObjectType>()!.type);
+        Assert.Equal(ObjectType.TrafficVehicle, vehicle.GetComponent<SpawnableObjectType>()!.Type);
         Assert.Equal(body.Mass, vehicle.GetComponent<OpponentMovement>()!.Tuning.carMass);
         Assert.NotNull(vehicle.GetComponent<TrafficLights>());
         Assert.NotNull(vehicle.Transform.Find(VehicleNames.Shadow)!.SceneObject.GetComponent<PlayerShadow>());
@@ -187,12 +187,12 @@ public class PoolContentTests : RaceFixture
         var gate = pool.RequestObject(ObjectType.Checkpoint)!;
         gate.Transform.Position = new Vector3(0f, 0f, 60f);
         var checkpoint = gate.GetComponent<Checkpoint>()!;
-        checkpoint.hud = Car.SceneObject.AddComponent<GateHud>();
+        var hud = Car.SceneObject.AddComponent<GateHud>();
 
         DriveCarThrough(carX, 120f);
 
-        Assert.True(checkpoint.entered);
-        Assert.Equal(1, ((GateHud)checkpoint.hud).passes);
+        Assert.True(checkpoint.Entered);
+        Assert.Equal(1, hud.passes);
     }
 
     // The car's collider and a kinematic body, thrown down the road at 150 m/s.

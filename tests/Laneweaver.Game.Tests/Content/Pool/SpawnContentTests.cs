@@ -35,14 +35,14 @@ public sealed class SpawnContentTests
     public void Each_call_gives_entries_of_its_own_so_one_race_cannot_reschedule_another()
     {
         var first = SpawnContent.Entries();
-        first[0].newObjectDistance = 500f;
-        first[2].endMinSpawnDistance = 4f;
+        first[0].ScheduleAt(500f);
+        first[2].SetSpacing(4f);
         var sheet = SpawnContent.RoadSheet();
-        sheet.newObjectDistance = 10f;
+        sheet.ScheduleAt(10f);
 
         var second = SpawnContent.Entries();
-        Assert.Equal(-1f, second[0].newObjectDistance);
+        Assert.Equal(-1f, second[0].NextSpawnObjectDistance);
         Assert.Equal(SpawnContent.CheckpointSpacing, second[2].endMinSpawnDistance);
-        Assert.Equal(-1f, SpawnContent.RoadSheet().newObjectDistance);
+        Assert.Equal(-1f, SpawnContent.RoadSheet().NextSpawnObjectDistance);
     }
 }
