@@ -56,7 +56,7 @@ public sealed class RaceSoundTests : GameTestEngine
 
             Host.Step(1, 1.0 / 60);
             var car = (PlayerMovement)race.GamePlay.player!;
-            var engine = car.GetComponent<PlayerSounds>()!.engineSource!;
+            var engine = car.GetComponent<PlayerSounds>()!.EngineSource!;
             if (engine.isPlaying && !car.PlayerIsDead)
             {
                 engineFrames++;

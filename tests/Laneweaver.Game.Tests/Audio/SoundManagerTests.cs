@@ -256,13 +256,13 @@ public sealed class SoundManagerTests : SoundSceneFixture
 
         var first = MakeCar();
         Host.Step(10, Frame);
-        Assert.Equal(Sound.BgSource.volume, first.engineSource!.volume, 3);
+        Assert.Equal(Sound.BgSource.volume, first.EngineSource!.volume, 3);
         SceneObject.Destroy(first.SceneObject);
         var second = MakeCar();
         Host.Step(60, Frame);
         Assert.False(Sound.ChangeBgVolume);
         Assert.Equal(SoundManager.DuckedVolume, Sound.BgSource.volume);
-        Assert.Equal(SoundManager.DuckedVolume, second.engineSource!.volume);
+        Assert.Equal(SoundManager.DuckedVolume, second.EngineSource!.volume);
 
         Sound.PlayGeneralGameSound(SoundManager.GeneralGameSounds.MissionCompleted);
         Assert.Equal(0.5f, Sound.GameSoundsSources[0].volume);
