@@ -3,6 +3,9 @@ using Laneweaver.Engine.Scene;
 
 namespace Laneweaver.Game.Track;
 
+// Member names keep the design's own spelling.
+#pragma warning disable IDE1006
+
 /// <summary>
 /// Root of a road block: its entry and exits, its first token, how often it is offered, how many
 /// copies are pooled, its content layers, and the appending of its tokens to the road's branches.

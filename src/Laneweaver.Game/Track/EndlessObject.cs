@@ -6,6 +6,9 @@ using Laneweaver.Game.Core;
 
 namespace Laneweaver.Game.Track;
 
+// Member names keep the design's own spelling.
+#pragma warning disable IDE1006
+
 /// <summary>Content of a block that belongs to some of its layers: shown and solid only when one of them is placed.</summary>
 public sealed class EndlessObject : Behaviour
 {

@@ -7,6 +7,9 @@ using static Laneweaver.Game.Track.EndlessTrackInternal;
 
 namespace Laneweaver.Game.Track;
 
+// Member names keep the design's own spelling.
+#pragma warning disable IDE1006
+
 /// <summary>
 /// On the player's car: keeps the car's place on the streamed road in token space, the block and
 /// chain it is in, and its track position, which the streamer builds and recycles by.

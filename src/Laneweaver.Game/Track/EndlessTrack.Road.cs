@@ -171,7 +171,10 @@ public partial class EndlessTrack
     {
         ArgumentNullException.ThrowIfNull(activeBranch);
         ArgumentNullException.ThrowIfNull(newBlock);
-        return chains.Place(activeBranch, prevBlock, newBlock, nextLinkIndex, controller, ref relaxRailsLength, ref voidRailsLength);
+        var relax = relaxRailsLength;
+        var placed = chains.Place(activeBranch, prevBlock, newBlock, nextLinkIndex, controller, ref relax, ref voidRailsLength);
+        relaxRailsLength = relax;
+        return placed;
     }
 
     /// <summary>Takes the oldest block of chain off the road; true when the chain is gone with it.</summary>

@@ -8,6 +8,9 @@ using static Laneweaver.Game.Track.EndlessTrackInternal;
 
 namespace Laneweaver.Game.Track;
 
+// Member names keep the design's own spelling.
+#pragma warning disable IDE1006
+
 /// <summary>
 /// Lays the endless road from pooled copies of the world's road blocks: keeps it built ahead of
 /// the player, recycles it behind, follows forks and switches ambient on request.
@@ -39,10 +42,10 @@ public partial class EndlessTrack : Behaviour, BlockChains.ISource
     public EndlessBlock? defaultEndlessBlock;
 
     [NonSerialized]
-    public List<TrackData> worldBlockList = new();
+    private List<TrackData> worldBlockList = new();
 
-    [NonSerialized]
-    public TrackID worldBlockID;
+    [field: NonSerialized]
+    public TrackID worldBlockID { get; private set; }
 
     public int randomSetSize = 5;
 
@@ -50,23 +53,23 @@ public partial class EndlessTrack : Behaviour, BlockChains.ISource
     public EndlessPlayer? controller;
 
     public float minDistance = 25f;
-    public float distForDeletion = 10f;
-    public float relaxDeltaTimeMin = 35f;
-    public float relaxDeltaTimeMax = 45f;
+    public float distForDeletion { get; private set; } = 10f;
+    private float relaxDeltaTimeMin = 35f;
+    private float relaxDeltaTimeMax = 45f;
     public float relaxLengthRatio = 3f;
-    public float noRelaxAfterMeters = 2000f;
+    public float noRelaxAfterMeters { get; private set; } = 2000f;
+
+    [field: NonSerialized]
+    public List<TrackController.StageConfiguration> stageConfiguration { get; private set; } = new();
+
+    [field: NonSerialized]
+    public List<EndlessBlock> blocks { get; private set; } = new();
 
     [NonSerialized]
-    public List<TrackController.StageConfiguration> stageConfiguration = new();
+    private List<BlockData> blocksData = new();
 
-    [NonSerialized]
-    public List<EndlessBlock> blocks = new();
-
-    [NonSerialized]
-    public List<BlockData> blocksData = new();
-
-    [NonSerialized]
-    public bool gameStarted;
+    [field: NonSerialized]
+    public bool gameStarted { get; private set; }
 
     [NonSerialized]
     private SceneObject? firstblock;
@@ -114,7 +117,7 @@ public partial class EndlessTrack : Behaviour, BlockChains.ISource
     public float nextEnvChange;
 
     [NonSerialized]
-    public float nextRelaxTime = -1f;
+    private float nextRelaxTime = -1f;
 
     [NonSerialized]
     public float relaxRailsLength = -1f;
@@ -123,7 +126,7 @@ public partial class EndlessTrack : Behaviour, BlockChains.ISource
     public float startRunningTime = -1f;
 
     [NonSerialized]
-    public float voidRailsLength = -1f;
+    private float voidRailsLength = -1f;
 
     [NonSerialized]
     private readonly BlockChains chains;

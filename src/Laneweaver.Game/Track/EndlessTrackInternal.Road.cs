@@ -16,14 +16,14 @@ public partial class EndlessTrackInternal
     public EndlessPlayer? controller;
 
     public float minDistance = 25f;
-    public float distForDeletion = 10f;
-    public float relaxDeltaTimeMin = 35f;
-    public float relaxDeltaTimeMax = 45f;
+    public float distForDeletion { get; private set; } = 10f;
+    private float relaxDeltaTimeMin = 35f;
+    private float relaxDeltaTimeMax = 45f;
     public float relaxLengthRatio = 3f;
     public float noRelaxAfterMeters = 2000f;
 
-    [NonSerialized]
-    public bool gameStarted;
+    [field: NonSerialized]
+    public bool gameStarted { get; private set; }
 
     [NonSerialized]
     public float nextEnvChange;
@@ -31,14 +31,14 @@ public partial class EndlessTrackInternal
     [NonSerialized]
     public float nextRelaxTime = -1f;
 
-    [NonSerialized]
-    public float relaxRailsLength = -1f;
+    [field: NonSerialized]
+    public float relaxRailsLength { get; private set; } = -1f;
 
     [NonSerialized]
     public float startRunningTime = -1f;
 
     [NonSerialized]
-    public float voidRailsLength = -1f;
+    private float voidRailsLength = -1f;
 
     [NonSerialized]
     private List<SceneObject>[]? blocksCache;
@@ -201,8 +201,13 @@ public partial class EndlessTrackInternal
     // The first block of an empty chain is taken like any other copy.
     SceneObject? BlockChains.ISource.TakeCopy(int id, bool chainStart) => GetFreeBlock(id);
 
-    List<TrackBranch>? BlockChains.ISource.PlaceBlock(OpenBranch openBranch, TrackBranch activeBranch, EndlessBlock? prevBlock, SceneObject newBlock, int nextLinkIndex) =>
-        chains.Place(activeBranch, prevBlock, newBlock, nextLinkIndex, controller, ref relaxRailsLength, ref voidRailsLength);
+    List<TrackBranch>? BlockChains.ISource.PlaceBlock(OpenBranch openBranch, TrackBranch activeBranch, EndlessBlock? prevBlock, SceneObject newBlock, int nextLinkIndex)
+    {
+        var relax = relaxRailsLength;
+        var placed = chains.Place(activeBranch, prevBlock, newBlock, nextLinkIndex, controller, ref relax, ref voidRailsLength);
+        relaxRailsLength = relax;
+        return placed;
+    }
 
     private SceneObject GetFreeBlock(int id)
     {

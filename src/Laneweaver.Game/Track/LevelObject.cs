@@ -6,6 +6,9 @@ using Laneweaver.Game.Geometry;
 
 namespace Laneweaver.Game.Track;
 
+// Member names keep the design's own spelling.
+#pragma warning disable IDE1006
+
 /// <summary>
 /// An object of the level filed in the level index by its world box, with a category and a set
 /// of layer bits that queries filter on.

@@ -9,6 +9,9 @@ using Laneweaver.Game.Geometry;
 
 namespace Laneweaver.Game.Track;
 
+// Member names keep the design's own spelling.
+#pragma warning disable IDE1006
+
 /// <summary>
 /// A road token: a short straight or circular-arc piece of road centreline with a width, in the
 /// frame of its scene object. Token space is (longitudinal 0..1 along, trasversal −1..+1 across).
@@ -36,9 +39,9 @@ public sealed class Mark : Behaviour
     /// <summary>+1: the centre is on the left and the road bends left; −1: it bends right.</summary>
     public float curveDir = 1f;
 
-    public List<Mark> prevLinks = new();
+    public List<Mark> prevLinks { get; private set; } = new();
 
-    public List<Mark> nextLinks = new();
+    public List<Mark> nextLinks { get; private set; } = new();
 
     // Identity and placement belong to each copy, never to its template.
     [NonSerialized]

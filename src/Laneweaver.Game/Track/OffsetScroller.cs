@@ -15,7 +15,7 @@ public sealed class OffsetScroller : Behaviour
     public string MainTex = "_MainTex";
 
     [NonSerialized]
-    public Vector2 savedOffset;
+    private Vector2 savedOffset;
 
     [NonSerialized]
     private Material? material;

@@ -7,6 +7,9 @@ using Laneweaver.Game.Vehicles;
 
 namespace Laneweaver.Game.Track;
 
+// Member names keep the design's own spelling.
+#pragma warning disable IDE1006
+
 /// <summary>
 /// A pooled time sheet across a traffic lane: while the car is on it the overlay shows its time
 /// bonus or penalty; 30 m behind the car it goes back to the pool.

@@ -5,6 +5,9 @@ using Laneweaver.Game.Geometry;
 
 namespace Laneweaver.Game.Track;
 
+// Member names keep the design's own spelling.
+#pragma warning disable IDE1006
+
 /// <summary>Turns the object about a pivot on its own axes, continuously or swinging between two angles.</summary>
 public sealed class RotationAround : Behaviour
 {
@@ -29,7 +32,7 @@ public sealed class RotationAround : Behaviour
     /// <summary>[0]: the limit on the positive side; [1]: the limit on the negative side as 360 minus the swing.</summary>
     public float[] ABAngles = Array.Empty<float>();
 
-    public int rotationDir = 1;
+    public int rotationDir { get; private set; } = 1;
 
     protected override void FixedUpdate()
     {

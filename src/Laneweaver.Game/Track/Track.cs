@@ -14,12 +14,12 @@ public sealed class Track : Behaviour
 
     public Mark[] startTokens = Array.Empty<Mark>();
 
-    public float[] startOffsets = Array.Empty<float>();
+    private float[] startOffsets = Array.Empty<float>();
 
     [NonSerialized]
-    public TrackBranch[] rootBranches = Array.Empty<TrackBranch>();
+    private TrackBranch[] rootBranches = Array.Empty<TrackBranch>();
 
-    public float maxLength;
+    private float maxLength;
 
     [NonSerialized]
     private readonly Dictionary<TrackBranch, BranchNode> branchNodes = new();

@@ -5,6 +5,9 @@ using Laneweaver.Game.Core;
 
 namespace Laneweaver.Game.Track;
 
+// Member names keep the design's own spelling.
+#pragma warning disable IDE1006
+
 /// <summary>
 /// The road's stages: from the distance the car has driven it decides when the next stage begins
 /// and when to switch ambient inside a stage, and tells the streamer with "ChangeAmbient".
@@ -15,22 +18,22 @@ public sealed class TrackController : Behaviour
     public Behaviour? raceOverlay;
 
     [NonSerialized]
-    public IPlayerDistance? playerKinematics;
+    private IPlayerDistance? playerKinematics;
+
+    [field: NonSerialized]
+    public StageConfiguration? currentConfiguration { get; private set; }
+
+    [field: NonSerialized]
+    public int currentConfigurationIndex { get; private set; }
 
     [NonSerialized]
-    public StageConfiguration? currentConfiguration;
+    private int currentAmbientIndex;
 
-    [NonSerialized]
-    public int currentConfigurationIndex;
+    [field: NonSerialized]
+    public float currentAmbientLength { get; private set; }
 
-    [NonSerialized]
-    public int currentAmbientIndex;
-
-    [NonSerialized]
-    public float currentAmbientLength;
-
-    [NonSerialized]
-    public float nextSingleAmbientLength;
+    [field: NonSerialized]
+    public float nextSingleAmbientLength { get; private set; }
 
     [NonSerialized]
     private EndlessTrack? _track;
