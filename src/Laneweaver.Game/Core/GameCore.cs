@@ -9,6 +9,9 @@ using Laneweaver.Game.Track;
 
 namespace Laneweaver.Game.Core;
 
+// Member names keep the design's own spelling.
+#pragma warning disable IDE1006
+
 /// <summary>
 /// What the player chose for the next race (mode, world, car), the world object of a race, and the
 /// lane model shared by the player car, the traffic, the rival and the pickups. Also sets the frame
@@ -47,10 +50,10 @@ public sealed class GameCore : Singleton<GameCore>
     public SceneObject? selectedCar;
 
     /// <summary>Name of the world object made last.</summary>
-    public string? previousWorldName;
+    public string? previousWorldName { get; private set; }
 
     /// <summary>Uniform scale of every traffic vehicle placed.</summary>
-    public float CurrScaleValue = 1f;
+    public float CurrScaleValue { get; private set; } = 1f;
 
     private int _currWorld;
 

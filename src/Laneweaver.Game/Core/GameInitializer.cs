@@ -6,6 +6,9 @@ using Laneweaver.Game.Track;
 
 namespace Laneweaver.Game.Core;
 
+// Member names keep the design's own spelling.
+#pragma warning disable IDE1006
+
 /// <summary>
 /// The race-start object: each time the page manager shows it, it resets the race, has the world
 /// loaded, makes the chosen car the player's and hands over to the ready sequence, then hides itself.

@@ -27,7 +27,7 @@ public sealed partial class GamePlay
     public float freezeGameplayTimeTimer = -1f;
     public bool wasGamePlayStarted = true;
     public bool GamePlayStarted;
-    public bool endingTimePlayed;
+    private bool endingTimePlayed;
 
     private float _gamePlayTime = 100f;
 

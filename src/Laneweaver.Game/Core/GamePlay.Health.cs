@@ -4,6 +4,9 @@ using Laneweaver.Game.Vehicles;
 
 namespace Laneweaver.Game.Core;
 
+// Member names keep the design's own spelling.
+#pragma warning disable IDE1006
+
 /// <summary>
 /// The car's health, the traffic hits that cost it, the end of a race in each mode, and the
 /// resurrection that lets an ended race go on.
@@ -14,7 +17,7 @@ public sealed partial class GamePlay
 
     public const int MAX_RESURRECTIONS = 5;
 
-    public float collisionProtectTime = 1f;
+    private float collisionProtectTime = 1f;
 
     public bool canRessurect;
     public int resurrectCount;

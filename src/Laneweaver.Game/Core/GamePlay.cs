@@ -6,6 +6,9 @@ using Laneweaver.Game.Vehicles;
 
 namespace Laneweaver.Game.Core;
 
+// Member names keep the design's own spelling.
+#pragma warning disable IDE1006
+
 /// <summary>
 /// Runs one race at a time: the race states, the world and the player's car, the race clock with
 /// its freeze and checkpoint doubling, the nitro and slow-motion meters, health and resurrection,
@@ -31,7 +34,7 @@ public sealed partial class GamePlay : Singleton<GamePlay>
     public IRaceHud? hud;
 
     /// <summary>The sound manager; looked up in the scene while unset.</summary>
-    public IRaceSound? sound;
+    public IRaceSound? sound { get; private set; }
 
     /// <summary>Reports to the race start that the world is in place; looked up while unset.</summary>
     public GameInitializer? gameInitializer;
@@ -39,7 +42,7 @@ public sealed partial class GamePlay : Singleton<GamePlay>
     [NonSerialized]
     public IRacePlayerCar? player;
 
-    public int coinsForSession;
+    public int coinsForSession { get; private set; }
 
     [NonSerialized]
     public SceneObject? carSelectedRef;
