@@ -16,6 +16,9 @@ using GameInput = Laneweaver.Engine.Input.Input;
 
 namespace Laneweaver.Game.Ui;
 
+// Member names keep the design's own spelling.
+#pragma warning disable IDE1006
+
 /// <summary>
 /// The end-of-race page: a save-me offer while the race allows a continue (clock paused), else the
 /// results. The results of one race end are settled once, however often the page is shown; each
@@ -43,12 +46,12 @@ public sealed class GameOverPage : Behaviour
     /// <summary>Parent of the rows; its <see cref="GameOverItem"/> children in hierarchy order are rows 0–4.</summary>
     public SceneObject? gameOverItemsParent;
 
-    public GameOverItem[] gameOverItems = Array.Empty<GameOverItem>();
+    public GameOverItem[] gameOverItems { get; private set; } = Array.Empty<GameOverItem>();
 
     public Text? totalCurrencyWonText;
 
-    public int totalCurrency;
-    public int totalScore;
+    public int totalCurrency { get; private set; }
+    public int totalScore { get; private set; }
 
     private readonly int[] rowCurrency = new int[GameOverItem.ROW_COUNT];
     private Routine? totalCountUp;

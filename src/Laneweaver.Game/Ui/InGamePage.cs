@@ -13,6 +13,9 @@ using GameInput = Laneweaver.Engine.Input.Input;
 
 namespace Laneweaver.Game.Ui;
 
+// Member names keep the design's own spelling.
+#pragma warning disable IDE1006
+
 /// <summary>
 /// The race overlay: race coins, speed, distance, race time, health, the nitro and slow-motion bars and
 /// buttons, steering buttons, pause, the camera view, and the wrong-lane, high-speed, time-sheet and
@@ -43,8 +46,8 @@ public sealed class InGamePage : Behaviour
     /// <summary>The health panel and its pips, one per hit the car can take; hidden in the modes where hits cost nothing.</summary>
     public SceneObject? healthObj;
     public Image[] healthPips = Array.Empty<Image>();
-    public Color healthOn = new(1f, 0.3f, 0.3f);
-    public Color healthOff = new(0.25f, 0.25f, 0.28f, 0.9f);
+    public Color healthOn { get; private set; } = new(1f, 0.3f, 0.3f);
+    public Color healthOff { get; private set; } = new(0.25f, 0.25f, 0.28f, 0.9f);
 
     public NearMissPop? nearMissPop;
     public FPSDisplay? fpsDisplay;
@@ -71,7 +74,7 @@ public sealed class InGamePage : Behaviour
 
     public float timeWrongLane;
     public float timeHighSpeed;
-    public bool isPositiveTimer;
+    public bool isPositiveTimer { get; private set; }
 
     private float updateTimer = 0.1f;
     private float prevVal;

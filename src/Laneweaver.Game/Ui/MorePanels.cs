@@ -5,6 +5,9 @@ using Laneweaver.Game.Data;
 
 namespace Laneweaver.Game.Ui;
 
+// Member names keep the design's own spelling.
+#pragma warning disable IDE1006
+
 /// <summary>
 /// The panels between the garage and a race: 0 the world map, 1 the mode choice with the best
 /// scores of the three scored modes, 2 the online-race map.

@@ -7,6 +7,9 @@ using Laneweaver.Game.Core;
 
 namespace Laneweaver.Game.Ui;
 
+// Member names keep the design's own spelling.
+#pragma warning disable IDE1006
+
 /// <summary>
 /// The popup holder. Popup 0 is the options popup: the input mode and the graphics quality, and,
 /// when opened from a race, the quit and resume buttons of the pause.

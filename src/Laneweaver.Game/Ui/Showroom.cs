@@ -9,6 +9,9 @@ using EngineTime = Laneweaver.Engine.Timing.Time;
 
 namespace Laneweaver.Game.Ui;
 
+// Member names keep the design's own spelling.
+#pragma warning disable IDE1006
+
 /// <summary>
 /// The menus' backdrop: the chosen car turning on a stand under the current world's sky, seen by the
 /// menu camera, which eases between the title's view and the closer garage view.
@@ -27,10 +30,10 @@ public sealed class Showroom : Behaviour
     public MeshRenderer? plinth;
 
     /// <summary>Camera poses: the title's (car to the right of the buttons) and the garage's (closer).</summary>
-    public Vector3 landPosition = new(-1.2f, 3.0f, -11.5f);
-    public Vector3 landLookAt = new(-3.0f, 0.7f, 0f);
-    public Vector3 garagePosition = new(2.6f, 1.7f, -6.2f);
-    public Vector3 garageLookAt = new(0.6f, 0.6f, 0f);
+    public Vector3 landPosition { get; private set; } = new(-1.2f, 3.0f, -11.5f);
+    public Vector3 landLookAt { get; private set; } = new(-3.0f, 0.7f, 0f);
+    private Vector3 garagePosition = new(2.6f, 1.7f, -6.2f);
+    private Vector3 garageLookAt = new(0.6f, 0.6f, 0f);
 
     private readonly Dictionary<int, SceneObject> models = new();
     private int shownCar = -1;

@@ -13,6 +13,9 @@ using GameInput = Laneweaver.Engine.Input.Input;
 
 namespace Laneweaver.Game.Ui;
 
+// Member names keep the design's own spelling.
+#pragma warning disable IDE1006
+
 /// <summary>
 /// The page manager: switches the full-screen pages (title, garage, race start, race HUD, spin),
 /// opens popups, keeps the coin, name and level displays current, remembers the steering input mode,

@@ -6,6 +6,9 @@ using Laneweaver.Game.Data;
 
 namespace Laneweaver.Game.Ui;
 
+// Member names keep the design's own spelling.
+#pragma warning disable IDE1006
+
 /// <summary>One world of the map: its name, picture, price and lock, or a "Coming Soon!" slot.</summary>
 public sealed class UIWorldItem : Behaviour
 {
