@@ -5,6 +5,9 @@ using Laneweaver.Game.Track;
 
 namespace Laneweaver.Game.Data;
 
+// Member names keep the design's own spelling.
+#pragma warning disable IDE1006
+
 /// <summary>
 /// The game configuration "GameConfigs": worlds with their prices, scenery and road set-up, the
 /// bets of the online race and the daily bonus amounts. Read-only at run time.
@@ -22,7 +25,7 @@ public sealed class Configurations
 
     public WorldBetInfo[] bets = Array.Empty<WorldBetInfo>();
 
-    public List<WorldInfo> worldInfo = new();
+    public List<WorldInfo> worldInfo { get; private set; } = new();
 
     public int[] dailyRewardPrices = new int[5];
 
@@ -33,10 +36,10 @@ public sealed class Configurations
     public bool useFb;
 
     /// <summary>The terms-of-use page opened from the first start's terms page.</summary>
-    public string termsOfUseUrl = "https://laneweaver.example/terms";
+    public string termsOfUseUrl { get; private set; } = "https://laneweaver.example/terms";
 
     /// <summary>The privacy-policy page opened from the first start's terms page.</summary>
-    public string privacyPolicyUrl = "https://laneweaver.example/privacy";
+    public string privacyPolicyUrl { get; private set; } = "https://laneweaver.example/privacy";
 
     /// <summary>The game's own web page, opened by the title's Rate button; empty hides the button.</summary>
     public string webPageUrl = string.Empty;
