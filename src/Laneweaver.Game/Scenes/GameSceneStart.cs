@@ -5,6 +5,9 @@ using Laneweaver.Game.Ui;
 
 namespace Laneweaver.Game.Scenes;
 
+// Member names keep the design's own spelling.
+#pragma warning disable IDE1006
+
 /// <summary>
 /// Once every object of the game scene is awake: the world made at load is taken up and a copy of the
 /// car waits on the level (the preload), so that the race start's messages find their listeners.
