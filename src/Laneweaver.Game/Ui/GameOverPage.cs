@@ -177,7 +177,7 @@ public sealed class GameOverPage : Behaviour
         totalScore = (int)MathF.Ceiling(score);
         if (hud != null)
         {
-            hud.timeWrongLane = 0f;
+            hud.ClearWrongLaneTime();
         }
 
         totalCurrencyWonText?.SetText(GameUtils.GetValueFormated(totalCurrency));
@@ -268,7 +268,7 @@ public sealed class GameOverPage : Behaviour
             return;
         }
 
-        var manager = hud?.manager;
+        var manager = hud?.Manager;
         HoldClock(false);
         SetActive(false);
         if (quit)

@@ -63,11 +63,11 @@ public sealed class MiniTimer : Behaviour
 
         if (highSpeed)
         {
-            target.timeHighSpeed += _sec;
+            target.AddHighSpeedTime(_sec);
         }
         else
         {
-            target.timeWrongLane += _sec;
+            target.AddWrongLaneTime(_sec);
         }
     }
 }

@@ -87,7 +87,7 @@ public sealed class UIManager : Singleton<UIManager>, IRaceHud, IPlayerCarHud, I
         set
         {
             _inputMode = Math.Clamp(value, 0, 2);
-            var sets = inGamePage?.inputModeUI;
+            var sets = inGamePage?.Widgets.InputModeUI;
             if (sets != null)
             {
                 for (var i = 0; i < sets.Length; i++)
@@ -108,9 +108,9 @@ public sealed class UIManager : Singleton<UIManager>, IRaceHud, IPlayerCarHud, I
     {
         set
         {
-            if (inGamePage?.nitroBarIndicator != null)
+            if (inGamePage?.Widgets.NitroBarIndicator != null)
             {
-                inGamePage.nitroBarIndicator.fillAmount = value;
+                inGamePage.Widgets.NitroBarIndicator.fillAmount = value;
             }
         }
     }
@@ -119,9 +119,9 @@ public sealed class UIManager : Singleton<UIManager>, IRaceHud, IPlayerCarHud, I
     {
         set
         {
-            if (inGamePage?.slowmoBar != null)
+            if (inGamePage?.Widgets.SlowmoBar != null)
             {
-                inGamePage.slowmoBar.fillAmount = value;
+                inGamePage.Widgets.SlowmoBar.fillAmount = value;
             }
         }
     }

@@ -531,8 +531,8 @@ public class GameOverPageTests : RaceFixture
         GamePlay.ResetRunParameter();
         GamePlay.UpdateNearMiss(overtakes);
         GamePlay.CoinsCollected = coins;
-        Page.timeHighSpeed = highSpeed;
-        Page.timeWrongLane = wrongLane;
+        Page.AddHighSpeedTime(highSpeed);
+        Page.AddWrongLaneTime(wrongLane);
         Assert.Equal(distance, Page.InterfaceDistance);
     }
 

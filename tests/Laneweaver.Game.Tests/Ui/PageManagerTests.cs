@@ -31,9 +31,9 @@ public class PageManagerTests : RaceFixture
     {
         Manager.InputMode = asked;
         Assert.Equal(stored, SettingsStore.Current.GetInt(PreferenceKeys.INPUT_MODE, -9));
-        for (var i = 0; i < ui.Page.inputModeUI.Length; i++)
+        for (var i = 0; i < ui.Page.Widgets.InputModeUI.Length; i++)
         {
-            Assert.Equal(i == stored, ui.Page.inputModeUI[i].ActiveSelf);
+            Assert.Equal(i == stored, ui.Page.Widgets.InputModeUI[i].ActiveSelf);
         }
     }
 

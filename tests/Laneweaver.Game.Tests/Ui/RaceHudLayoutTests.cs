@@ -49,9 +49,9 @@ public class RaceHudLayoutTests : RaceFixture
         var page = ui.Page;
         page.ShowPointerControls(true);
         page.IsInWrongLane(true);
-        page.highSpeedObj!.SetActive(true);
+        page.Widgets.HighSpeedObj!.SetActive(true);
         page.ShowHideOnTimerSheet(true, true);
-        page.nearMissPop!.Pop(1);
+        page.Widgets.NearMissPop!.Pop(1);
         page.ShowFrameTime = true;
         Host.Step();
 

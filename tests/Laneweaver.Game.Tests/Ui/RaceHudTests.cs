@@ -140,8 +140,8 @@ public class RaceHudTests : RaceFixture
     public void Race_start_zeroes_the_high_speed_and_wrong_lane_totals(bool throughShow)
     {
         StartRace();
-        Page.timeHighSpeed = 12f;
-        Page.timeWrongLane = 7f;
+        Page.AddHighSpeedTime(12f);
+        Page.AddWrongLaneTime(7f);
 
         if (throughShow)
         {
@@ -177,7 +177,7 @@ public class RaceHudTests : RaceFixture
         }
         else
         {
-            shown = Page.wrongLaneObj!;
+            shown = Page.Widgets.WrongLaneObj!;
         }
 
         shown.SetActive(true);
@@ -197,13 +197,13 @@ public class RaceHudTests : RaceFixture
         Page.UpdateDistanceTime();
         GamePlay.UpdateNearMiss(7);
         GamePlay.CoinsCollected = 40;
-        Page.timeHighSpeed = 12.9f;
+        Page.AddHighSpeedTime(12.9f);
         var store = SettingsStore.Current;
         store.SetInt(PreferenceKeys.MytotalCoins1, 100);
         var coins = PlayerDataPersistant.Instance.Coins;
 
-        Assert.Equal("0001234", Page.meterText!.text);
-        Assert.Equal("40", Page.coinsText!.text);
+        Assert.Equal("0001234", Page.Widgets.MeterText!.text);
+        Assert.Equal("40", Page.Widgets.CoinsText!.text);
 
         GamePlay.canRessurect = false;
         ui.Manager.GameOver();
@@ -250,7 +250,7 @@ public class RaceHudTests : RaceFixture
 
         Assert.Equal(kept, ui.Manager.InputMode);
         Assert.Equal(kept, SettingsStore.Current.GetInt(PreferenceKeys.INPUT_MODE));
-        Assert.Equal(Enumerable.Range(0, 3).Select(i => i == kept), Page.inputModeUI.Select(o => o.ActiveSelf));
+        Assert.Equal(Enumerable.Range(0, 3).Select(i => i == kept), Page.Widgets.InputModeUI.Select(o => o.ActiveSelf));
     }
 
     [Theory]
@@ -260,7 +260,7 @@ public class RaceHudTests : RaceFixture
     {
         StartRace(GameMode.TimeTrial);
         StartRunningRace(GameMode.TimeTrial, 30f);
-        var sheet = Page.timerSheet!;
+        var sheet = Page.Widgets.TimerSheet!;
 
         Page.ShowHideOnTimerSheet(positive, true);
         Assert.Equal(0f, sheet.timer);
@@ -273,7 +273,7 @@ public class RaceHudTests : RaceFixture
 
         Assert.Equal(30f - 2f + moved, GamePlay.GamePlayTime, 0.15f);
         Assert.Equal(positive ? "+4.0 s" : "-4.0 s", sheet.amountText!.text);
-        Assert.False(Page.timerSheetObj!.ActiveSelf);
+        Assert.False(Page.Widgets.TimerSheetObj!.ActiveSelf);
 
         // Set by hand, the value moves the clock once, in the sheet's direction.
         var before = GamePlay.GamePlayTime;
@@ -287,10 +287,10 @@ public class RaceHudTests : RaceFixture
         StartRace(GameMode.TimeTrial);
         StartRunningRace(GameMode.TimeTrial, 0.5f);
         Page.ShowHideOnTimerSheet(false, true);
-        Page.timerSheet!.timer = 3f;
+        Page.Widgets.TimerSheet!.timer = 3f;
 
         Assert.Equal(0f, GamePlay.GamePlayTime);
-        Assert.Equal("-0.5 s", Page.timerSheet.amountText!.text);
+        Assert.Equal("-0.5 s", Page.Widgets.TimerSheet.amountText!.text);
     }
 
     [Fact]
@@ -301,7 +301,7 @@ public class RaceHudTests : RaceFixture
         StartRace();
         Host.Step();
         Assert.Equal(2, camera.cameraIndex);
-        Assert.Same(Page.cameraButton, camera.cameraSwitchBtn);
+        Assert.Same(Page.Widgets.CameraButton, camera.cameraSwitchBtn);
 
         Tap(Key.C);
         Assert.Equal(0, camera.cameraIndex);
@@ -311,7 +311,7 @@ public class RaceHudTests : RaceFixture
         keys.ReleaseButton(GamepadButton.Y);
         Host.Step();
         Assert.Equal(1, camera.cameraIndex);
-        Page.cameraButton!.onClick.Invoke();
+        Page.Widgets.CameraButton!.onClick.Invoke();
         Assert.Equal(2, camera.cameraIndex);
         Assert.Equal(camera.camModes[2].foV, camera.thisCam!.FieldOfView);
 
@@ -342,15 +342,15 @@ public class RaceHudTests : RaceFixture
         StartRace();
         Host.Step(3);
         Assert.False(Page.PointerControlsShown);
-        Assert.False(Page.touchControls!.ActiveInHierarchy);
-        Assert.False(Page.nitroButton!.SceneObject.ActiveInHierarchy);
+        Assert.False(Page.Widgets.TouchControls!.ActiveInHierarchy);
+        Assert.False(Page.Widgets.NitroButton!.SceneObject.ActiveInHierarchy);
 
         keys.MovePointer(700f, 400f);
         Host.Step();
         Assert.True(Page.PointerControlsShown);
-        Assert.True(Page.leftButtons[0].SceneObject.ActiveInHierarchy);
-        Assert.True(Page.upButtons[0].SceneObject.ActiveInHierarchy);
-        Assert.False(Page.leftButtons[1].SceneObject.ActiveInHierarchy);
+        Assert.True(Page.Widgets.LeftButtons[0].SceneObject.ActiveInHierarchy);
+        Assert.True(Page.Widgets.UpButtons[0].SceneObject.ActiveInHierarchy);
+        Assert.False(Page.Widgets.LeftButtons[1].SceneObject.ActiveInHierarchy);
 
         Tap(Key.LeftArrow);
         Assert.False(Page.PointerControlsShown);
@@ -383,10 +383,10 @@ public class RaceHudTests : RaceFixture
     {
         StartRace();
         Host.Step();
-        var pips = Page.healthPips;
+        var pips = Page.Widgets.HealthPips;
         Assert.Equal(GamePlay.MAX_HEALTH, pips.Length);
         Assert.All(pips, p => Assert.Equal(Page.healthOn, p.color));
-        Assert.Equal("100%", Page.nitroCountText!.text);
+        Assert.Equal("100%", Page.Widgets.NitroCountText!.text);
 
         GamePlay.CarHealth = 1;
         GamePlay.NitroRatio = 0.426f;
@@ -394,8 +394,8 @@ public class RaceHudTests : RaceFixture
         Host.Step();
         Assert.Equal(Page.healthOn, pips[0].color);
         Assert.Equal(Page.healthOff, pips[1].color);
-        Assert.Equal("43%", Page.nitroCountText.text);
-        var pop = Page.nearMissPop!;
+        Assert.Equal("43%", Page.Widgets.NitroCountText.text);
+        var pop = Page.Widgets.NearMissPop!;
         Assert.True(pop.SceneObject.ActiveInHierarchy);
         Assert.Equal("NEAR MISS +1", pop.label!.text);
 
@@ -434,7 +434,7 @@ public class RaceHudTests : RaceFixture
         foreach (var mode in new[] { GameMode.Single, GameMode.Double, GameMode.TimeTrial, GameMode.FreeRide, GameMode.Multi })
         {
             StartRace(mode);
-            Assert.Equal(GamePlay.CollisionsCostHealth(mode), Page.healthObj!.ActiveSelf);
+            Assert.Equal(GamePlay.CollisionsCostHealth(mode), Page.Widgets.HealthObj!.ActiveSelf);
             ui.Manager.QuitFromGame();
         }
     }
@@ -461,7 +461,7 @@ public class RaceHudTests : RaceFixture
         Tap(Key.F3);
         Assert.True(Page.ShowFrameTime);
 
-        var fps = Page.fpsDisplay!;
+        var fps = Page.Widgets.FpsDisplay!;
         fps.Show(1f / 60f);
         Assert.Equal("16.7 ms (60 fps)", fps.fpsText!.text);
         var version = fps.fpsText.Version;
