@@ -104,9 +104,7 @@ public static class GameAssembly
         // The world of the menus' sky; the preload finds it by its name.
         core.CreateWorld(core.CurrentWorld);
         var go = new SceneObject("GameStart").AddComponent<GameSceneStart>();
-        go.gamePlay = gamePlay;
-        go.manager = hud.Manager;
-        go.startRace = direct != null;
+        go.Init(gamePlay, hud.Manager, startRace: direct != null);
 
         made.GamePlay = gamePlay;
         made.Core = core;
@@ -142,18 +140,17 @@ public static class GameAssembly
 
         var groundMesh = new Mesh("showroom ground");
         Disc(groundMesh, 90f, 0f, 48, EngineColor.White);
-        showroom.ground = Renderer(root, "Ground", groundMesh, new Material("showroom ground", EngineColor.White));
+        var ground = Renderer(root, "Ground", groundMesh, new Material("showroom ground", EngineColor.White));
 
         var plinthMesh = new Mesh("showroom plinth");
         Disc(plinthMesh, 3.4f, 0.22f, 40, EngineColor.White);
         Rim(plinthMesh, 3.4f, 0.22f, 40, new EngineColor(0.75f, 0.75f, 0.78f));
-        showroom.plinth = Renderer(root, "Plinth", plinthMesh, new Material("showroom plinth", EngineColor.White));
+        var plinth = Renderer(root, "Plinth", plinthMesh, new Material("showroom plinth", EngineColor.White));
 
         var stand = new SceneObject("Stand");
         stand.Transform.SetParent(root.Transform, worldPositionStays: false);
         stand.Transform.LocalPosition = new Vector3(0f, 0.22f, 0f);
         stand.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -2.4f);
-        showroom.stand = stand.Transform;
 
         var cameraObject = new SceneObject("Menu Camera");
         cameraObject.Transform.SetParent(root.Transform, worldPositionStays: false);
@@ -163,7 +160,7 @@ public static class GameAssembly
         camera.FarClipPlane = RaceScene.FarClip;
         cameraObject.Transform.Position = showroom.landPosition;
         cameraObject.Transform.Rotation = Transform.LookRotation(Vector3.Normalize(showroom.landLookAt - showroom.landPosition), Vector3.UnitY);
-        showroom.menuCamera = camera;
+        showroom.Init(camera, stand.Transform, ground, plinth);
         return showroom;
     }
 

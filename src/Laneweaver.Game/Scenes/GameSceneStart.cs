@@ -15,14 +15,22 @@ namespace Laneweaver.Game.Scenes;
 /// </summary>
 public sealed class GameSceneStart : Behaviour
 {
-    public GamePlay? gamePlay;
-    public UIManager? manager;
+    private GamePlay? gamePlay;
+    private UIManager? manager;
 
-    /// <summary>Start the race the scene was made for as soon as the preload is done.</summary>
-    public bool startRace;
+    // Start the race the scene was made for as soon as the preload is done.
+    private bool startRace;
 
     /// <summary>The preload is done: the world is in place and a car waits.</summary>
     public bool Preloaded { get; private set; }
+
+    /// <summary>The race controller to preload, the page manager that shows the race start, and whether to start at once.</summary>
+    public void Init(GamePlay race, UIManager? pages, bool startRace)
+    {
+        gamePlay = race;
+        manager = pages;
+        this.startRace = startRace;
+    }
 
     protected override void Start()
     {

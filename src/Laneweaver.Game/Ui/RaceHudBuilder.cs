@@ -157,8 +157,7 @@ public static class RaceHudBuilder
 
         var manager = root.AddComponent<UIManager>();
         var popups = GameUiBuilder.BuildPopups(canvasParent, manager);
-        manager.inGamePage = page;
-        manager.gameInitializer = raceStart;
+        manager.InitRaceHud(page, raceStart);
         page.Init(
             new InGamePageWidgets
             {

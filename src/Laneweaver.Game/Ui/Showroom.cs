@@ -21,13 +21,22 @@ public sealed class Showroom : Behaviour
     public const float TurnDegreesPerSecond = 14f;
     public const float MoveSeconds = 0.5f;
 
-    public Camera? menuCamera;
+    private Camera? menuCamera;
 
-    /// <summary>The turntable the display car stands on.</summary>
-    public Transform? stand;
+    // The turntable the display car stands on.
+    private Transform? stand;
 
-    public MeshRenderer? ground;
-    public MeshRenderer? plinth;
+    private MeshRenderer? ground;
+    private MeshRenderer? plinth;
+
+    /// <summary>Wires the backdrop the scene assembly made: the menus' camera, the turntable, the ground and the plinth.</summary>
+    public void Init(Camera camera, Transform turntable, MeshRenderer groundDisc, MeshRenderer plinthDisc)
+    {
+        menuCamera = camera;
+        stand = turntable;
+        ground = groundDisc;
+        plinth = plinthDisc;
+    }
 
     /// <summary>Camera poses: the title's (car to the right of the buttons) and the garage's (closer).</summary>
     public Vector3 landPosition { get; private set; } = new(-1.2f, 3.0f, -11.5f);

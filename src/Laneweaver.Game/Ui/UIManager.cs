@@ -31,39 +31,77 @@ public sealed class UIManager : Singleton<UIManager>, IRaceHud, IPlayerCarHud, I
     public static float delayFactor;
 
     /// <summary>The terms page of the first start.</summary>
-    public SceneObject? Acceptpage;
+    private SceneObject? Acceptpage;
 
     /// <summary>The menus' top bar (coins, name, level), hidden while the race HUD shows.</summary>
-    public SceneObject? topBar;
+    public SceneObject? topBar { get; private set; }
 
-    public LandingPage? landingPage;
+    public LandingPage? landingPage { get; private set; }
 
     /// <summary>The online-duel page object; none until the duel exists.</summary>
     public SceneObject? gameModeMult;
 
-    public MorePanels? morePanels;
+    private MorePanels? morePanels;
 
-    public InGamePage? inGamePage;
+    public InGamePage? inGamePage { get; private set; }
 
     /// <summary>The race start object; shown to start a race.</summary>
-    public SceneObject? gameInitializer;
+    private SceneObject? gameInitializer;
 
-    public PopupsMan? popupsMan;
+    public PopupsMan? popupsMan { get; private set; }
 
-    public ExitPageHandler? exitPage;
+    public ExitPageHandler? exitPage { get; private set; }
 
     /// <summary>The menus' 3D backdrop: the chosen car on its stand under the world's sky.</summary>
-    public Showroom? showroom;
+    private Showroom? showroom;
 
     /// <summary>A short message over the menus ("not there yet").</summary>
-    public MenuToast? toast;
+    public MenuToast? toast { get; private set; }
 
-    public Text[] coinCountText = Array.Empty<Text>();
-    public Text? playerNameText;
-    public Text? playerLevelText;
-    public Image? levelProgressBar;
+    private Text[] coinCountText = Array.Empty<Text>();
+    /// <summary>The player's name on the top bar.</summary>
+    public Text? playerNameText { get; private set; }
+    private Text? playerLevelText;
+    private Image? levelProgressBar;
 
     private static Selectable? pendingFocus;
+
+    /// <summary>The coin readouts that show the player's total; the top bar has one.</summary>
+    public IReadOnlyList<Text> CoinCountTexts => coinCountText;
+
+    /// <summary>Wires the popups the UI builder made: options and pause, the exit question, the message line.</summary>
+    public void InitPopups(PopupsMan popups, ExitPageHandler exit, MenuToast message)
+    {
+        popupsMan = popups;
+        exitPage = exit;
+        toast = message;
+    }
+
+    /// <summary>Wires the menus' top bar and its readouts.</summary>
+    public void InitTopBar(SceneObject bar, Text[] coinTexts, Text? playerName, Text? playerLevel, Image? levelBar)
+    {
+        topBar = bar;
+        coinCountText = coinTexts;
+        playerNameText = playerName;
+        playerLevelText = playerLevel;
+        levelProgressBar = levelBar;
+    }
+
+    /// <summary>Wires the menu pages and the backdrop.</summary>
+    public void InitMenus(LandingPage landing, MorePanels more, SceneObject terms, Showroom? backdrop)
+    {
+        landingPage = landing;
+        morePanels = more;
+        Acceptpage = terms;
+        showroom = backdrop;
+    }
+
+    /// <summary>Wires the race overlay and the race start object that "race again" shows.</summary>
+    public void InitRaceHud(InGamePage page, SceneObject? raceStart)
+    {
+        inGamePage = page;
+        gameInitializer = raceStart;
+    }
 
     private UIScreens _currPage;
     private int _inputMode = 2;

@@ -288,7 +288,7 @@ public class GameFlowTests : GameFlowFixture
         Assert.Equal(4321, progress.gameModeScores[1]);
         Assert.False(progress.IsWorldLocked(3));
         Assert.True(progress.IsWorldLocked(1));
-        Assert.Equal("777", Manager.coinCountText[0].text);
+        Assert.Equal("777", Manager.CoinCountTexts[0].text);
         NoErrors();
     }
 

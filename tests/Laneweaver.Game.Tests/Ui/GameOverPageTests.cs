@@ -459,7 +459,7 @@ public class GameOverPageTests : RaceFixture
         var page = pageObject.AddComponent<GameOverPage>();
         var parent = new SceneObject("Rows");
         parent.Transform.SetParent(pageObject.Transform);
-        page.gameOverItemsParent = parent;
+        page.InitResults(pageObject, parent, pageObject.AddComponent<Text>(), pageObject.AddComponent<Text>());
         var made = new List<GameOverItem>();
         for (var i = 0; i < 6; i++)
         {

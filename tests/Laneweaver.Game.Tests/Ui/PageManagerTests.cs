@@ -45,7 +45,7 @@ public class PageManagerTests : RaceFixture
     {
         var store = SettingsStore.Current;
         var label = new SceneObject("CoinLabel").AddComponent<Laneweaver.Engine.Ui.Text>();
-        Manager.coinCountText = new[] { label };
+        Manager.InitTopBar(new SceneObject("TopBar"), new[] { label }, null, null, null);
         PlayerDataPersistant.Instance.Coins = 100;
         store.SetInt(PreferenceKeys.MytotalCoins1, 40);
         store.SetInt(PreferenceKeys.MytotalCoins11, 80);
