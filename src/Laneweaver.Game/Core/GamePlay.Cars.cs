@@ -305,7 +305,7 @@ public sealed partial class GamePlay
         }
 
         follower.StartRunning(track.FirstBranch);
-        if (oldFollower != null && oldFollower != follower && oldFollower.activeBranch != null)
+        if (oldFollower != null && oldFollower != follower && oldFollower.ActiveBranch != null)
         {
             RaceFollowerState.Carry(oldFollower, follower);
         }

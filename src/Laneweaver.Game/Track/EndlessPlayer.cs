@@ -17,34 +17,34 @@ namespace Laneweaver.Game.Track;
 public class EndlessPlayer : Behaviour
 {
     [NonSerialized]
-    public float tokenLongitudinal;
+    private float tokenLongitudinal;
 
     [NonSerialized]
-    public float tokenTrasversal;
+    private float tokenTrasversal;
 
     [NonSerialized]
-    public int lastTokenIndex;
+    private int lastTokenIndex;
 
     [NonSerialized]
-    public float trackPos;
+    private float trackPos;
 
     [NonSerialized]
-    public Vector3G tokenPos;
+    private Vector3G tokenPos;
 
     [NonSerialized]
-    public Vector3G tokenTan;
+    private Vector3G tokenTan;
 
     [NonSerialized]
-    public BlocksBranch? activeBranch;
+    private BlocksBranch? activeBranch;
 
     [NonSerialized]
-    public BlockNode? prevBlock;
+    private BlockNode? prevBlock;
 
     [NonSerialized]
-    public BlockNode? activeBlock;
+    private BlockNode? activeBlock;
 
     [NonSerialized]
-    public Matrix4x4G blockWorld;
+    private Matrix4x4G blockWorld;
 
     [NonSerialized]
     public bool died;
@@ -92,6 +92,28 @@ public class EndlessPlayer : Behaviour
     public bool IsEnteringChain => enteringChain;
 
     public float Meters => MathF.Max(0f, trackPos - startTrackPos);
+
+    /// <summary>Takes over <paramref name="from"/>'s place on the road: block, chain, token and distance, as a replacement car's follower must.</summary>
+    public void TakePlaceOf(EndlessPlayer from)
+    {
+        ArgumentNullException.ThrowIfNull(from);
+        activeBranch = from.activeBranch;
+        prevBlock = from.prevBlock;
+        activeBlock = from.activeBlock;
+        blockWorld = from.blockWorld;
+        lastTokenIndex = from.lastTokenIndex;
+        lastToken = from.lastToken;
+        tokenLongitudinal = from.tokenLongitudinal;
+        tokenTrasversal = from.tokenTrasversal;
+        tokenPos = from.tokenPos;
+        tokenTan = from.tokenTan;
+        trackPos = from.trackPos;
+        startTrackPos = from.startTrackPos;
+        sessionMeters = from.sessionMeters;
+
+        // Past a fork the next block is the head of the chain taken, not the block after the current one.
+        enteringChain = from.enteringChain;
+    }
 
     /// <summary>Starts following on a chain.</summary>
     public virtual void StartRunning(BlocksBranch firstBranch)
