@@ -18,26 +18,28 @@ namespace Laneweaver.Game.Core;
 public sealed partial class GamePlay : Singleton<GamePlay>
 {
     /// <summary>The default car <see cref="CreatePlayerCar"/> copies.</summary>
-    public SceneObject? car1;
+    public SceneObject? car1 { get; private set; }
 
     /// <summary>The catalogue of all cars.</summary>
-    public CarData[] playerCars = Array.Empty<CarData>();
+    public CarData[] playerCars { get; private set; } = Array.Empty<CarData>();
 
     /// <summary>The world object of the loaded world.</summary>
     public SceneObject? EnvironmentSceneGo;
 
-    public IRaceSpawner? spawnManager;
+    /// <summary>The traffic spawner; none in a race without traffic.</summary>
+    public IRaceSpawner? spawnManager { get; private set; }
 
-    public IRaceCamera? MainCamera;
+    /// <summary>The chase camera.</summary>
+    public IRaceCamera? MainCamera { get; private set; }
 
-    /// <summary>The race HUD; looked up in the scene while unset.</summary>
-    public IRaceHud? hud;
+    // The race HUD; looked up in the scene while unset.
+    private IRaceHud? hud;
 
     /// <summary>The sound manager; looked up in the scene while unset.</summary>
     public IRaceSound? sound { get; private set; }
 
-    /// <summary>Reports to the race start that the world is in place; looked up while unset.</summary>
-    public GameInitializer? gameInitializer;
+    // Reports to the race start that the world is in place; looked up while unset.
+    private GameInitializer? gameInitializer;
 
     [NonSerialized]
     public IRacePlayerCar? player;
@@ -62,6 +64,28 @@ public sealed partial class GamePlay : Singleton<GamePlay>
     }
 
     public int nearMissCount => _nearMissCount;
+
+    /// <summary>Wires the race's default car and, when there is one, the car catalogue.</summary>
+    public void InitCars(SceneObject defaultCar, CarData[]? catalogue = null)
+    {
+        car1 = defaultCar;
+        if (catalogue != null)
+        {
+            playerCars = catalogue;
+        }
+    }
+
+    /// <summary>Wires the traffic spawner the race starts and asks about checkpoints.</summary>
+    public void InitSpawner(IRaceSpawner? spawner) => spawnManager = spawner;
+
+    /// <summary>Wires the chase camera the HUD switches.</summary>
+    public void InitCamera(IRaceCamera? camera) => MainCamera = camera;
+
+    /// <summary>Wires the race HUD; without one it is looked up in the scene.</summary>
+    public void InitHud(IRaceHud? raceHud) => hud = raceHud;
+
+    /// <summary>The race start that was shown last: it hears when the world is in place.</summary>
+    public void InitRaceStart(GameInitializer? raceStart) => gameInitializer = raceStart;
 
     /// <summary>One frame of the race: the race's figures, the clock, then the nitro and slow-motion meters.</summary>
     public void UpdateRace(float dt)

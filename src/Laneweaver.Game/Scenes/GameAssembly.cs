@@ -47,18 +47,17 @@ public static class GameAssembly
             worlds[w] = GameContent.World(w);
         }
 
-        core.worldPrefabs = worlds;
         core.CurrentWorld = direct?.World ?? 0;
-        core.gameWorldPrefab = GameContent.World(core.CurrentWorld);
-        core.gameMode = direct?.Mode ?? GameMode.Single;
+        core.InitWorlds(GameContent.World(core.CurrentWorld), worlds);
+        core.SelectGameMode(direct?.Mode ?? GameMode.Single);
         yield return 0.45f;
 
         var car = PlayerCarTemplates.Build(direct?.Car ?? 0);
-        core.selectedCar = car;
+        core.SelectCar(car);
         var managers = new SceneObject("Managers");
         managers.Transform.SetParent(level.Transform);
         var gamePlay = managers.AddComponent<GamePlay>();
-        gamePlay.car1 = car;
+        gamePlay.InitCars(car);
         yield return 0.6f;
 
         // The pool is filled once the world exists; the spawner listens to the level's race messages.
@@ -72,7 +71,7 @@ public static class GameAssembly
             spawner = spawnerObject.AddComponent<SpawnManager>();
             spawner.objectsToSpawn = SpawnContent.Entries();
             spawner.roadSheetSpawn = SpawnContent.RoadSheet();
-            gamePlay.spawnManager = spawner;
+            gamePlay.InitSpawner(spawner);
         }
 
         yield return 0.8f;
@@ -80,7 +79,7 @@ public static class GameAssembly
         // The chase camera waits off; the race HUD shows it, the menus use their own.
         var camera = RaceScene.MakeCamera();
         camera.SceneObject.SetActive(false);
-        gamePlay.MainCamera = camera;
+        gamePlay.InitCamera(camera);
 
         // The race start is made off: the page manager shows it to start a race.
         var startObject = new SceneObject("RaceStart");
@@ -89,8 +88,8 @@ public static class GameAssembly
 
         var canvas = new SceneObject("Canvas");
         var hud = RaceHudBuilder.Build(canvas, startObject);
-        gamePlay.hud = hud.Manager;
-        raceStart.hud = hud.Manager;
+        gamePlay.InitHud(hud.Manager);
+        raceStart.InitHud(hud.Manager);
         var showroom = BuildShowroom();
         var menus = GameUiBuilder.BuildMenus(canvas, hud.Manager, showroom);
         hud.Manager.StartsWithMenus = direct == null;

@@ -338,7 +338,7 @@ public sealed class UIManager : Singleton<UIManager>, IRaceHud, IPlayerCarHud, I
         var core = GameCore.Instance;
         if (core != null)
         {
-            core.gameMode = (GameMode)i;
+            core.SelectGameMode((GameMode)i);
         }
 
         ShowPage(UIScreens.Init_Booster);

@@ -34,7 +34,7 @@ public class FollowPlayerTests : RaceFixture
         follow.camSlowMo = new CamMode { source = new Vector3(3f, 1f, -3f), target = new Vector3(0f, 0.5f, 5f), foV = 80f };
         button = new SceneObject("camera button").AddComponent<Button>();
         follow.cameraSwitchBtn = button;
-        GamePlay.MainCamera = follow;
+        GamePlay.InitCamera(follow);
         Car.Transform.Position = new Vector3(0f, 0f, 100f);
         rig.SetActive(true);
     }

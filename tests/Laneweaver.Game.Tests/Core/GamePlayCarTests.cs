@@ -110,7 +110,7 @@ public class GamePlayCarTests : RaceFixture
         var chosen = new SceneObject("chosen car") { Tag = GameCore.PLAYER };
         chosen.AddComponent<TestCar>();
         chosen.SetActive(false);
-        Core.selectedCar = chosen;
+        Core.SelectCar(chosen);
 
         GamePlay.CreatePlayerCarByRef(chosen);
         GamePlay.OnChangeCarEvent(Vector3.Zero);

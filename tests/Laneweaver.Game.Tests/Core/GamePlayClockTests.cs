@@ -10,7 +10,7 @@ public class GamePlayClockTests : RaceFixture
     [Fact]
     public void Time_trial_starts_at_seventy_seconds_and_holds_still_for_the_freeze()
     {
-        Core.gameMode = GameMode.TimeTrial;
+        Core.SelectGameMode(GameMode.TimeTrial);
         GamePlay.RaceStarted();
         Assert.Equal(70f, GamePlay.GamePlayTime);
 
@@ -55,7 +55,7 @@ public class GamePlayClockTests : RaceFixture
         };
         foreach (var (mode, bet, time) in cases)
         {
-            Core.gameMode = mode;
+            Core.SelectGameMode(mode);
             MultiModeUI.multGameMode = bet;
             GamePlay.GamePlayTime = 1f;
             GamePlay.OnResetGameplayTime();
@@ -63,11 +63,11 @@ public class GamePlayClockTests : RaceFixture
         }
 
         // An unknown mode or bet keeps the time it had.
-        Core.gameMode = (GameMode)42;
+        Core.SelectGameMode((GameMode)42);
         GamePlay.GamePlayTime = 33f;
         GamePlay.OnResetGameplayTime();
         Assert.Equal(33f, GamePlay.GamePlayTime);
-        Core.gameMode = GameMode.Multi;
+        Core.SelectGameMode(GameMode.Multi);
         MultiModeUI.multGameMode = 7;
         GamePlay.OnResetGameplayTime();
         Assert.Equal(33f, GamePlay.GamePlayTime);

@@ -141,14 +141,14 @@ public class GamePlayHealthTests : RaceFixture
     [InlineData(GameMode.TimeTrial, 3, false)]
     public void Oncoming_lanes_are_three_and_four_of_two_way_traffic(GameMode mode, int lane, bool wrong)
     {
-        Core.gameMode = mode;
+        Core.SelectGameMode(mode);
         Assert.Equal(wrong, GamePlay.IsInWrongDirection(lane));
     }
 
     [Fact]
     public void Run_reset_clears_the_near_misses_and_renews_the_time()
     {
-        Core.gameMode = GameMode.TimeTrial;
+        Core.SelectGameMode(GameMode.TimeTrial);
         GamePlay.UpdateNearMiss(2);
         GamePlay.UpdateNearMiss(3);
         Assert.Equal(5, GamePlay.nearMissCount);

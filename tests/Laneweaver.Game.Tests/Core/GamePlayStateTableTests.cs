@@ -193,7 +193,7 @@ public class GamePlayStateTableTests : RaceFixture
         var start = new SceneObject("Init_Booster");
         start.SetActive(false);
         start.AddComponent<GameInitializer>();
-        Core.selectedCar = CarTemplate("chosen");
+        Core.SelectCar(CarTemplate("chosen"));
         var world = new SceneObject(GameCore.WorldObjectName(0));
         var streamer = world.AddComponent<MessageRecorder>();
         GamePlay.EnvironmentSceneGo = world;

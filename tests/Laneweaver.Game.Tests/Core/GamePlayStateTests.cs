@@ -105,7 +105,7 @@ public class GamePlayStateTests : RaceFixture
     [Fact]
     public void The_ready_sequence_starts_the_race_a_tenth_of_a_second_later()
     {
-        Core.gameMode = GameMode.Multi;
+        Core.SelectGameMode(GameMode.Multi);
         Configurations().bets = new[] { new Laneweaver.Game.Data.Configurations.WorldBetInfo { distance = 1 } };
 
         GamePlay.StartReadyGoSequence();

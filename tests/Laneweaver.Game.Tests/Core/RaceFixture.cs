@@ -22,7 +22,7 @@ public abstract class RaceFixture : GameTestEngine
         Sound = managers.AddComponent<TestSound>();
         Spawner = managers.AddComponent<TestSpawner>();
         GamePlay = managers.AddComponent<GamePlay>();
-        GamePlay.spawnManager = Spawner;
+        GamePlay.InitSpawner(Spawner);
         Car = MakeLiveCar();
     }
 
@@ -66,7 +66,7 @@ public abstract class RaceFixture : GameTestEngine
     /// <summary>A race of <paramref name="mode"/> whose clock runs from now (no freeze).</summary>
     protected void StartRunningRace(GameMode mode, float time)
     {
-        Core.gameMode = mode;
+        Core.SelectGameMode(mode);
         GamePlay.OnResetGameplayTime();
         GamePlay.GamePlayTime = time;
         GamePlay.freezeGameplayTimeTimer = -1f;

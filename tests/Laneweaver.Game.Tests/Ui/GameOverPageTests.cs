@@ -28,7 +28,7 @@ public class GameOverPageTests : RaceFixture
         GameServices.Games = games;
         GameServices.Ads = ads;
         ui = RaceHudBuilder.Build(new SceneObject("Canvas"));
-        GamePlay.hud = ui.Manager;
+        GamePlay.InitHud(ui.Manager);
     }
 
     public enum BeforeAnswer
@@ -516,7 +516,7 @@ public class GameOverPageTests : RaceFixture
     /// <summary>The race start's calls to the HUD: shown, then started.</summary>
     private void StartRace(GameMode mode)
     {
-        Core.gameMode = mode;
+        Core.SelectGameMode(mode);
         ui.Manager.ShowRaceHud();
         GamePlay.SetStateDirectly(GamePlay.GameplayStates.Racing);
         ui.Manager.NowStartGame();

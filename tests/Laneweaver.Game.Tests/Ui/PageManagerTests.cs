@@ -17,7 +17,7 @@ public class PageManagerTests : RaceFixture
     public PageManagerTests()
     {
         ui = RaceHudBuilder.Build(new SceneObject("Canvas"));
-        GamePlay.hud = ui.Manager;
+        GamePlay.InitHud(ui.Manager);
         Host.Step();
     }
 
@@ -89,7 +89,7 @@ public class PageManagerTests : RaceFixture
     [Fact]
     public void A_checkpoint_in_the_duel_ends_the_race_instead_of_adding_time()
     {
-        Core.gameMode = GameMode.Multi;
+        Core.SelectGameMode(GameMode.Multi);
         GamePlay.GamePlayStarted = true;
         var time = GamePlay.GamePlayTime;
         Manager.OnCheckpointEnter();

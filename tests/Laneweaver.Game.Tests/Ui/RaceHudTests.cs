@@ -21,7 +21,7 @@ public class RaceHudTests : RaceFixture
     {
         GameInput.Module.Device = keys;
         ui = RaceHudBuilder.Build(new SceneObject("Canvas"));
-        GamePlay.hud = ui.Manager;
+        GamePlay.InitHud(ui.Manager);
     }
 
     private InGamePage Page => ui.Page;
@@ -29,7 +29,7 @@ public class RaceHudTests : RaceFixture
     /// <summary>The race start's calls to the HUD: shown, then started; meters full.</summary>
     private void StartRace(GameMode mode = GameMode.Single)
     {
-        Core.gameMode = mode;
+        Core.SelectGameMode(mode);
         ui.Manager.ShowRaceHud();
         GamePlay.SetStateDirectly(GamePlay.GameplayStates.Racing);
         ui.Manager.NowStartGame();
@@ -297,7 +297,7 @@ public class RaceHudTests : RaceFixture
     public void C_Y_and_the_view_button_change_the_viewpoint_only_while_the_race_runs()
     {
         var camera = RaceScene.MakeCamera();
-        GamePlay.MainCamera = camera;
+        GamePlay.InitCamera(camera);
         StartRace();
         Host.Step();
         Assert.Equal(2, camera.cameraIndex);

@@ -212,7 +212,7 @@ public class PlayerMovementTests : PlayerCarFixture
     [InlineData(GameMode.FreeRide, 0)]
     public void Traffic_costs_health_by_mode_and_a_second_contact_within_a_second_is_ignored(GameMode mode, int lost)
     {
-        Core.gameMode = mode;
+        Core.SelectGameMode(mode);
         Player.OnContact(Traffic());
         Assert.Equal(GamePlay.MAX_HEALTH - lost, GamePlay.CarHealth);
 
