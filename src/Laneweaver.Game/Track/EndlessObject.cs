@@ -13,7 +13,10 @@ namespace Laneweaver.Game.Track;
 public sealed class EndlessObject : Behaviour
 {
     /// <summary>Bit i set: the object belongs to layer i.</summary>
-    public int layersMask;
+    public int layersMask { get; private set; }
+
+    /// <summary>Sets the layers the object belongs to.</summary>
+    public void InitLayers(int mask) => layersMask = mask;
 
     // Gathered on the first placement and reused, so later placements allocate nothing.
     [NonSerialized]

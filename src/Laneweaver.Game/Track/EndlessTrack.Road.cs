@@ -55,14 +55,14 @@ public partial class EndlessTrack
         // A change still pending gives its reserved copies back, or they would stay reserved for the race.
         if (lastblock != null)
         {
-            lastblock.GetComponent<EndlessBlock>()!.used = false;
+            lastblock.GetComponent<EndlessBlock>()!.Free();
             lastblock.SetActive(false);
             lastblock = null;
         }
 
         if (spawnFirstAmbientBlock && firstblock != null && !firstblock.ActiveSelf)
         {
-            firstblock.GetComponent<EndlessBlock>()!.used = false;
+            firstblock.GetComponent<EndlessBlock>()!.Free();
             firstblock = null;
             spawnFirstAmbientBlock = false;
         }
@@ -214,7 +214,7 @@ public partial class EndlessTrack
             if (result != null)
             {
                 result.SetActive(true);
-                result.GetComponent<EndlessBlock>()!.used = true;
+                result.GetComponent<EndlessBlock>()!.Take();
                 lastblock = null;
                 return result;
             }
@@ -228,7 +228,7 @@ public partial class EndlessTrack
             if (!reserved.ActiveSelf)
             {
                 reserved.SetActive(true);
-                reserved.GetComponent<EndlessBlock>()!.used = true;
+                reserved.GetComponent<EndlessBlock>()!.Take();
                 return reserved;
             }
         }
@@ -246,7 +246,7 @@ public partial class EndlessTrack
         }
 
         var made = CreateInstanceForCache(blocks[id], blocksData[id], id);
-        made.GetComponent<EndlessBlock>()!.used = true;
+        made.GetComponent<EndlessBlock>()!.Take();
         made.Transform.Position = Vector3.Zero;
         made.SetActive(true);
         pool.Add(made);
@@ -266,7 +266,7 @@ public partial class EndlessTrack
                 var block = slot.GetComponent<EndlessBlock>()!;
                 if (!block.used)
                 {
-                    block.used = true;
+                    block.Take();
                     taken = slot;
                 }
             }
@@ -274,7 +274,7 @@ public partial class EndlessTrack
             {
                 var start = worldBlockList[a].startBlock!;
                 taken = CreateInstanceForCache(start, firstAmbientBlocksData[a], start.id);
-                taken.GetComponent<EndlessBlock>()!.used = true;
+                taken.GetComponent<EndlessBlock>()!.Take();
                 firstAmbientBlocksCache[a] = taken;
             }
         }
@@ -307,7 +307,7 @@ public partial class EndlessTrack
                 return null;
             }
 
-            block.used = true;
+            block.Take();
             return slot;
         }
 
@@ -320,7 +320,7 @@ public partial class EndlessTrack
         Log.Error("Last Block " + end.Name);
         var copy = CreateInstanceForCache(end, lastAmbientBlocksData[a], end.id);
         lastAmbientBlocksCache[a] = copy;
-        copy.GetComponent<EndlessBlock>()!.used = true;
+        copy.GetComponent<EndlessBlock>()!.Take();
         return copy;
     }
 

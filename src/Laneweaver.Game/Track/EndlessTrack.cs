@@ -368,7 +368,7 @@ public partial class EndlessTrack : Behaviour, BlockChains.ISource
         for (var id = 0; id < blocks.Count; id++)
         {
             var block = blocks[id];
-            block.id = id;
+            block.AssignId(id);
             InitializeBlock(block);
             for (var f = 0; f < (2 * (int)block.frequency) + 1; f++)
             {
@@ -431,9 +431,7 @@ public partial class EndlessTrack : Behaviour, BlockChains.ISource
         ArgumentNullException.ThrowIfNull(block);
         var copy = SceneObject.Instantiate(block.SceneObject);
         var component = copy.GetComponent<EndlessBlock>()!;
-        component.used = false;
-        component.toDelete = false;
-        component.id = id;
+        component.PrepareCopy(id);
         // The chain node is made with the copy, so placing the copy during a race allocates nothing.
         component.poolNode ??= new EndlessTrackInternal.BlockNode(copy);
         copy.GetComponentsInChildren(layerObjects, includeInactive: true);

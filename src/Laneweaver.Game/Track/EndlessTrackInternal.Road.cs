@@ -93,7 +93,7 @@ public partial class EndlessTrackInternal
         for (var id = 0; id < blocks.Length; id++)
         {
             var block = blocks[id];
-            block.id = id;
+            block.AssignId(id);
             for (var f = 0; f < (2 * (int)block.frequency) + 1; f++)
             {
                 ids.Add(id);
@@ -115,9 +115,7 @@ public partial class EndlessTrackInternal
     {
         var copy = SceneObject.Instantiate(blocks[id].SceneObject);
         var block = copy.GetComponent<EndlessBlock>()!;
-        block.used = false;
-        block.toDelete = false;
-        block.id = id;
+        block.PrepareCopy(id);
         copy.SetActive(false);
         return copy;
     }
@@ -220,7 +218,7 @@ public partial class EndlessTrackInternal
 
         Log.Info("New block #" + id);
         var made = MakeCopy(id);
-        made.GetComponent<EndlessBlock>()!.used = true;
+        made.GetComponent<EndlessBlock>()!.Take();
         made.SetActive(true);
         pool.Add(made);
         return made;

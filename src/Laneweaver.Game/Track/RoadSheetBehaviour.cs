@@ -18,7 +18,11 @@ public sealed class RoadSheetBehaviour : Behaviour
 {
     public const float ReleaseDistance = 30f;
 
-    public bool isPostive;
+    /// <summary>True for a sheet that adds race time, false for one that takes it away.</summary>
+    public bool isPostive { get; private set; }
+
+    /// <summary>Sets whether the sheet adds or takes away race time.</summary>
+    public void InitSign(bool positive) => isPostive = positive;
 
     // The race controller, whose current car the sheet measures against: a car swap replaces the car.
     [NonSerialized]

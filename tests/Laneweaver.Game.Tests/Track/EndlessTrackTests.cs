@@ -14,7 +14,7 @@ public class EndlessTrackTests : GameTestEngine
     public void Creation_builds_ranges_pools_and_choice_list()
     {
         var big = RoadFixture.Straight("a1", 20f, 2, EndlessBlock.Frequency.Highest, Any);
-        big.cacheSize = EndlessBlock.CacheSize.Big;
+        big.Tune(big.Settings with { cacheSize = EndlessBlock.CacheSize.Big });
         Register(null,
             Ambient(ID.WORLD_CHUNK_1, null, null, RoadFixture.Straight("a0", 20f, 2), big),
             Ambient(ID.WORLD_CHUNK_2, null, null, RoadFixture.Straight("b0", 20f, 2), RoadFixture.Straight("b1", 20f, 2), RoadFixture.Straight("b2", 20f, 2)),
@@ -232,7 +232,7 @@ public class EndlessTrackTests : GameTestEngine
     {
         var relaxable = RoadFixture.Straight("r", 40f, 1, EndlessBlock.Frequency.Medium, Any, RoadFixture.Layer("Relax", 0, 100));
         var excluded = RoadFixture.Straight("x", 40f, 1, EndlessBlock.Frequency.Medium, Any);
-        excluded.excludeFromRelax = true;
+        excluded.Tune(excluded.Settings with { excludeFromRelax = true });
         Register(null, Ambient(ID.WORLD_CHUNK_1, null, null, relaxable, excluded));
         var (track, _, _) = CreateWorld<ProbeTrack>();
         StartRace(track);
@@ -257,7 +257,7 @@ public class EndlessTrackTests : GameTestEngine
     {
         var hard = RoadFixture.Straight("hard", 40f, 1, EndlessBlock.Frequency.Medium, RoadFixture.Layer("L0", 50, 100), RoadFixture.Layer("L1", 50, 100));
         var bare = RoadFixture.Straight("bare", 40f, 1);
-        bare.layers = Array.Empty<EndlessBlock.Layer>();
+        bare.Tune(bare.Settings with { layers = Array.Empty<EndlessBlock.Layer>() });
         Register(null, Ambient(ID.WORLD_CHUNK_1, null, null, hard), Ambient(ID.WORLD_CHUNK_2, null, null, bare));
         var (track, _, _) = CreateWorld<ProbeTrack>();
         StartRace(track);
@@ -338,7 +338,7 @@ public class EndlessTrackTests : GameTestEngine
         // With a look-ahead shorter than the fork, the car passes the fork point before the exit
         // chains get a block, and the untaken one loses its parent while still empty.
         var fork = RoadFixture.Fork("fork");
-        fork.frequency = EndlessBlock.Frequency.Highest;
+        fork.Tune(fork.Settings with { frequency = EndlessBlock.Frequency.Highest });
         Register(null, Ambient(ID.WORLD_CHUNK_1, null, null, fork, RoadFixture.Straight("s", 10f, 3, EndlessBlock.Frequency.Lowest, Any)));
         var (track, player, car) = CreateWorld<EndlessTrack>();
         track.minDistance = 25f;
