@@ -19,8 +19,11 @@ public sealed partial class GamePlay
 
     private float collisionProtectTime = 1f;
 
-    public bool canRessurect;
-    public int resurrectCount;
+    /// <summary>The results page may offer to continue the race.</summary>
+    public bool canRessurect { get; private set; }
+
+    /// <summary>Resurrections used in this race.</summary>
+    public int resurrectCount { get; private set; }
 
     private int _carHealth = MAX_HEALTH;
 

@@ -22,7 +22,7 @@ public sealed partial class GamePlay
         Offgame = 5,
     }
 
-    public GameplayStates gameState = GameplayStates.Start;
+    private GameplayStates gameState = GameplayStates.Start;
 
     public GameplayStates GameState => gameState;
 

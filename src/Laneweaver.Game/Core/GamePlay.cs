@@ -24,7 +24,7 @@ public sealed partial class GamePlay : Singleton<GamePlay>
     public CarData[] playerCars { get; private set; } = Array.Empty<CarData>();
 
     /// <summary>The world object of the loaded world.</summary>
-    public SceneObject? EnvironmentSceneGo;
+    public SceneObject? EnvironmentSceneGo { get; private set; }
 
     /// <summary>The traffic spawner; none in a race without traffic.</summary>
     public IRaceSpawner? spawnManager { get; private set; }
@@ -41,15 +41,18 @@ public sealed partial class GamePlay : Singleton<GamePlay>
     // Reports to the race start that the world is in place; looked up while unset.
     private GameInitializer? gameInitializer;
 
-    [NonSerialized]
-    public IRacePlayerCar? player;
+    /// <summary>The controller of the current car; on creation the first car controller in the scene.</summary>
+    [field: NonSerialized]
+    public IRacePlayerCar? player { get; private set; }
 
     public int coinsForSession { get; private set; }
 
-    [NonSerialized]
-    public SceneObject? carSelectedRef;
+    /// <summary>The template the race's car was made from.</summary>
+    [field: NonSerialized]
+    public SceneObject? carSelectedRef { get; private set; }
 
-    public int envLoadedId = -1;
+    /// <summary>World index of the loaded world object; −1 before the first.</summary>
+    public int envLoadedId { get; private set; } = -1;
 
     private int _nearMissCount;
 

@@ -27,8 +27,11 @@ public class GamePlayClockTests : RaceFixture
     public void A_checkpoint_doubles_the_remaining_time_and_freezes_the_clock_again(bool justStarted, float expected)
     {
         StartRunningRace(GameMode.TimeTrial, 20f);
+        // A race whose time ran out while its nitro extension ended.
         GamePlay.GamePlayStarted = false;
-        GamePlay.wasGamePlayStarted = false;
+        GamePlay.ExtendGameplay();
+        GamePlay.EndExtendGameplay();
+        Assert.False(GamePlay.wasGamePlayStarted);
 
         GamePlay.OnUpdateGameplayTime(justStarted);
 

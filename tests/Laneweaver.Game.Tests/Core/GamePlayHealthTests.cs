@@ -96,7 +96,9 @@ public class GamePlayHealthTests : RaceFixture
     [Fact]
     public void Showing_the_hud_starts_a_fresh_race_account()
     {
-        GamePlay.resurrectCount = 3;
+        GamePlay.RessurectingPlayerNow(0);
+        GamePlay.RessurectingPlayerNow(0);
+        GamePlay.RessurectingPlayerNow(0);
         GamePlay.CoinsCollected = 40;
         GamePlay.CarHealth = 1;
         Car.distance = 0f;

@@ -53,8 +53,7 @@ public class GamePlayRaceStartTests : RaceFixture
     {
         var world = new SceneObject(GameCore.WorldObjectName(0));
         var streamer = world.AddComponent<MessageRecorder>();
-        GamePlay.EnvironmentSceneGo = world;
-        GamePlay.envLoadedId = 0;
+        PreloadWorld(world);
         GamePlay.UpdateNearMiss(4);
         var oldCar = Car.SceneObject;
 

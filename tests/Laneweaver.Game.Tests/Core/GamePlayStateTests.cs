@@ -16,8 +16,16 @@ public class GamePlayStateTests : RaceFixture
 
         var streamer = new SceneObject("track");
         streamer.Transform.SetParent(world.Transform);
-        GamePlay.EnvironmentSceneGo = world;
-        return streamer.AddComponent<MessageRecorder>();
+        var heard = streamer.AddComponent<MessageRecorder>();
+        PreloadWorld(world);
+
+        // Back in the state a fresh controller starts in, with nothing heard or counted yet.
+        GamePlay.ChangeState(States.Start);
+        heard.heard.Clear();
+        LevelHeard.heard.Clear();
+        Car.shiftForward = 0;
+        Car.startPlayerRun = 0;
+        return heard;
     }
 
     [Theory]

@@ -26,7 +26,6 @@ public class GamePlaySummaryTests : RaceFixture
         Laneweaver.Game.Ui.MultiModeUI.multGameMode = 0;
         GamePlay.SetStateDirectly(States.Racing);
         GamePlay.RaceStarted();
-        GamePlay.freezeGameplayTimeTimer = -1f;
     }
 
     [Theory]

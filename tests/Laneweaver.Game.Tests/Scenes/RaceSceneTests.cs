@@ -34,7 +34,7 @@ public class RaceSceneTests : GameTestEngine
         var race = Race(GameMode.Single, car: 3);
         Seconds(1f);
 
-        Assert.Equal(GamePlay.GameplayStates.Racing, race.GamePlay.gameState);
+        Assert.Equal(GamePlay.GameplayStates.Racing, race.GamePlay.GameState);
         var car = Car(race);
         Assert.NotSame(race.CarTemplate, car.SceneObject);
         Assert.False(car.SceneObject.IsTemplate);

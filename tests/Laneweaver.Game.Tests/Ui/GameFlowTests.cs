@@ -18,6 +18,15 @@ public class GameFlowTests : GameFlowFixture
 
     private GamePlay Race => Game.GamePlay;
 
+    // Resurrections until none is left for this race: its end offers none.
+    private void UseUpResurrections()
+    {
+        while (Race.resurrectCount < GamePlay.MAX_RESURRECTIONS)
+        {
+            Race.RessurectingPlayerNow(0);
+        }
+    }
+
     private void AcceptTerms()
     {
         if (Showing(Terms))
@@ -36,7 +45,7 @@ public class GameFlowTests : GameFlowFixture
         Assert.True(Showing(Modes));
         Tap(Key.Enter);
         Seconds(1f);
-        Assert.Equal(GamePlay.GameplayStates.Racing, Race.gameState);
+        Assert.Equal(GamePlay.GameplayStates.Racing, Race.GameState);
         Assert.True(Manager.IsRaceHudActive);
     }
 
@@ -65,7 +74,7 @@ public class GameFlowTests : GameFlowFixture
         Seconds(3f);
         Assert.True(Race.player!.Distance > 30f);
 
-        Race.resurrectCount = GamePlay.MAX_RESURRECTIONS;
+        UseUpResurrections();
         Race.FinishGame();
         Seconds(0.5f);
         Assert.True(Showing("RaceHud/InGamePage/GameOverPage/Results"));
@@ -74,16 +83,16 @@ public class GameFlowTests : GameFlowFixture
         // Race again: a new start from the line.
         Tap(Key.Enter);
         Seconds(1f);
-        Assert.Equal(GamePlay.GameplayStates.Racing, Race.gameState);
+        Assert.Equal(GamePlay.GameplayStates.Racing, Race.GameState);
         Assert.True(Race.GamePlayStarted);
         Assert.False(Showing("RaceHud/InGamePage/GameOverPage"));
 
         // Quit from the results, then back to the title.
-        Race.resurrectCount = GamePlay.MAX_RESURRECTIONS;
+        UseUpResurrections();
         Race.FinishGame();
         Seconds(0.5f);
         Tap(Key.Escape);
-        Assert.Equal(GamePlay.GameplayStates.Offgame, Race.gameState);
+        Assert.Equal(GamePlay.GameplayStates.Offgame, Race.GameState);
         Assert.False(Manager.IsRaceHudActive);
         Assert.True(Showing(Map));
         Tap(Key.Escape);
@@ -124,23 +133,22 @@ public class GameFlowTests : GameFlowFixture
 
         // In a race the back key pauses and resumes; it never asks to quit.
         Tap(Key.Escape);
-        Assert.Equal(GamePlay.GameplayStates.Paused, Race.gameState);
+        Assert.Equal(GamePlay.GameplayStates.Paused, Race.GameState);
         Assert.True(Showing(Popup));
         Assert.True(Showing(Popup + "/OptionsPopup/PauseButtons"));
         Tap(Key.Escape);
-        Assert.Equal(GamePlay.GameplayStates.Racing, Race.gameState);
+        Assert.Equal(GamePlay.GameplayStates.Racing, Race.GameState);
         Assert.False(Showing(Popup));
         Assert.False(Showing(Exit));
 
         // The save-me offer: back declines it and shows the results; back again leaves the race.
-        Race.canRessurect = true;
         Race.FinishGame();
         Seconds(0.2f);
         Assert.True(Showing("RaceHud/InGamePage/GameOverPage/SaveMe"));
         Tap(Key.Escape);
         Assert.True(Showing("RaceHud/InGamePage/GameOverPage/Results"));
         Tap(Key.Escape);
-        Assert.Equal(GamePlay.GameplayStates.Offgame, Race.gameState);
+        Assert.Equal(GamePlay.GameplayStates.Offgame, Race.GameState);
         Assert.True(Showing(Map));
         NoErrors();
     }
@@ -358,11 +366,11 @@ public class GameFlowTests : GameFlowFixture
         Assert.False(Race.NitroButtonPressed);
 
         Tap(GamepadButton.Start);
-        Assert.Equal(GamePlay.GameplayStates.Paused, Race.gameState);
+        Assert.Equal(GamePlay.GameplayStates.Paused, Race.GameState);
         Assert.Equal("Resume", FocusedName);
         Tap(GamepadButton.DPadRight);
         Tap(GamepadButton.A);
-        Assert.Equal(GamePlay.GameplayStates.Offgame, Race.gameState);
+        Assert.Equal(GamePlay.GameplayStates.Offgame, Race.GameState);
         Assert.True(Showing(Map));
         NoErrors();
     }
@@ -373,10 +381,10 @@ public class GameFlowTests : GameFlowFixture
         EnterRaceByKeys();
         Keys.Tap(Key.Escape);
         Seconds(0.1f);
-        Assert.Equal(GamePlay.GameplayStates.Paused, Race.gameState);
+        Assert.Equal(GamePlay.GameplayStates.Paused, Race.GameState);
         Keys.Tap(Key.Escape);
         Seconds(0.1f);
-        Assert.Equal(GamePlay.GameplayStates.Racing, Race.gameState);
+        Assert.Equal(GamePlay.GameplayStates.Racing, Race.GameState);
         NoErrors();
     }
 

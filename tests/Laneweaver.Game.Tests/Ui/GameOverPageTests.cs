@@ -539,9 +539,13 @@ public class GameOverPageTests : RaceFixture
     /// <summary>The race controller's end: the HUD opens the page, with or without a save-me offer.</summary>
     private void EndRace(bool offer)
     {
-        GamePlay.GamePlayStarted = false;
-        GamePlay.canRessurect = offer;
-        ui.Manager.GameOver();
+        if (!offer)
+        {
+            UseUpResurrections();
+        }
+
+        GamePlay.FinishGame();
+        Assert.Equal(offer, GamePlay.canRessurect);
         Assert.True(Results.SceneObject.ActiveInHierarchy);
     }
 

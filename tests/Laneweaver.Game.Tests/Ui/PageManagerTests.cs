@@ -81,7 +81,6 @@ public class PageManagerTests : RaceFixture
     public void A_quality_change_with_no_car_changes_the_level_and_throws_nothing()
     {
         SceneObject.DestroyImmediate(Car.SceneObject);
-        GamePlay.player = null;
         Manager.popupsMan!.ChangeQualityLevel(0);
         Assert.Equal(0, Application.QualityLevel);
     }

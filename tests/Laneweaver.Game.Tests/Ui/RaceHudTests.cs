@@ -105,8 +105,8 @@ public class RaceHudTests : RaceFixture
         Host.Step();
         Assert.True(GamePlay.NitroButtonPressed);
 
-        GamePlay.canRessurect = true;
-        ui.Manager.GameOver();
+        GamePlay.FinishGame();
+        Assert.True(GamePlay.canRessurect);
 
         // Race end lets go of a held nitro; the save-me offer holds the clock.
         Assert.False(GamePlay.NitroButtonPressed);
@@ -205,8 +205,8 @@ public class RaceHudTests : RaceFixture
         Assert.Equal("0001234", Page.Widgets.MeterText!.text);
         Assert.Equal("40", Page.Widgets.CoinsText!.text);
 
-        GamePlay.canRessurect = false;
-        ui.Manager.GameOver();
+        UseUpResurrections();
+        GamePlay.FinishGame();
         ui.Results.SetActive(false);
         ui.Results.SetActive(true);
 
@@ -224,8 +224,8 @@ public class RaceHudTests : RaceFixture
         Assert.False(Page.SceneObject.ActiveSelf);
         StartRace();
         Assert.False(ui.Results.SceneObject.ActiveSelf);
-        GamePlay.canRessurect = false;
-        ui.Manager.GameOver();
+        UseUpResurrections();
+        GamePlay.FinishGame();
         Assert.Equal(2, ui.Results.Settlements);
     }
 
@@ -327,8 +327,8 @@ public class RaceHudTests : RaceFixture
         Assert.Equal(2, camera.cameraIndex);
         Tap(Key.Escape);
 
-        GamePlay.canRessurect = false;
-        ui.Manager.GameOver();
+        UseUpResurrections();
+        GamePlay.FinishGame();
         Tap(Key.C);
         Assert.False(Page.ChangeCameraView());
         Assert.Equal(2, camera.cameraIndex);

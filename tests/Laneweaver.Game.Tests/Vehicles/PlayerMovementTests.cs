@@ -278,7 +278,7 @@ public class PlayerMovementTests : PlayerCarFixture
         var flash = Player.Transform.GetChild(1).SceneObject;
         Assert.False(pool.GetPool(ObjectsPool.ObjectType.SideCollision)!.IsFree(flash));
 
-        GamePlay.carSelectedRef = MakePlayerCar(null, template: true).SceneObject;
+        GamePlay.InitCars(MakePlayerCar(null, template: true).SceneObject);
         GamePlay.OnChangeCarEvent(Vector3.Zero);
         Host.Step();
 
@@ -291,7 +291,7 @@ public class PlayerMovementTests : PlayerCarFixture
     [Fact]
     public void The_end_of_race_time_declares_the_car_dead_on_the_next_step_even_at_nitro_speed()
     {
-        GamePlay.carSelectedRef = MakePlayerCar(null, template: true).SceneObject;
+        GamePlay.InitCars(MakePlayerCar(null, template: true).SceneObject);
         Body.Position = new Vector3(0f, 0f, 1234.9f);
         Player.startDistance = new Vector3(0f, 0f, 10f);
         Player.distance = 1224.9f;
@@ -318,7 +318,7 @@ public class PlayerMovementTests : PlayerCarFixture
         Player.maxSpeed = 233f;
         var old = Player;
 
-        GamePlay.carSelectedRef = MakePlayerCar(null, template: true).SceneObject;
+        GamePlay.InitCars(MakePlayerCar(null, template: true).SceneObject);
         GamePlay.OnChangeCarEvent(Vector3.Zero);
         var fresh = Assert.IsType<PlayerMovement>(GamePlay.player);
 
