@@ -41,8 +41,8 @@ public sealed class GameCore : Singleton<GameCore>
     // One template per configured world; CreateWorld copies the one of the id asked for, else gameWorldPrefab.
     private SceneObject?[] worldPrefabs = Array.Empty<SceneObject?>();
 
-    /// <summary>Default road block the road streamer copies its settings from.</summary>
-    public EndlessBlock? defaultEndlessBlock;
+    /// <summary>Road block the streamer puts into an empty first slot of a world's first ambient.</summary>
+    public EndlessBlock? defaultEndlessBlock { get; private set; }
 
     /// <summary>Mode of the next and the current race.</summary>
     public GameMode gameMode { get; private set; }
@@ -95,6 +95,9 @@ public sealed class GameCore : Singleton<GameCore>
         gameWorldPrefab = defaultWorld;
         worldPrefabs = perWorld ?? Array.Empty<SceneObject?>();
     }
+
+    /// <summary>Wires the road block that fills an empty first slot of a world's road.</summary>
+    public void InitDefaultBlock(EndlessBlock? block) => defaultEndlessBlock = block;
 
     /// <summary>The mode choice for the next race.</summary>
     public void SelectGameMode(GameMode mode) => gameMode = mode;

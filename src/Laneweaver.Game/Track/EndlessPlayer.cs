@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Laneweaver.Engine.Diagnostics;
 using Laneweaver.Engine.Rendering;
 using Laneweaver.Engine.Scene;
@@ -47,16 +48,17 @@ public class EndlessPlayer : Behaviour
     private Matrix4x4G blockWorld;
 
     [NonSerialized]
-    public bool died;
+    private bool died;
 
     [NonSerialized]
-    public float startTrackPos;
+    private float startTrackPos;
 
     [NonSerialized]
-    public float sessionMeters;
+    private float sessionMeters;
 
-    [NonSerialized]
-    public Mark? lastToken;
+    /// <summary>The current token; none before the first step of a frame has found one.</summary>
+    [field: NonSerialized]
+    public Mark? lastToken { get; private set; }
 
     // Set while the car is past a fork but not yet in the first block of the chain it took.
     [NonSerialized]
@@ -85,8 +87,6 @@ public class EndlessPlayer : Behaviour
     public bool IsDied => died;
 
     public int LastTokenIndex => lastTokenIndex;
-
-    public Mark? LastToken => lastToken;
 
     /// <summary>Past a fork, not yet in the first block of the chain taken.</summary>
     public bool IsEnteringChain => enteringChain;
@@ -170,9 +170,12 @@ public class EndlessPlayer : Behaviour
     }
 
     /// <summary>The difficulty of the blocks chosen ahead: one unit per 20 m of the run, 0 to 100, halves to even.</summary>
-    public virtual int GetDifficultyValue()
+    public virtual int GetDifficultyValue() => DifficultyOf(sessionMeters);
+
+    /// <summary>The difficulty of a run of <paramref name="meters"/>: one unit per 20 m, 0 to 100, halves to even.</summary>
+    public static int DifficultyOf(float meters)
     {
-        var units = sessionMeters * 0.05f;
+        var units = meters * 0.05f;
         var rounded = MathF.Round(units, MidpointRounding.ToEven);
         return (int)Math.Clamp(rounded, 0f, 100f);
     }
@@ -280,4 +283,8 @@ public class EndlessPlayer : Behaviour
 
         return false;
     }
+
+    // The car crashed for good: the run's distance stops counting, its position is still followed.
+    [SuppressMessage("CodeQuality", "IDE0051", Justification = "Message handler: the engine calls it by name.")]
+    private void OnDie() => died = true;
 }

@@ -23,8 +23,8 @@ public partial class EndlessTrack
         chains.StartRun(new TrackBranch(RunBranchCapacity));
         PushBlock(0, 0);
         PushBlock(0, 0);
-        nextEnvChange = 10f * EngineRandom.Range(29, 51);
-        startRunningTime = GameTime;
+        // The draw of the next ambient change stays, though nothing reads it, so the run's random sequence stays the same.
+        _ = EngineRandom.Range(29, 51);
         nextRelaxTime = GameTime + EngineRandom.Range(relaxDeltaTimeMin, relaxDeltaTimeMax);
         if (controller != null)
         {

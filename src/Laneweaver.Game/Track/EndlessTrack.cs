@@ -35,11 +35,8 @@ public partial class EndlessTrack : Behaviour, BlockChains.ISource
     private static EndlessTrack? current;
     private static uint shuffleState;
 
-    /// <summary>World whose road this is, in the configuration's world list; the race core sets it before the world is made.</summary>
-    public int worldIndex;
-
-    /// <summary>Block that fills an empty first slot of the first ambient.</summary>
-    public EndlessBlock? defaultEndlessBlock;
+    /// <summary>World whose road this is, in the configuration's world list; the world's builder sets it before the world is made.</summary>
+    public int worldIndex { get; private set; }
 
     [NonSerialized]
     private List<TrackData> worldBlockList = new();
@@ -47,16 +44,19 @@ public partial class EndlessTrack : Behaviour, BlockChains.ISource
     [field: NonSerialized]
     public TrackID worldBlockID { get; private set; }
 
-    public int randomSetSize = 5;
+    /// <summary>How many candidates one block choice draws from: as many as the world has ambients.</summary>
+    public int randomSetSize { get; private set; } = 5;
 
-    [NonSerialized]
-    public EndlessPlayer? controller;
+    /// <summary>The follower whose track position the road is laid ahead of.</summary>
+    [field: NonSerialized]
+    public EndlessPlayer? controller { get; private set; }
 
-    public float minDistance = 25f;
+    /// <summary>Look-ahead: a chain gets its next block when the follower is this close to the end of its newest one.</summary>
+    public float minDistance { get; protected set; } = 25f;
+
     public float distForDeletion { get; private set; } = 10f;
     private float relaxDeltaTimeMin = 35f;
     private float relaxDeltaTimeMax = 45f;
-    public float relaxLengthRatio = 3f;
     public float noRelaxAfterMeters { get; private set; } = 2000f;
 
     [field: NonSerialized]
@@ -114,16 +114,11 @@ public partial class EndlessTrack : Behaviour, BlockChains.ISource
     private LinkedList<int> blockIdsLRU = new();
 
     [NonSerialized]
-    public float nextEnvChange;
-
-    [NonSerialized]
     private float nextRelaxTime = -1f;
 
-    [NonSerialized]
-    public float relaxRailsLength = -1f;
-
-    [NonSerialized]
-    public float startRunningTime = -1f;
+    /// <summary>Metres of relax road still to lay; −1 when no relax stretch is under way.</summary>
+    [field: NonSerialized]
+    public float relaxRailsLength { get; protected set; } = -1f;
 
     [NonSerialized]
     private float voidRailsLength = -1f;
@@ -312,14 +307,13 @@ public partial class EndlessTrack : Behaviour, BlockChains.ISource
         worldBlockID = trackInfo.worldBlockID;
         if (worldBlockList.Count > 0 && worldBlockList[0].blocks.Length > 0 && worldBlockList[0].blocks[0] == null)
         {
-            worldBlockList[0].blocks[0] = defaultEndlessBlock;
+            worldBlockList[0].blocks[0] = GameCore.Existing?.defaultEndlessBlock;
         }
 
         minDistance = 250f;
         distForDeletion = 10f;
         relaxDeltaTimeMin = 50f;
         relaxDeltaTimeMax = 105f;
-        relaxLengthRatio = 3f;
         noRelaxAfterMeters = 0f;
         randomSetSize = worldBlockList.Count;
         stageConfiguration = trackInfo.stageConfiguration;
@@ -424,6 +418,12 @@ public partial class EndlessTrack : Behaviour, BlockChains.ISource
         Array.Sort(keys, values);
         return new LinkedList<int>(values);
     }
+
+    /// <summary>Sets the world whose road this is; done by the world's builder before the streamer starts.</summary>
+    public void InitWorld(int index) => worldIndex = index;
+
+    /// <summary>The follower the road is laid for from now on; the race controller hands it over after a car swap.</summary>
+    public void SetController(EndlessPlayer? follower) => controller = follower;
 
     /// <summary>An inactive pooled copy of block, carrying the pool id.</summary>
     protected SceneObject CreateInstanceForCache(EndlessBlock block, BlockData data, int id)

@@ -9,33 +9,36 @@ namespace Laneweaver.Game.Track;
 /// <summary>The variant streamer: its own block list, pools built on its first frame, no ambients and no relax timer.</summary>
 public partial class EndlessTrackInternal
 {
-    public EndlessBlock[] blocks = Array.Empty<EndlessBlock>();
+    private EndlessBlock[] blocks = Array.Empty<EndlessBlock>();
 
-    public int randomSetSize = 5;
+    private int randomSetSize = 5;
 
-    public EndlessPlayer? controller;
+    private EndlessPlayer? controller;
 
-    public float minDistance = 25f;
+    /// <summary>Look-ahead: a chain gets its next block when the follower is this close to the end of its newest one.</summary>
+    public float minDistance { get; private set; } = 25f;
+
     public float distForDeletion { get; private set; } = 10f;
     private float relaxDeltaTimeMin = 35f;
     private float relaxDeltaTimeMax = 45f;
-    public float relaxLengthRatio = 3f;
-    public float noRelaxAfterMeters = 2000f;
 
     [field: NonSerialized]
     public bool gameStarted { get; private set; }
 
-    [NonSerialized]
-    public float nextEnvChange;
-
-    [NonSerialized]
-    public float nextRelaxTime = -1f;
+    /// <summary>Game time at which the next relax stretch would start; −1 while no run is under way.</summary>
+    [field: NonSerialized]
+    public float nextRelaxTime { get; private set; } = -1f;
 
     [field: NonSerialized]
     public float relaxRailsLength { get; private set; } = -1f;
 
-    [NonSerialized]
-    public float startRunningTime = -1f;
+    /// <summary>Sets the streamer's own block list and the follower it lays the road for; done before it is first enabled.</summary>
+    public void Init(EndlessBlock[] roadBlocks, EndlessPlayer? follower)
+    {
+        ArgumentNullException.ThrowIfNull(roadBlocks);
+        blocks = roadBlocks;
+        controller = follower;
+    }
 
     [NonSerialized]
     private float voidRailsLength = -1f;
@@ -143,8 +146,8 @@ public partial class EndlessTrackInternal
 
     private void OnTutorialEnd()
     {
-        nextEnvChange = (controller != null ? controller.TrackPos : 0f) + (10f * EngineRandom.Range(29, 51));
-        startRunningTime = GameTime;
+        // The draw of the next ambient change stays, though nothing reads it, so the run's random sequence stays the same.
+        _ = EngineRandom.Range(29, 51);
         nextRelaxTime = GameTime + EngineRandom.Range(relaxDeltaTimeMin, relaxDeltaTimeMax);
     }
 

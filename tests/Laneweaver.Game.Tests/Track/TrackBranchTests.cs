@@ -119,7 +119,7 @@ public class TrackBranchTests : GameTestEngine
         Assert.True(nb.NoThrough);
         var start = new SceneObject("grid");
         start.Transform.Position = new Vector3(0f, 0f, 5f);
-        track.startTransforms = new[] { start.Transform };
+        track.InitStarts(new[] { start.Transform });
         new SceneObject("marks").AddComponent<MarkManager>();
 
         track.Build();
