@@ -45,7 +45,7 @@ public sealed partial class GamePlay : Singleton<GamePlay>
     [field: NonSerialized]
     public IRacePlayerCar? player { get; private set; }
 
-    public int coinsForSession { get; private set; }
+    private int coinsForSession;
 
     /// <summary>The template the race's car was made from.</summary>
     [field: NonSerialized]
@@ -56,6 +56,7 @@ public sealed partial class GamePlay : Singleton<GamePlay>
 
     private int _nearMissCount;
 
+    /// <summary>Coins collected in this race; setting it also refreshes the HUD's coin label.</summary>
     public int CoinsCollected
     {
         get => coinsForSession;

@@ -15,11 +15,10 @@ namespace Laneweaver.Game.Track;
 /// </summary>
 public class LevelObject : Behaviour
 {
-    /// <summary>Category name; track tokens use "tokens". Null: never counted under any category.</summary>
-    public string? category;
+    // Written through Category and LayersMask only, so that a filed object's cell counts follow.
+    private string? category;
 
-    /// <summary>32 layer bits queries can filter on.</summary>
-    public int layersMask;
+    private int layersMask;
 
     // Filing state belongs to this object only: a copy starts unfiled and files itself.
     [NonSerialized]
@@ -58,6 +57,7 @@ public class LevelObject : Behaviour
         }
     }
 
+    /// <summary>Category name; track tokens use "tokens". Null: never counted under any category.</summary>
     public string? Category
     {
         get => category;
@@ -68,6 +68,7 @@ public class LevelObject : Behaviour
         }
     }
 
+    /// <summary>32 layer bits queries can filter on.</summary>
     public int LayersMask
     {
         get => layersMask;

@@ -162,7 +162,7 @@ public sealed class GameOverPage : Behaviour
         var mode = Mode;
         var distance = hud?.InterfaceDistance ?? 0;
         var nearMiss = race?.nearMissCount ?? 0;
-        var sessionCoins = race?.coinsForSession ?? 0;
+        var sessionCoins = race?.CoinsCollected ?? 0;
         var highSpeed = hud?.timeHighSpeed ?? 0f;
         var wrongLane = hud?.timeWrongLane ?? 0f;
         var isDouble = mode == GameMode.Double;

@@ -143,7 +143,7 @@ public sealed class InGamePage : Behaviour
         controlsLive = true;
         lastNearMiss = Race?.nearMissCount ?? 0;
         widgets.NearMissPop?.Clear();
-        UpdateIngameCoinsText(Race?.coinsForSession ?? 0);
+        UpdateIngameCoinsText(Race?.CoinsCollected ?? 0);
         SetSpeedData(true);
         UpdateDistanceTime();
     }
@@ -414,7 +414,7 @@ public sealed class InGamePage : Behaviour
         }
 
         Race?.OnInitGameplayTime();
-        UpdateIngameCoinsText(Race?.coinsForSession ?? 0);
+        UpdateIngameCoinsText(Race?.CoinsCollected ?? 0);
         SetSpeedData(true);
         UpdateDistanceTime();
         shownHealth = -1;

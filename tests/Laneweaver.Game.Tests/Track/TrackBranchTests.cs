@@ -95,7 +95,7 @@ public class TrackBranchTests : GameTestEngine
         foreach (var t in new[] { a, b, c })
         {
             t.Transform.SetParent(level.Root);
-            t.SceneObject.AddComponent<LevelObject>().category = MarkManager.TokensCategory;
+            t.SceneObject.AddComponent<LevelObject>().Category = MarkManager.TokensCategory;
         }
 
         level.Initialize();
