@@ -29,11 +29,12 @@ public sealed class Configurations
 
     public int[] dailyRewardPrices = new int[5];
 
-    public bool useAds = true;
+    // Switches of the configuration kept for the ad pacing and the games service still to come; nothing reads them yet.
+    public bool useAds { get; init; } = true;
 
-    public bool useGPGC;
+    public bool useGPGC { get; init; }
 
-    public bool useFb;
+    public bool useFb { get; init; }
 
     /// <summary>The terms-of-use page opened from the first start's terms page.</summary>
     public string termsOfUseUrl { get; private set; } = "https://laneweaver.example/terms";
@@ -109,7 +110,8 @@ public sealed class Configurations
         /// <summary>The world's sky: its colours and fog are put on the scene's sky when the world's road is made.</summary>
         public Sky? skyboxMat;
 
-        public SoundClip? inGameMusic;
+        /// <summary>The world's race music; kept for the sound manager still to come, which plays it in races.</summary>
+        public SoundClip? inGameMusic { get; init; }
         public TrackData trackInfo;
 
         public WorldInfo()

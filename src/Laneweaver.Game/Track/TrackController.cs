@@ -14,9 +14,6 @@ namespace Laneweaver.Game.Track;
 /// </summary>
 public sealed class TrackController : Behaviour
 {
-    /// <summary>While set, stages advance only while this race overlay is shown; unset, while the road streams a race.</summary>
-    public Behaviour? raceOverlay;
-
     [NonSerialized]
     private IPlayerDistance? playerKinematics;
 
@@ -85,8 +82,8 @@ public sealed class TrackController : Behaviour
     protected override void Update()
     {
         var track = Track;
-        var running = raceOverlay != null ? raceOverlay.IsActiveAndEnabled : track != null && track.gameStarted;
-        if (!running || currentConfiguration == null)
+        // Stages advance while the road streams a race, which is while the race overlay is up.
+        if (track == null || !track.gameStarted || currentConfiguration == null)
         {
             return;
         }

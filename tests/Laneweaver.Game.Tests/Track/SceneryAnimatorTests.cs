@@ -20,7 +20,7 @@ public class SceneryAnimatorTests : GameTestEngine
         var go = new SceneObject("water");
         go.AddComponent<MeshRenderer>().Material = material;
         var scroller = go.AddComponent<OffsetScroller>();
-        scroller.scrollSpeed = speed;
+        scroller.InitSpeed(speed);
         for (var i = 0; i < 200; i++)
         {
             Host.Step();
