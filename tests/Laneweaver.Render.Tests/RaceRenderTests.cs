@@ -88,9 +88,10 @@ public sealed class RaceRenderTests
         var path = Path.Combine(WindowRun.ArtifactDirectory, "race-end.png");
         File.Delete(path);
         using var run = StartRace(GameMode.TimeTrial, out var race);
-        race.GamePlay.freezeGameplayTimeTimer = -1f;
         race.GamePlay.GamePlayTime = 0.5f;
-        run.Backend.Run(180, path);
+
+        // The start's freeze of the clock (1.5 s at most), then half a second, then time to stop.
+        run.Backend.Run(180 + 90, path);
 
         var car = (PlayerMovement)race.GamePlay.player!;
         Assert.False(race.GamePlay.GamePlayStarted);

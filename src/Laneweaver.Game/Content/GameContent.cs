@@ -77,7 +77,7 @@ public static class GameContent
         var light = Child(root, "Sun").AddComponent<Light>();
         theme.ApplyTo(sky, light);
         var track = Child(root, "Track").AddComponent<EndlessTrack>();
-        track.worldIndex = index;
+        track.InitWorld(index);
         track.SceneObject.AddComponent<TrackController>();
         return root;
     }

@@ -88,10 +88,10 @@ public static class FSM
         where T : Object<T, K>
         where K : notnull
     {
-        public readonly K key;
-        public readonly Object<T, K>.Function onEnter;
-        public readonly Object<T, K>.Function onExec;
-        public readonly Object<T, K>.Function onExit;
+        public K key { get; }
+        public Object<T, K>.Function onEnter { get; }
+        public Object<T, K>.Function onExec { get; }
+        public Object<T, K>.Function onExit { get; }
 
         public State(K key, Object<T, K>.Function onEnter, Object<T, K>.Function onExec, Object<T, K>.Function onExit)
         {

@@ -2,19 +2,22 @@ using Laneweaver.Engine.Scene;
 
 namespace Laneweaver.Game.Core;
 
+// Member names keep the design's own spelling.
+#pragma warning disable IDE1006
+
 /// <summary>
 /// A one-state machine on the game clock that turns its state callbacks into messages sent, with
 /// the clock's total time, to the components of its own scene object (the chase camera listens).
 /// </summary>
 public sealed class FiniteStateMachine : Behaviour
 {
-    public StateType state = new();
+    private StateType state = new();
 
     /// <summary>Key of the state entered at start: the one registered state.</summary>
-    public int startState;
+    private int startState;
 
     [NonSerialized]
-    public FSMObject? fsmObject;
+    private FSMObject? fsmObject;
 
     /// <summary>Current state; before start, the state the machine will start in.</summary>
     public int State
@@ -78,7 +81,7 @@ public sealed class FiniteStateMachine : Behaviour
     /// <summary>The wrapped machine; <see cref="go"/> is the scene object its messages go to.</summary>
     public sealed class FSMObject : FSM.Object<FSMObject, int>
     {
-        public readonly SceneObject go;
+        public SceneObject go { get; }
 
         public FSMObject(TimeSource timeSource, SceneObject go)
             : base(timeSource)

@@ -9,6 +9,9 @@ using Laneweaver.Game.Track;
 
 namespace Laneweaver.Game.Core;
 
+// Member names keep the design's own spelling.
+#pragma warning disable IDE1006
+
 /// <summary>
 /// What the player chose for the next race (mode, world, car), the world object of a race, and the
 /// lane model shared by the player car, the traffic, the rival and the pickups. Also sets the frame
@@ -32,25 +35,26 @@ public sealed class GameCore : Singleton<GameCore>
     /// <summary>Traffic lane centres −0.75, −0.375, 0, 0.375, 0.75 (lane values).</summary>
     public static readonly float[] lanes = CalculateLanesNonPlayer();
 
-    /// <summary>The world that <see cref="CreateWorld"/> copies for each race.</summary>
-    public SceneObject? gameWorldPrefab;
+    // The world that CreateWorld copies for each race.
+    private SceneObject? gameWorldPrefab;
 
-    /// <summary>One template per configured world; <see cref="CreateWorld"/> copies the one of the id asked for, else <see cref="gameWorldPrefab"/>.</summary>
-    public SceneObject?[] worldPrefabs = Array.Empty<SceneObject?>();
+    // One template per configured world; CreateWorld copies the one of the id asked for, else gameWorldPrefab.
+    private SceneObject?[] worldPrefabs = Array.Empty<SceneObject?>();
 
-    /// <summary>Default road block the road streamer copies its settings from.</summary>
-    public EndlessBlock? defaultEndlessBlock;
+    /// <summary>Road block the streamer puts into an empty first slot of a world's first ambient.</summary>
+    public EndlessBlock? defaultEndlessBlock { get; private set; }
 
-    public GameMode gameMode;
+    /// <summary>Mode of the next and the current race.</summary>
+    public GameMode gameMode { get; private set; }
 
     /// <summary>The car the player races with (a template).</summary>
-    public SceneObject? selectedCar;
+    public SceneObject? selectedCar { get; private set; }
 
     /// <summary>Name of the world object made last.</summary>
-    public string? previousWorldName;
+    public string? previousWorldName { get; private set; }
 
     /// <summary>Uniform scale of every traffic vehicle placed.</summary>
-    public float CurrScaleValue = 1f;
+    public float CurrScaleValue { get; private set; } = 1f;
 
     private int _currWorld;
 
@@ -84,6 +88,22 @@ public sealed class GameCore : Singleton<GameCore>
             return config.worldInfo[_currWorld];
         }
     }
+
+    /// <summary>Wires the world templates: one per configured world (entries may be null) and the one copied otherwise.</summary>
+    public void InitWorlds(SceneObject? defaultWorld, SceneObject?[]? perWorld = null)
+    {
+        gameWorldPrefab = defaultWorld;
+        worldPrefabs = perWorld ?? Array.Empty<SceneObject?>();
+    }
+
+    /// <summary>Wires the road block that fills an empty first slot of a world's road.</summary>
+    public void InitDefaultBlock(EndlessBlock? block) => defaultEndlessBlock = block;
+
+    /// <summary>The mode choice for the next race.</summary>
+    public void SelectGameMode(GameMode mode) => gameMode = mode;
+
+    /// <summary>The car the player races with from now on (a template).</summary>
+    public void SelectCar(SceneObject? car) => selectedCar = car;
 
     public static string WorldObjectName(int id) => GAME_WORLD_PREFIX + id.ToString(CultureInfo.InvariantCulture);
 

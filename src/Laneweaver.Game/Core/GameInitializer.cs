@@ -6,6 +6,9 @@ using Laneweaver.Game.Track;
 
 namespace Laneweaver.Game.Core;
 
+// Member names keep the design's own spelling.
+#pragma warning disable IDE1006
+
 /// <summary>
 /// The race-start object: each time the page manager shows it, it resets the race, has the world
 /// loaded, makes the chosen car the player's and hands over to the ready sequence, then hides itself.
@@ -14,8 +17,8 @@ public sealed class GameInitializer : Behaviour
 {
     public const string SHADOW_CHILD = "veh_shadow";
 
-    /// <summary>The race HUD; looked up in the scene while unset.</summary>
-    public IRaceHud? hud;
+    // The race HUD; looked up in the scene while unset.
+    private IRaceHud? hud;
 
     // Remembers a scene without a HUD, so that each race start does not search it again.
     [NonSerialized]
@@ -23,6 +26,9 @@ public sealed class GameInitializer : Behaviour
 
     // Reused so that switching a car's parts does not allocate a list per race start.
     private readonly List<IRaceCarSounds> sounds = new();
+
+    /// <summary>Wires the race HUD the builder made.</summary>
+    public void InitHud(IRaceHud raceHud) => hud = raceHud;
 
     public void OnClickedPlay()
     {
@@ -32,7 +38,7 @@ public sealed class GameInitializer : Behaviour
             return;
         }
 
-        gamePlay.gameInitializer = this;
+        gamePlay.InitRaceStart(this);
         gamePlay.ReactivatePlayer();
         gamePlay.ResetRunParameter();
         gamePlay.LoadNewLevel(false);

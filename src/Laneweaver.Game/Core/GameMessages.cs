@@ -36,6 +36,9 @@ public static class GameMessages
     /// <summary>Player car → its own object, once it has stopped for good.</summary>
     public const string OnDead = "OnDead";
 
+    /// <summary>Race controller → the dead car, before a fresh copy takes its place: its track follower stops counting the run.</summary>
+    public const string OnDie = "OnDie";
+
     /// <summary>Race controller → the level, after every car replacement.</summary>
     public const string OnChangePlayerCar = "OnChangePlayerCar";
 

@@ -76,6 +76,7 @@ public sealed partial class GamePlay
     public void BackToDefaultCar()
     {
         Sound?.PlayBackFromBoost();
+        PlayerObject?.SendMessage(GameMessages.OnDie);
         OnChangeCarEvent(Vector3.Zero);
         var car = PlayerObject;
         if (car == null)
@@ -298,14 +299,14 @@ public sealed partial class GamePlay
             return;
         }
 
-        track.controller = follower;
+        track.SetController(follower);
         if (!hudActive || track.Branches.Count == 0)
         {
             return;
         }
 
         follower.StartRunning(track.FirstBranch);
-        if (oldFollower != null && oldFollower != follower && oldFollower.activeBranch != null)
+        if (oldFollower != null && oldFollower != follower && oldFollower.ActiveBranch != null)
         {
             RaceFollowerState.Carry(oldFollower, follower);
         }

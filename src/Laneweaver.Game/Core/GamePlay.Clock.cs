@@ -24,10 +24,14 @@ public sealed partial class GamePlay
     /// <summary>A checkpoint closer than this ahead of the car is too close to place another.</summary>
     public const float CHECKPOINT_MIN_AHEAD = 120f;
 
-    public float freezeGameplayTimeTimer = -1f;
-    public bool wasGamePlayStarted = true;
+    /// <summary>While at or above 0 the race time does not run down; counts down.</summary>
+    public float freezeGameplayTimeTimer { get; private set; } = -1f;
+
+    /// <summary>False while the race runs only as a nitro extension.</summary>
+    public bool wasGamePlayStarted { get; private set; } = true;
+
     public bool GamePlayStarted;
-    public bool endingTimePlayed;
+    private bool endingTimePlayed;
 
     private float _gamePlayTime = 100f;
 

@@ -4,6 +4,9 @@ using Laneweaver.Game.Vehicles;
 
 namespace Laneweaver.Game.Core;
 
+// Member names keep the design's own spelling.
+#pragma warning disable IDE1006
+
 /// <summary>
 /// The car's health, the traffic hits that cost it, the end of a race in each mode, and the
 /// resurrection that lets an ended race go on.
@@ -14,10 +17,13 @@ public sealed partial class GamePlay
 
     public const int MAX_RESURRECTIONS = 5;
 
-    public float collisionProtectTime = 1f;
+    private float collisionProtectTime = 1f;
 
-    public bool canRessurect;
-    public int resurrectCount;
+    /// <summary>The results page may offer to continue the race.</summary>
+    public bool canRessurect { get; private set; }
+
+    /// <summary>Resurrections used in this race.</summary>
+    public int resurrectCount { get; private set; }
 
     private int _carHealth = MAX_HEALTH;
 

@@ -10,10 +10,10 @@ public sealed partial class GamePlay
     private const float MeterMinimum = 0.1f;
     private const float MeterFloor = -0.1f;
 
-    public float nitroDur = 0.2f;
-    public float nitroRefillDur = 0.04f;
-    public float slowmoDur = 0.2f;
-    public float slowmoRefillDur = 0.04f;
+    private float nitroDur = 0.2f;
+    private float nitroRefillDur = 0.04f;
+    private float slowmoDur = 0.2f;
+    private float slowmoRefillDur = 0.04f;
 
     private float _nitroRatio = -1f;
     private float _slowmoRatio = -1f;

@@ -2,6 +2,9 @@ using Laneweaver.Engine.Diagnostics;
 
 namespace Laneweaver.Game.Core;
 
+// Member names keep the design's own spelling.
+#pragma warning disable IDE1006
+
 /// <summary>
 /// The race state machine: which state may follow which, and what entering and leaving a state does.
 /// <see cref="ChangeState"/> takes a change with its actions; <see cref="SetStateDirectly"/> is the race
@@ -19,7 +22,7 @@ public sealed partial class GamePlay
         Offgame = 5,
     }
 
-    public GameplayStates gameState = GameplayStates.Start;
+    private GameplayStates gameState = GameplayStates.Start;
 
     public GameplayStates GameState => gameState;
 

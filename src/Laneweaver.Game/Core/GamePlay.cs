@@ -6,6 +6,9 @@ using Laneweaver.Game.Vehicles;
 
 namespace Laneweaver.Game.Core;
 
+// Member names keep the design's own spelling.
+#pragma warning disable IDE1006
+
 /// <summary>
 /// Runs one race at a time: the race states, the world and the player's car, the race clock with
 /// its freeze and checkpoint doubling, the nitro and slow-motion meters, health and resurrection,
@@ -15,39 +18,45 @@ namespace Laneweaver.Game.Core;
 public sealed partial class GamePlay : Singleton<GamePlay>
 {
     /// <summary>The default car <see cref="CreatePlayerCar"/> copies.</summary>
-    public SceneObject? car1;
+    public SceneObject? car1 { get; private set; }
 
     /// <summary>The catalogue of all cars.</summary>
-    public CarData[] playerCars = Array.Empty<CarData>();
+    public CarData[] playerCars { get; private set; } = Array.Empty<CarData>();
 
     /// <summary>The world object of the loaded world.</summary>
-    public SceneObject? EnvironmentSceneGo;
+    public SceneObject? EnvironmentSceneGo { get; private set; }
 
-    public IRaceSpawner? spawnManager;
+    /// <summary>The traffic spawner; none in a race without traffic.</summary>
+    public IRaceSpawner? spawnManager { get; private set; }
 
-    public IRaceCamera? MainCamera;
+    /// <summary>The chase camera.</summary>
+    public IRaceCamera? MainCamera { get; private set; }
 
-    /// <summary>The race HUD; looked up in the scene while unset.</summary>
-    public IRaceHud? hud;
+    // The race HUD; looked up in the scene while unset.
+    private IRaceHud? hud;
 
     /// <summary>The sound manager; looked up in the scene while unset.</summary>
-    public IRaceSound? sound;
+    public IRaceSound? sound { get; private set; }
 
-    /// <summary>Reports to the race start that the world is in place; looked up while unset.</summary>
-    public GameInitializer? gameInitializer;
+    // Reports to the race start that the world is in place; looked up while unset.
+    private GameInitializer? gameInitializer;
 
-    [NonSerialized]
-    public IRacePlayerCar? player;
+    /// <summary>The controller of the current car; on creation the first car controller in the scene.</summary>
+    [field: NonSerialized]
+    public IRacePlayerCar? player { get; internal set; }
 
-    public int coinsForSession;
+    private int coinsForSession;
 
-    [NonSerialized]
-    public SceneObject? carSelectedRef;
+    /// <summary>The template the race's car was made from.</summary>
+    [field: NonSerialized]
+    public SceneObject? carSelectedRef { get; private set; }
 
-    public int envLoadedId = -1;
+    /// <summary>World index of the loaded world object; −1 before the first.</summary>
+    public int envLoadedId { get; private set; } = -1;
 
     private int _nearMissCount;
 
+    /// <summary>Coins collected in this race; setting it also refreshes the HUD's coin label.</summary>
     public int CoinsCollected
     {
         get => coinsForSession;
@@ -59,6 +68,28 @@ public sealed partial class GamePlay : Singleton<GamePlay>
     }
 
     public int nearMissCount => _nearMissCount;
+
+    /// <summary>Wires the race's default car and, when there is one, the car catalogue.</summary>
+    public void InitCars(SceneObject defaultCar, CarData[]? catalogue = null)
+    {
+        car1 = defaultCar;
+        if (catalogue != null)
+        {
+            playerCars = catalogue;
+        }
+    }
+
+    /// <summary>Wires the traffic spawner the race starts and asks about checkpoints.</summary>
+    public void InitSpawner(IRaceSpawner? spawner) => spawnManager = spawner;
+
+    /// <summary>Wires the chase camera the HUD switches.</summary>
+    public void InitCamera(IRaceCamera? camera) => MainCamera = camera;
+
+    /// <summary>Wires the race HUD; without one it is looked up in the scene.</summary>
+    public void InitHud(IRaceHud? raceHud) => hud = raceHud;
+
+    /// <summary>The race start that was shown last: it hears when the world is in place.</summary>
+    public void InitRaceStart(GameInitializer? raceStart) => gameInitializer = raceStart;
 
     /// <summary>One frame of the race: the race's figures, the clock, then the nitro and slow-motion meters.</summary>
     public void UpdateRace(float dt)

@@ -2,6 +2,9 @@ using Laneweaver.Game.Vehicles;
 
 namespace Laneweaver.Game.Core;
 
+// Member names keep the design's own spelling.
+#pragma warning disable IDE1006
+
 /// <summary>The argument of "OnBonusCollected": what a collected pickup gives.</summary>
 public class RaceBonusData
 {

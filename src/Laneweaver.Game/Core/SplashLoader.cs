@@ -7,6 +7,9 @@ using Laneweaver.Game.Scenes;
 
 namespace Laneweaver.Game.Core;
 
+// Member names keep the design's own spelling.
+#pragma warning disable IDE1006
+
 /// <summary>The loading screen: loads the game scene in the background and shows its progress as a per cent and a bar.</summary>
 public sealed class SplashLoader : Behaviour
 {
@@ -20,7 +23,7 @@ public sealed class SplashLoader : Behaviour
     public Image? barImg;
 
     /// <summary>The running load of the game scene; none before it starts and after it has finished.</summary>
-    public AsyncOperation? asyncLoad;
+    private AsyncOperation? asyncLoad;
 
     private int shownTenths = -1;
 

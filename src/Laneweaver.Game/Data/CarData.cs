@@ -6,11 +6,14 @@ namespace Laneweaver.Game.Data;
 /// <summary>One car of the catalogue: its template's controller, display name and price.</summary>
 public sealed class CarData
 {
-    public IPlayerCarTemplate car;
+    public IPlayerCarTemplate car { get; private set; }
     public string _name;
 
     /// <summary>Price in coins; a car that costs 0 is owned from the start.</summary>
-    public int cost;
+    public int cost { get; private set; }
+
+    /// <summary>A price that cannot be paid (below zero) is taken as free, once the catalogue is checked.</summary>
+    public void TakeAsFree() => cost = 0;
 
     public CarData(IPlayerCarTemplate car, string name, int cost)
     {

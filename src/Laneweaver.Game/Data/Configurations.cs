@@ -7,6 +7,9 @@ using Laneweaver.Game.Track;
 
 namespace Laneweaver.Game.Data;
 
+// Member names keep the design's own spelling.
+#pragma warning disable IDE1006
+
 /// <summary>
 /// The game configuration "GameConfigs": worlds with their prices, scenery and road set-up, the
 /// bets of the online race and the daily bonus amounts. Read-only at run time.
@@ -24,21 +27,22 @@ public sealed class Configurations
 
     public WorldBetInfo[] bets = Array.Empty<WorldBetInfo>();
 
-    public List<WorldInfo> worldInfo = new();
+    public List<WorldInfo> worldInfo { get; private set; } = new();
 
     public int[] dailyRewardPrices = new int[5];
 
-    public bool useAds = true;
+    // Switches of the configuration kept for the ad pacing and the games service still to come; nothing reads them yet.
+    public bool useAds { get; init; } = true;
 
-    public bool useGPGC;
+    public bool useGPGC { get; init; }
 
-    public bool useFb;
+    public bool useFb { get; init; }
 
     /// <summary>The terms-of-use page opened from the first start's terms page.</summary>
-    public string termsOfUseUrl = "https://laneweaver.example/terms";
+    public string termsOfUseUrl { get; private set; } = "https://laneweaver.example/terms";
 
     /// <summary>The privacy-policy page opened from the first start's terms page.</summary>
-    public string privacyPolicyUrl = "https://laneweaver.example/privacy";
+    public string privacyPolicyUrl { get; private set; } = "https://laneweaver.example/privacy";
 
     /// <summary>The game's own web page, opened by the title's Rate button; empty hides the button.</summary>
     public string webPageUrl = string.Empty;
@@ -176,7 +180,8 @@ public sealed class Configurations
         /// <summary>The world's sky: its colours and fog are put on the scene's sky when the world's road is made.</summary>
         public Sky? skyboxMat;
 
-        public SoundClip? inGameMusic;
+        /// <summary>The world's race music; kept for the sound manager still to come, which plays it in races.</summary>
+        public SoundClip? inGameMusic { get; init; }
         public TrackData trackInfo;
 
         public WorldInfo()

@@ -1,5 +1,8 @@
 namespace Laneweaver.Game.Data;
 
+// Member names keep the design's own spelling.
+#pragma warning disable IDE1006
+
 /// <summary>
 /// One car's progress: its five upgrade levels and maxima, ownership, which colours, stickers and
 /// rims are bought and which are equipped. The same record carries a car's defaults on its template,
@@ -16,17 +19,17 @@ public sealed class PlayerCustomizeData
     public int nitroSpeed;
     public int grip;
 
-    public int maxAcceleration;
-    public int maxSpeed;
+    public int maxAcceleration { get; private set; }
+    public int maxSpeed { get; private set; }
     public int maxResistance;
-    public int maxNitroSpeed;
-    public int maxGrip;
+    public int maxNitroSpeed { get; private set; }
+    public int maxGrip { get; private set; }
 
-    public bool owned;
+    public bool owned { get; private set; }
 
-    public bool[] sticker = new bool[PlayerDataPersistant.STICKER_COUNT];
-    public bool[] clrs = new bool[PlayerDataPersistant.CLR_COUNT];
-    public bool[] rims = new bool[PlayerDataPersistant.RIM_COUNT];
+    public bool[] sticker { get; private set; } = new bool[PlayerDataPersistant.STICKER_COUNT];
+    public bool[] clrs { get; private set; } = new bool[PlayerDataPersistant.CLR_COUNT];
+    public bool[] rims { get; private set; } = new bool[PlayerDataPersistant.RIM_COUNT];
 
     public int currRim;
     public int currClr;

@@ -6,6 +6,9 @@ using Laneweaver.Game.Ui;
 
 namespace Laneweaver.Game.Data;
 
+// Member names keep the design's own spelling.
+#pragma warning disable IDE1006
+
 /// <summary>
 /// Everything the player owns and has reached: coins, level, spin tickets, best scores, unlocked
 /// worlds and each car's upgrades and items. Loaded from the settings store at start and on return
@@ -57,7 +60,7 @@ public sealed class PlayerDataPersistant
 
     private static PlayerDataPersistant? instance;
 
-    public bool[] worldLockStatus = Array.Empty<bool>();
+    public bool[] worldLockStatus { get; private set; } = Array.Empty<bool>();
 
     public int[] gameModeScores = new int[GAME_MODE_SCORE_COUNT];
 
@@ -461,7 +464,7 @@ public sealed class PlayerDataPersistant
             if (cars[i].cost < 0)
             {
                 Log.Error("Car " + CarKeyPrefix(cars[i].carID) + " costs " + cars[i].cost.ToString(CultureInfo.InvariantCulture) + "; taken as free");
-                cars[i].cost = 0;
+                cars[i].TakeAsFree();
             }
 
             if (!playerDataList.ContainsKey(cars[i].carID))

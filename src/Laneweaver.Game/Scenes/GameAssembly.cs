@@ -53,18 +53,17 @@ public static class GameAssembly
             worlds[w] = GameContent.World(w);
         }
 
-        core.worldPrefabs = worlds;
         core.CurrentWorld = direct?.World ?? 0;
-        core.gameWorldPrefab = GameContent.World(core.CurrentWorld);
-        core.gameMode = direct?.Mode ?? GameMode.Single;
+        core.InitWorlds(GameContent.World(core.CurrentWorld), worlds);
+        core.SelectGameMode(direct?.Mode ?? GameMode.Single);
         yield return 0.45f;
 
         var car = PlayerCarTemplates.Build(direct?.Car ?? 0);
-        core.selectedCar = car;
+        core.SelectCar(car);
         var managers = new SceneObject("Managers");
         managers.Transform.SetParent(level.Transform);
         var gamePlay = managers.AddComponent<GamePlay>();
-        gamePlay.car1 = car;
+        gamePlay.InitCars(car);
         yield return 0.6f;
 
         // The pool is filled once the world exists; the spawner listens to the level's race messages.
@@ -77,7 +76,7 @@ public static class GameAssembly
             spawnerObject.Transform.SetParent(level.Transform);
             spawner = spawnerObject.AddComponent<SpawnManager>();
             spawner.Configure(SpawnContent.Entries(), SpawnContent.RoadSheet());
-            gamePlay.spawnManager = spawner;
+            gamePlay.InitSpawner(spawner);
         }
 
         yield return 0.8f;
@@ -85,7 +84,7 @@ public static class GameAssembly
         // The chase camera waits off; the race HUD shows it, the menus use their own.
         var camera = RaceScene.MakeCamera();
         camera.SceneObject.SetActive(false);
-        gamePlay.MainCamera = camera;
+        gamePlay.InitCamera(camera);
 
         // The race start is made off: the page manager shows it to start a race.
         var startObject = new SceneObject("RaceStart");
@@ -94,8 +93,8 @@ public static class GameAssembly
 
         var canvas = new SceneObject("Canvas");
         var hud = RaceHudBuilder.Build(canvas, startObject);
-        gamePlay.hud = hud.Manager;
-        raceStart.hud = hud.Manager;
+        gamePlay.InitHud(hud.Manager);
+        raceStart.InitHud(hud.Manager);
         var showroom = BuildShowroom();
         var menus = GameUiBuilder.BuildMenus(canvas, hud.Manager, showroom);
         hud.Manager.StartsWithMenus = direct == null;
@@ -110,9 +109,7 @@ public static class GameAssembly
         // The world of the menus' sky; the preload finds it by its name.
         core.CreateWorld(core.CurrentWorld);
         var go = new SceneObject("GameStart").AddComponent<GameSceneStart>();
-        go.gamePlay = gamePlay;
-        go.manager = hud.Manager;
-        go.startRace = direct != null;
+        go.Init(gamePlay, hud.Manager, startRace: direct != null);
 
         made.GamePlay = gamePlay;
         made.Core = core;
@@ -148,18 +145,17 @@ public static class GameAssembly
 
         var groundMesh = new Mesh("showroom ground");
         Disc(groundMesh, 90f, 0f, 48, EngineColor.White);
-        showroom.ground = Renderer(root, "Ground", groundMesh, new Material("showroom ground", EngineColor.White));
+        var ground = Renderer(root, "Ground", groundMesh, new Material("showroom ground", EngineColor.White));
 
         var plinthMesh = new Mesh("showroom plinth");
         Disc(plinthMesh, 3.4f, 0.22f, 40, EngineColor.White);
         Rim(plinthMesh, 3.4f, 0.22f, 40, new EngineColor(0.75f, 0.75f, 0.78f));
-        showroom.plinth = Renderer(root, "Plinth", plinthMesh, new Material("showroom plinth", EngineColor.White));
+        var plinth = Renderer(root, "Plinth", plinthMesh, new Material("showroom plinth", EngineColor.White));
 
         var stand = new SceneObject("Stand");
         stand.Transform.SetParent(root.Transform, worldPositionStays: false);
         stand.Transform.LocalPosition = new Vector3(0f, 0.22f, 0f);
         stand.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -2.4f);
-        showroom.stand = stand.Transform;
 
         var cameraObject = new SceneObject("Menu Camera");
         cameraObject.Transform.SetParent(root.Transform, worldPositionStays: false);
@@ -169,7 +165,7 @@ public static class GameAssembly
         camera.FarClipPlane = RaceScene.FarClip;
         cameraObject.Transform.Position = showroom.landPosition;
         cameraObject.Transform.Rotation = Transform.LookRotation(Vector3.Normalize(showroom.landLookAt - showroom.landPosition), Vector3.UnitY);
-        showroom.menuCamera = camera;
+        showroom.Init(camera, stand.Transform, ground, plinth);
         return showroom;
     }
 

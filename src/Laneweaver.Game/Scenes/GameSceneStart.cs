@@ -5,6 +5,9 @@ using Laneweaver.Game.Ui;
 
 namespace Laneweaver.Game.Scenes;
 
+// Member names keep the design's own spelling.
+#pragma warning disable IDE1006
+
 /// <summary>
 /// Once every object of the game scene is awake: the world made at load is taken up and a copy of the
 /// car waits on the level (the preload), so that the race start's messages find their listeners.
@@ -12,14 +15,22 @@ namespace Laneweaver.Game.Scenes;
 /// </summary>
 public sealed class GameSceneStart : Behaviour
 {
-    public GamePlay? gamePlay;
-    public UIManager? manager;
+    private GamePlay? gamePlay;
+    private UIManager? manager;
 
-    /// <summary>Start the race the scene was made for as soon as the preload is done.</summary>
-    public bool startRace;
+    // Start the race the scene was made for as soon as the preload is done.
+    private bool startRace;
 
     /// <summary>The preload is done: the world is in place and a car waits.</summary>
     public bool Preloaded { get; private set; }
+
+    /// <summary>The race controller to preload, the page manager that shows the race start, and whether to start at once.</summary>
+    public void Init(GamePlay race, UIManager? pages, bool startRace)
+    {
+        gamePlay = race;
+        manager = pages;
+        this.startRace = startRace;
+    }
 
     protected override void Start()
     {

@@ -13,9 +13,9 @@ public sealed class RoadSceneRig : Behaviour, IPlayerDistance
 {
     public const float RaceSpeed = 60f;
 
-    public float speed = RaceSpeed;
+    public float speed { get; private set; } = RaceSpeed;
 
-    public float startZ;
+    private float startZ;
 
     public float Distance => Transform.Position.Z - startZ;
 

@@ -89,7 +89,7 @@ internal sealed class BlockChains
             var b = first.head.component;
             if (!b.toDelete && trackPos > b.GetMaxEndTrackPosition() + distForDeletion)
             {
-                b.toDelete = true;
+                b.MarkToDelete();
             }
 
             if (b.toDelete)
@@ -207,7 +207,7 @@ internal sealed class BlockChains
         newBlock.Transform.SetPositionAndRotation(position, Quaternion.Identity);
         var relax = relaxRailsLength > 0f;
         var empty = voidRailsLength > 0f;
-        block.activeLayer = ChooseLayer(block, relax, empty, controller);
+        block.SetActiveLayer(ChooseLayer(block, relax, empty, controller));
         newBlock.BroadcastMessage(GameMessages.OnMove);
         var newBranches = block.AddToBranch(activeBranch, spareTrackBranches);
         if (relax || empty)
@@ -235,7 +235,7 @@ internal sealed class BlockChains
             return true;
         }
 
-        node.component.used = false;
+        node.component.Free();
         if (node.block != null)
         {
             node.block.BroadcastMessage(GameMessages.OnPopFromTrack);
@@ -341,7 +341,7 @@ internal sealed class BlockChains
             var block = pool[i].GetComponent<EndlessBlock>()!;
             if (!block.used)
             {
-                block.used = true;
+                block.Take();
                 pool[i].SetActive(true);
                 return pool[i];
             }
@@ -358,7 +358,7 @@ internal sealed class BlockChains
             return;
         }
 
-        copy.GetComponent<EndlessBlock>()!.used = false;
+        copy.GetComponent<EndlessBlock>()!.Free();
         copy.BroadcastMessage(GameMessages.OnPopFromTrack);
         copy.SetActive(false);
     }
@@ -375,7 +375,7 @@ internal sealed class BlockChains
 
     private static int ChooseLayer(EndlessBlock block, bool relax, bool empty, EndlessPlayer? controller)
     {
-        var n = block.layers.Length;
+        var n = block.Layers.Length;
         if (n == 0 || empty)
         {
             return -1;

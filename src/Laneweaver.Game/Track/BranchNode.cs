@@ -5,7 +5,7 @@ namespace Laneweaver.Game.Track;
 /// <summary>One branch of an authored <see cref="Track"/>: the tokens from its start to its end token.</summary>
 public sealed class BranchNode : Behaviour
 {
-    public int mask = -1;
+    private int mask = -1;
 
     public Mark? startToken;
 

@@ -3,6 +3,9 @@ using Laneweaver.Engine.Scene;
 
 namespace Laneweaver.Game.Track;
 
+// Member names keep the design's own spelling.
+#pragma warning disable IDE1006
+
 /// <summary>
 /// Root of a road block: its entry and exits, its first token, how often it is offered, how many
 /// copies are pooled, its content layers, and the appending of its tokens to the road's branches.
@@ -27,29 +30,20 @@ public class EndlessBlock : Behaviour
 
     public const string RelaxLayerTag = "Relax";
 
-    /// <summary>links[0] is the entry; links[1..] are the exits.</summary>
-    public EndlessBlockLink[] links = Array.Empty<EndlessBlockLink>();
-
-    public Mark? firstToken;
-
-    public Frequency frequency = Frequency.Medium;
-
-    public CacheSize cacheSize = CacheSize.Small;
-
-    public bool excludeFromRelax;
-
-    public Layer[] layers = Array.Empty<Layer>();
+    // What the block's author set; copies get their own record with their own links and tokens.
+    private Tuning tuning = new();
 
     [NonSerialized]
-    public bool used;
-
-    public int id = -1;
+    private bool _used;
 
     [NonSerialized]
-    public bool toDelete;
+    private int _id = -1;
 
     [NonSerialized]
-    public int activeLayer = -1;
+    private bool _toDelete;
+
+    [NonSerialized]
+    private int _activeLayer = -1;
 
     [NonSerialized]
     private float[]? endTrackPositions;
@@ -75,7 +69,82 @@ public class EndlessBlock : Behaviour
         public int diffMax = 100;
     }
 
-    public Layer[] Layers => layers;
+    /// <summary>What the author of a block sets: its links, road, how often it is offered, its pool size and its variants.</summary>
+    public sealed record Tuning
+    {
+        /// <summary>links[0] is the entry; links[1..] are the exits.</summary>
+        public EndlessBlockLink[] links { get; init; } = Array.Empty<EndlessBlockLink>();
+
+        public Mark? firstToken { get; init; }
+
+        public Frequency frequency { get; init; } = Frequency.Medium;
+
+        public CacheSize cacheSize { get; init; } = CacheSize.Small;
+
+        public bool excludeFromRelax { get; init; }
+
+        public Layer[] layers { get; init; } = Array.Empty<Layer>();
+    }
+
+    /// <summary>The block's authored values.</summary>
+    public Tuning Settings => tuning;
+
+    /// <summary>links[0] is the entry; links[1..] are the exits.</summary>
+    public EndlessBlockLink[] links => tuning.links;
+
+    public Mark? firstToken => tuning.firstToken;
+
+    public Frequency frequency => tuning.frequency;
+
+    public CacheSize cacheSize => tuning.cacheSize;
+
+    public bool excludeFromRelax => tuning.excludeFromRelax;
+
+    public Layer[] Layers => tuning.layers;
+
+    /// <summary>This copy is on the road or reserved for it.</summary>
+    public bool used => _used;
+
+    /// <summary>The block's index in the streamer's block list; −1 until the streamer made this copy.</summary>
+    public int id => _id;
+
+    /// <summary>The player is far enough past this copy for it to be recycled; cleared when it is placed.</summary>
+    public bool toDelete => _toDelete;
+
+    /// <summary>Index into <see cref="Layers"/> of the variant shown for this placement; −1 shows no layer-bound content.</summary>
+    public int activeLayer => _activeLayer;
+
+    /// <summary>Sets what the block's author chose; done on the template, before copies are made.</summary>
+    public void Tune(Tuning settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        tuning = settings;
+    }
+
+    /// <summary>A fresh pooled copy made by the streamer: free, not due for deletion, carrying its pool id.</summary>
+    public void PrepareCopy(int poolId)
+    {
+        _used = false;
+        _toDelete = false;
+        _id = poolId;
+    }
+
+    /// <summary>The block's index in the streamer's block list, given when the streamer builds its pools.</summary>
+    public void AssignId(int poolId) => _id = poolId;
+
+    /// <summary>Taken by the streamer for the road, or reserved for it.</summary>
+    public void Take() => _used = true;
+
+    /// <summary>Given back by the streamer.</summary>
+    public void Free() => _used = false;
+
+    /// <summary>The player has left this copy far enough behind: the streamer takes it off the road next.</summary>
+    public void MarkToDelete() => _toDelete = true;
+
+    /// <summary>The variant shown for this placement (−1: none).</summary>
+    public void SetActiveLayer(int layer) => _activeLayer = layer;
+
+    private Layer[] layers => tuning.layers;
 
     public int ExitCount => Math.Max(0, links.Length - 1);
 
@@ -287,6 +356,6 @@ public class EndlessBlock : Behaviour
     [SuppressMessage("CodeQuality", "IDE0051", Justification = "Message handler: the engine calls it by name.")]
     private void OnMove()
     {
-        toDelete = false;
+        _toDelete = false;
     }
 }

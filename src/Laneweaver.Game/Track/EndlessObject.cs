@@ -6,11 +6,17 @@ using Laneweaver.Game.Core;
 
 namespace Laneweaver.Game.Track;
 
+// Member names keep the design's own spelling.
+#pragma warning disable IDE1006
+
 /// <summary>Content of a block that belongs to some of its layers: shown and solid only when one of them is placed.</summary>
 public sealed class EndlessObject : Behaviour
 {
     /// <summary>Bit i set: the object belongs to layer i.</summary>
-    public int layersMask;
+    public int layersMask { get; private set; }
+
+    /// <summary>Sets the layers the object belongs to.</summary>
+    public void InitLayers(int mask) => layersMask = mask;
 
     // Gathered on the first placement and reused, so later placements allocate nothing.
     [NonSerialized]

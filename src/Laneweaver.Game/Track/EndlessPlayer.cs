@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Laneweaver.Engine.Diagnostics;
 using Laneweaver.Engine.Rendering;
 using Laneweaver.Engine.Scene;
@@ -7,6 +8,9 @@ using static Laneweaver.Game.Track.EndlessTrackInternal;
 
 namespace Laneweaver.Game.Track;
 
+// Member names keep the design's own spelling.
+#pragma warning disable IDE1006
+
 /// <summary>
 /// On the player's car: keeps the car's place on the streamed road in token space, the block and
 /// chain it is in, and its track position, which the streamer builds and recycles by.
@@ -14,46 +18,47 @@ namespace Laneweaver.Game.Track;
 public class EndlessPlayer : Behaviour
 {
     [NonSerialized]
-    public float tokenLongitudinal;
+    private float tokenLongitudinal;
 
     [NonSerialized]
-    public float tokenTrasversal;
+    private float tokenTrasversal;
 
     [NonSerialized]
-    public int lastTokenIndex;
+    private int lastTokenIndex;
 
     [NonSerialized]
-    public float trackPos;
+    private float trackPos;
 
     [NonSerialized]
-    public Vector3G tokenPos;
+    private Vector3G tokenPos;
 
     [NonSerialized]
-    public Vector3G tokenTan;
+    private Vector3G tokenTan;
 
     [NonSerialized]
-    public BlocksBranch? activeBranch;
+    private BlocksBranch? activeBranch;
 
     [NonSerialized]
-    public BlockNode? prevBlock;
+    private BlockNode? prevBlock;
 
     [NonSerialized]
-    public BlockNode? activeBlock;
+    private BlockNode? activeBlock;
 
     [NonSerialized]
-    public Matrix4x4G blockWorld;
+    private Matrix4x4G blockWorld;
 
     [NonSerialized]
-    public bool died;
+    private bool died;
 
     [NonSerialized]
-    public float startTrackPos;
+    private float startTrackPos;
 
     [NonSerialized]
-    public float sessionMeters;
+    private float sessionMeters;
 
-    [NonSerialized]
-    public Mark? lastToken;
+    /// <summary>The current token; none before the first step of a frame has found one.</summary>
+    [field: NonSerialized]
+    public Mark? lastToken { get; private set; }
 
     // Set while the car is past a fork but not yet in the first block of the chain it took.
     [NonSerialized]
@@ -83,12 +88,32 @@ public class EndlessPlayer : Behaviour
 
     public int LastTokenIndex => lastTokenIndex;
 
-    public Mark? LastToken => lastToken;
-
     /// <summary>Past a fork, not yet in the first block of the chain taken.</summary>
     public bool IsEnteringChain => enteringChain;
 
     public float Meters => MathF.Max(0f, trackPos - startTrackPos);
+
+    /// <summary>Takes over <paramref name="from"/>'s place on the road: block, chain, token and distance, as a replacement car's follower must.</summary>
+    public void TakePlaceOf(EndlessPlayer from)
+    {
+        ArgumentNullException.ThrowIfNull(from);
+        activeBranch = from.activeBranch;
+        prevBlock = from.prevBlock;
+        activeBlock = from.activeBlock;
+        blockWorld = from.blockWorld;
+        lastTokenIndex = from.lastTokenIndex;
+        lastToken = from.lastToken;
+        tokenLongitudinal = from.tokenLongitudinal;
+        tokenTrasversal = from.tokenTrasversal;
+        tokenPos = from.tokenPos;
+        tokenTan = from.tokenTan;
+        trackPos = from.trackPos;
+        startTrackPos = from.startTrackPos;
+        sessionMeters = from.sessionMeters;
+
+        // Past a fork the next block is the head of the chain taken, not the block after the current one.
+        enteringChain = from.enteringChain;
+    }
 
     /// <summary>Starts following on a chain.</summary>
     public virtual void StartRunning(BlocksBranch firstBranch)
@@ -145,9 +170,12 @@ public class EndlessPlayer : Behaviour
     }
 
     /// <summary>The difficulty of the blocks chosen ahead: one unit per 20 m of the run, 0 to 100, halves to even.</summary>
-    public virtual int GetDifficultyValue()
+    public virtual int GetDifficultyValue() => DifficultyOf(sessionMeters);
+
+    /// <summary>The difficulty of a run of <paramref name="meters"/>: one unit per 20 m, 0 to 100, halves to even.</summary>
+    public static int DifficultyOf(float meters)
     {
-        var units = sessionMeters * 0.05f;
+        var units = meters * 0.05f;
         var rounded = MathF.Round(units, MidpointRounding.ToEven);
         return (int)Math.Clamp(rounded, 0f, 100f);
     }
@@ -255,4 +283,8 @@ public class EndlessPlayer : Behaviour
 
         return false;
     }
+
+    // The car crashed for good: the run's distance stops counting, its position is still followed.
+    [SuppressMessage("CodeQuality", "IDE0051", Justification = "Message handler: the engine calls it by name.")]
+    private void OnDie() => died = true;
 }

@@ -23,8 +23,8 @@ public partial class EndlessTrack
         chains.StartRun(new TrackBranch(RunBranchCapacity));
         PushBlock(0, 0);
         PushBlock(0, 0);
-        nextEnvChange = 10f * EngineRandom.Range(29, 51);
-        startRunningTime = GameTime;
+        // The draw of the next ambient change stays, though nothing reads it, so the run's random sequence stays the same.
+        _ = EngineRandom.Range(29, 51);
         nextRelaxTime = GameTime + EngineRandom.Range(relaxDeltaTimeMin, relaxDeltaTimeMax);
         if (controller != null)
         {
@@ -55,14 +55,14 @@ public partial class EndlessTrack
         // A change still pending gives its reserved copies back, or they would stay reserved for the race.
         if (lastblock != null)
         {
-            lastblock.GetComponent<EndlessBlock>()!.used = false;
+            lastblock.GetComponent<EndlessBlock>()!.Free();
             lastblock.SetActive(false);
             lastblock = null;
         }
 
         if (spawnFirstAmbientBlock && firstblock != null && !firstblock.ActiveSelf)
         {
-            firstblock.GetComponent<EndlessBlock>()!.used = false;
+            firstblock.GetComponent<EndlessBlock>()!.Free();
             firstblock = null;
             spawnFirstAmbientBlock = false;
         }
@@ -171,7 +171,10 @@ public partial class EndlessTrack
     {
         ArgumentNullException.ThrowIfNull(activeBranch);
         ArgumentNullException.ThrowIfNull(newBlock);
-        return chains.Place(activeBranch, prevBlock, newBlock, nextLinkIndex, controller, ref relaxRailsLength, ref voidRailsLength);
+        var relax = relaxRailsLength;
+        var placed = chains.Place(activeBranch, prevBlock, newBlock, nextLinkIndex, controller, ref relax, ref voidRailsLength);
+        relaxRailsLength = relax;
+        return placed;
     }
 
     /// <summary>Takes the oldest block of chain off the road; true when the chain is gone with it.</summary>
@@ -211,7 +214,7 @@ public partial class EndlessTrack
             if (result != null)
             {
                 result.SetActive(true);
-                result.GetComponent<EndlessBlock>()!.used = true;
+                result.GetComponent<EndlessBlock>()!.Take();
                 lastblock = null;
                 return result;
             }
@@ -225,7 +228,7 @@ public partial class EndlessTrack
             if (!reserved.ActiveSelf)
             {
                 reserved.SetActive(true);
-                reserved.GetComponent<EndlessBlock>()!.used = true;
+                reserved.GetComponent<EndlessBlock>()!.Take();
                 return reserved;
             }
         }
@@ -243,7 +246,7 @@ public partial class EndlessTrack
         }
 
         var made = CreateInstanceForCache(blocks[id], blocksData[id], id);
-        made.GetComponent<EndlessBlock>()!.used = true;
+        made.GetComponent<EndlessBlock>()!.Take();
         made.Transform.Position = Vector3.Zero;
         made.SetActive(true);
         pool.Add(made);
@@ -263,7 +266,7 @@ public partial class EndlessTrack
                 var block = slot.GetComponent<EndlessBlock>()!;
                 if (!block.used)
                 {
-                    block.used = true;
+                    block.Take();
                     taken = slot;
                 }
             }
@@ -271,7 +274,7 @@ public partial class EndlessTrack
             {
                 var start = worldBlockList[a].startBlock!;
                 taken = CreateInstanceForCache(start, firstAmbientBlocksData[a], start.id);
-                taken.GetComponent<EndlessBlock>()!.used = true;
+                taken.GetComponent<EndlessBlock>()!.Take();
                 firstAmbientBlocksCache[a] = taken;
             }
         }
@@ -304,7 +307,7 @@ public partial class EndlessTrack
                 return null;
             }
 
-            block.used = true;
+            block.Take();
             return slot;
         }
 
@@ -317,7 +320,7 @@ public partial class EndlessTrack
         Log.Error("Last Block " + end.Name);
         var copy = CreateInstanceForCache(end, lastAmbientBlocksData[a], end.id);
         lastAmbientBlocksCache[a] = copy;
-        copy.GetComponent<EndlessBlock>()!.used = true;
+        copy.GetComponent<EndlessBlock>()!.Take();
         return copy;
     }
 

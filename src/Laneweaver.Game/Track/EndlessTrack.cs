@@ -8,6 +8,9 @@ using static Laneweaver.Game.Track.EndlessTrackInternal;
 
 namespace Laneweaver.Game.Track;
 
+// Member names keep the design's own spelling.
+#pragma warning disable IDE1006
+
 /// <summary>
 /// Lays the endless road from pooled copies of the world's road blocks: keeps it built ahead of
 /// the player, recycles it behind, follows forks and switches ambient on request.
@@ -32,41 +35,41 @@ public partial class EndlessTrack : Behaviour, BlockChains.ISource
     private static EndlessTrack? current;
     private static uint shuffleState;
 
-    /// <summary>World whose road this is, in the configuration's world list; the race core sets it before the world is made.</summary>
-    public int worldIndex;
-
-    /// <summary>Block that fills an empty first slot of the first ambient.</summary>
-    public EndlessBlock? defaultEndlessBlock;
+    /// <summary>World whose road this is, in the configuration's world list; the world's builder sets it before the world is made.</summary>
+    public int worldIndex { get; private set; }
 
     [NonSerialized]
-    public List<TrackData> worldBlockList = new();
+    private List<TrackData> worldBlockList = new();
+
+    [field: NonSerialized]
+    public TrackID worldBlockID { get; private set; }
+
+    /// <summary>How many candidates one block choice draws from: as many as the world has ambients.</summary>
+    public int randomSetSize { get; private set; } = 5;
+
+    /// <summary>The follower whose track position the road is laid ahead of.</summary>
+    [field: NonSerialized]
+    public EndlessPlayer? controller { get; private set; }
+
+    /// <summary>Look-ahead: a chain gets its next block when the follower is this close to the end of its newest one.</summary>
+    public float minDistance { get; protected set; } = 25f;
+
+    public float distForDeletion { get; private set; } = 10f;
+    private float relaxDeltaTimeMin = 35f;
+    private float relaxDeltaTimeMax = 45f;
+    public float noRelaxAfterMeters { get; private set; } = 2000f;
+
+    [field: NonSerialized]
+    public List<TrackController.StageConfiguration> stageConfiguration { get; private set; } = new();
+
+    [field: NonSerialized]
+    public List<EndlessBlock> blocks { get; private set; } = new();
 
     [NonSerialized]
-    public TrackID worldBlockID;
+    private List<BlockData> blocksData = new();
 
-    public int randomSetSize = 5;
-
-    [NonSerialized]
-    public EndlessPlayer? controller;
-
-    public float minDistance = 25f;
-    public float distForDeletion = 10f;
-    public float relaxDeltaTimeMin = 35f;
-    public float relaxDeltaTimeMax = 45f;
-    public float relaxLengthRatio = 3f;
-    public float noRelaxAfterMeters = 2000f;
-
-    [NonSerialized]
-    public List<TrackController.StageConfiguration> stageConfiguration = new();
-
-    [NonSerialized]
-    public List<EndlessBlock> blocks = new();
-
-    [NonSerialized]
-    public List<BlockData> blocksData = new();
-
-    [NonSerialized]
-    public bool gameStarted;
+    [field: NonSerialized]
+    public bool gameStarted { get; private set; }
 
     [NonSerialized]
     private SceneObject? firstblock;
@@ -111,19 +114,14 @@ public partial class EndlessTrack : Behaviour, BlockChains.ISource
     private LinkedList<int> blockIdsLRU = new();
 
     [NonSerialized]
-    public float nextEnvChange;
+    private float nextRelaxTime = -1f;
+
+    /// <summary>Metres of relax road still to lay; −1 when no relax stretch is under way.</summary>
+    [field: NonSerialized]
+    public float relaxRailsLength { get; protected set; } = -1f;
 
     [NonSerialized]
-    public float nextRelaxTime = -1f;
-
-    [NonSerialized]
-    public float relaxRailsLength = -1f;
-
-    [NonSerialized]
-    public float startRunningTime = -1f;
-
-    [NonSerialized]
-    public float voidRailsLength = -1f;
+    private float voidRailsLength = -1f;
 
     [NonSerialized]
     private readonly BlockChains chains;
@@ -309,14 +307,13 @@ public partial class EndlessTrack : Behaviour, BlockChains.ISource
         worldBlockID = trackInfo.worldBlockID;
         if (worldBlockList.Count > 0 && worldBlockList[0].blocks.Length > 0 && worldBlockList[0].blocks[0] == null)
         {
-            worldBlockList[0].blocks[0] = defaultEndlessBlock;
+            worldBlockList[0].blocks[0] = GameCore.Existing?.defaultEndlessBlock;
         }
 
         minDistance = 250f;
         distForDeletion = 10f;
         relaxDeltaTimeMin = 50f;
         relaxDeltaTimeMax = 105f;
-        relaxLengthRatio = 3f;
         noRelaxAfterMeters = 0f;
         randomSetSize = worldBlockList.Count;
         stageConfiguration = trackInfo.stageConfiguration;
@@ -365,7 +362,7 @@ public partial class EndlessTrack : Behaviour, BlockChains.ISource
         for (var id = 0; id < blocks.Count; id++)
         {
             var block = blocks[id];
-            block.id = id;
+            block.AssignId(id);
             InitializeBlock(block);
             for (var f = 0; f < (2 * (int)block.frequency) + 1; f++)
             {
@@ -422,15 +419,19 @@ public partial class EndlessTrack : Behaviour, BlockChains.ISource
         return new LinkedList<int>(values);
     }
 
+    /// <summary>Sets the world whose road this is; done by the world's builder before the streamer starts.</summary>
+    public void InitWorld(int index) => worldIndex = index;
+
+    /// <summary>The follower the road is laid for from now on; the race controller hands it over after a car swap.</summary>
+    public void SetController(EndlessPlayer? follower) => controller = follower;
+
     /// <summary>An inactive pooled copy of block, carrying the pool id.</summary>
     protected SceneObject CreateInstanceForCache(EndlessBlock block, BlockData data, int id)
     {
         ArgumentNullException.ThrowIfNull(block);
         var copy = SceneObject.Instantiate(block.SceneObject);
         var component = copy.GetComponent<EndlessBlock>()!;
-        component.used = false;
-        component.toDelete = false;
-        component.id = id;
+        component.PrepareCopy(id);
         // The chain node is made with the copy, so placing the copy during a race allocates nothing.
         component.poolNode ??= new EndlessTrackInternal.BlockNode(copy);
         copy.GetComponentsInChildren(layerObjects, includeInactive: true);

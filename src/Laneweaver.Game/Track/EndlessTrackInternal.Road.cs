@@ -9,36 +9,39 @@ namespace Laneweaver.Game.Track;
 /// <summary>The variant streamer: its own block list, pools built on its first frame, no ambients and no relax timer.</summary>
 public partial class EndlessTrackInternal
 {
-    public EndlessBlock[] blocks = Array.Empty<EndlessBlock>();
+    private EndlessBlock[] blocks = Array.Empty<EndlessBlock>();
 
-    public int randomSetSize = 5;
+    private int randomSetSize = 5;
 
-    public EndlessPlayer? controller;
+    private EndlessPlayer? controller;
 
-    public float minDistance = 25f;
-    public float distForDeletion = 10f;
-    public float relaxDeltaTimeMin = 35f;
-    public float relaxDeltaTimeMax = 45f;
-    public float relaxLengthRatio = 3f;
-    public float noRelaxAfterMeters = 2000f;
+    /// <summary>Look-ahead: a chain gets its next block when the follower is this close to the end of its newest one.</summary>
+    public float minDistance { get; private set; } = 25f;
+
+    public float distForDeletion { get; private set; } = 10f;
+    private float relaxDeltaTimeMin = 35f;
+    private float relaxDeltaTimeMax = 45f;
+
+    [field: NonSerialized]
+    public bool gameStarted { get; private set; }
+
+    /// <summary>Game time at which the next relax stretch would start; −1 while no run is under way.</summary>
+    [field: NonSerialized]
+    public float nextRelaxTime { get; private set; } = -1f;
+
+    [field: NonSerialized]
+    public float relaxRailsLength { get; private set; } = -1f;
+
+    /// <summary>Sets the streamer's own block list and the follower it lays the road for; done before it is first enabled.</summary>
+    public void Init(EndlessBlock[] roadBlocks, EndlessPlayer? follower)
+    {
+        ArgumentNullException.ThrowIfNull(roadBlocks);
+        blocks = roadBlocks;
+        controller = follower;
+    }
 
     [NonSerialized]
-    public bool gameStarted;
-
-    [NonSerialized]
-    public float nextEnvChange;
-
-    [NonSerialized]
-    public float nextRelaxTime = -1f;
-
-    [NonSerialized]
-    public float relaxRailsLength = -1f;
-
-    [NonSerialized]
-    public float startRunningTime = -1f;
-
-    [NonSerialized]
-    public float voidRailsLength = -1f;
+    private float voidRailsLength = -1f;
 
     [NonSerialized]
     private List<SceneObject>[]? blocksCache;
@@ -93,7 +96,7 @@ public partial class EndlessTrackInternal
         for (var id = 0; id < blocks.Length; id++)
         {
             var block = blocks[id];
-            block.id = id;
+            block.AssignId(id);
             for (var f = 0; f < (2 * (int)block.frequency) + 1; f++)
             {
                 ids.Add(id);
@@ -115,9 +118,7 @@ public partial class EndlessTrackInternal
     {
         var copy = SceneObject.Instantiate(blocks[id].SceneObject);
         var block = copy.GetComponent<EndlessBlock>()!;
-        block.used = false;
-        block.toDelete = false;
-        block.id = id;
+        block.PrepareCopy(id);
         copy.SetActive(false);
         return copy;
     }
@@ -145,8 +146,8 @@ public partial class EndlessTrackInternal
 
     private void OnTutorialEnd()
     {
-        nextEnvChange = (controller != null ? controller.TrackPos : 0f) + (10f * EngineRandom.Range(29, 51));
-        startRunningTime = GameTime;
+        // The draw of the next ambient change stays, though nothing reads it, so the run's random sequence stays the same.
+        _ = EngineRandom.Range(29, 51);
         nextRelaxTime = GameTime + EngineRandom.Range(relaxDeltaTimeMin, relaxDeltaTimeMax);
     }
 
@@ -201,8 +202,13 @@ public partial class EndlessTrackInternal
     // The first block of an empty chain is taken like any other copy.
     SceneObject? BlockChains.ISource.TakeCopy(int id, bool chainStart) => GetFreeBlock(id);
 
-    List<TrackBranch>? BlockChains.ISource.PlaceBlock(OpenBranch openBranch, TrackBranch activeBranch, EndlessBlock? prevBlock, SceneObject newBlock, int nextLinkIndex) =>
-        chains.Place(activeBranch, prevBlock, newBlock, nextLinkIndex, controller, ref relaxRailsLength, ref voidRailsLength);
+    List<TrackBranch>? BlockChains.ISource.PlaceBlock(OpenBranch openBranch, TrackBranch activeBranch, EndlessBlock? prevBlock, SceneObject newBlock, int nextLinkIndex)
+    {
+        var relax = relaxRailsLength;
+        var placed = chains.Place(activeBranch, prevBlock, newBlock, nextLinkIndex, controller, ref relax, ref voidRailsLength);
+        relaxRailsLength = relax;
+        return placed;
+    }
 
     private SceneObject GetFreeBlock(int id)
     {
@@ -215,7 +221,7 @@ public partial class EndlessTrackInternal
 
         Log.Info("New block #" + id);
         var made = MakeCopy(id);
-        made.GetComponent<EndlessBlock>()!.used = true;
+        made.GetComponent<EndlessBlock>()!.Take();
         made.SetActive(true);
         pool.Add(made);
         return made;

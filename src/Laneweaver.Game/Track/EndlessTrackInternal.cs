@@ -2,6 +2,9 @@ using Laneweaver.Engine.Scene;
 
 namespace Laneweaver.Game.Track;
 
+// Member names keep the design's own spelling.
+#pragma warning disable IDE1006
+
 /// <summary>
 /// A simpler road streamer over a fixed block list, without ambients. Its nested types are the
 /// road chains that <see cref="EndlessTrack"/> and the track follower share.
@@ -24,9 +27,9 @@ public partial class EndlessTrackInternal : Behaviour, BlockChains.ISource
         public SceneObject? block;
         public BlockNode? prev;
         public BlockNode? next;
-        public Transform transform;
-        public EndlessBlock component;
-        public List<EndlessObject> objects;
+        public Transform transform { get; private set; }
+        public EndlessBlock component { get; private set; }
+        private List<EndlessObject> objects;
     }
 
     /// <summary>A chain of placed blocks without forks, oldest at the head.</summary>

@@ -106,8 +106,8 @@ public sealed class LevelCell
     {
         ArgumentNullException.ThrowIfNull(obj);
         objects.Add(obj);
-        UpdateNumObjectsOfCategory(obj.category, 1);
-        UpdateNumObjectsWithMask(obj.layersMask, 1);
+        UpdateNumObjectsOfCategory(obj.Category, 1);
+        UpdateNumObjectsWithMask(obj.LayersMask, 1);
     }
 
     /// <summary>Removes obj from this cell and uncounts it; an object not filed here changes nothing.</summary>
@@ -120,8 +120,8 @@ public sealed class LevelCell
             return;
         }
 
-        UpdateNumObjectsOfCategory(obj.category, -1);
-        UpdateNumObjectsWithMask(obj.layersMask, -1);
+        UpdateNumObjectsOfCategory(obj.Category, -1);
+        UpdateNumObjectsWithMask(obj.LayersMask, -1);
     }
 
     public void NotifyObjectCategory(LevelObject obj, string? oldCat, string? newCat)
@@ -205,12 +205,12 @@ public sealed class LevelCell
                 continue;
             }
 
-            if (mask != -1 && (obj.layersMask & mask) == 0)
+            if (mask != -1 && (obj.LayersMask & mask) == 0)
             {
                 continue;
             }
 
-            if (category != null && !string.Equals(category, obj.category, StringComparison.Ordinal))
+            if (category != null && !string.Equals(category, obj.Category, StringComparison.Ordinal))
             {
                 continue;
             }

@@ -6,17 +6,19 @@ using Laneweaver.Game.Geometry;
 
 namespace Laneweaver.Game.Track;
 
+// Member names keep the design's own spelling.
+#pragma warning disable IDE1006
+
 /// <summary>
 /// An object of the level filed in the level index by its world box, with a category and a set
 /// of layer bits that queries filter on.
 /// </summary>
 public class LevelObject : Behaviour
 {
-    /// <summary>Category name; track tokens use "tokens". Null: never counted under any category.</summary>
-    public string? category;
+    // Written through Category and LayersMask only, so that a filed object's cell counts follow.
+    private string? category;
 
-    /// <summary>32 layer bits queries can filter on.</summary>
-    public int layersMask;
+    private int layersMask;
 
     // Filing state belongs to this object only: a copy starts unfiled and files itself.
     [NonSerialized]
@@ -55,6 +57,7 @@ public class LevelObject : Behaviour
         }
     }
 
+    /// <summary>Category name; track tokens use "tokens". Null: never counted under any category.</summary>
     public string? Category
     {
         get => category;
@@ -65,6 +68,7 @@ public class LevelObject : Behaviour
         }
     }
 
+    /// <summary>32 layer bits queries can filter on.</summary>
     public int LayersMask
     {
         get => layersMask;

@@ -9,6 +9,9 @@ using Laneweaver.Game.Geometry;
 
 namespace Laneweaver.Game.Track;
 
+// Member names keep the design's own spelling.
+#pragma warning disable IDE1006
+
 /// <summary>
 /// A road token: a short straight or circular-arc piece of road centreline with a width, in the
 /// frame of its scene object. Token space is (longitudinal 0..1 along, trasversal −1..+1 across).
@@ -23,22 +26,44 @@ public sealed class Mark : Behaviour
 
     private static int uniqueIdCounter;
 
-    public MarkType type;
+    /// <summary>The token's shape as its author set it.</summary>
+    public sealed record Tuning
+    {
+        public MarkType type { get; init; }
+
+        /// <summary>Length of a Rect token along its +Z; centreline radius of a Curve token.</summary>
+        public float lengthOrRadius { get; init; }
+
+        public float width { get; init; }
+
+        /// <summary>Degrees swept by a Curve token.</summary>
+        public float arcAngle { get; init; }
+
+        /// <summary>+1: the centre is on the left and the road bends left; −1: it bends right.</summary>
+        public float curveDir { get; init; } = 1f;
+    }
+
+    private Tuning tuning = new();
+
+    /// <summary>The token's authored shape.</summary>
+    public Tuning Settings => tuning;
+
+    public MarkType type => tuning.type;
 
     /// <summary>Length of a Rect token along its +Z; centreline radius of a Curve token.</summary>
-    public float lengthOrRadius;
+    public float lengthOrRadius => tuning.lengthOrRadius;
 
-    public float width;
+    public float width => tuning.width;
 
     /// <summary>Degrees swept by a Curve token.</summary>
-    public float arcAngle;
+    public float arcAngle => tuning.arcAngle;
 
     /// <summary>+1: the centre is on the left and the road bends left; −1: it bends right.</summary>
-    public float curveDir = 1f;
+    public float curveDir => tuning.curveDir;
 
-    public List<Mark> prevLinks = new();
+    public List<Mark> prevLinks { get; private set; } = new();
 
-    public List<Mark> nextLinks = new();
+    public List<Mark> nextLinks { get; private set; } = new();
 
     // Identity and placement belong to each copy, never to its template.
     [NonSerialized]
@@ -68,6 +93,13 @@ public sealed class Mark : Behaviour
 
     public int UniqueId => uniqueId;
 
+    /// <summary>Sets the token's shape; done while the road is built, before its frame is used.</summary>
+    public void Tune(Tuning settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        tuning = settings;
+    }
+
     public TrackBranch? TrackBranch => trackBranch;
 
     public int TrackBranchIndex => trackBranchIndex;
@@ -84,11 +116,11 @@ public sealed class Mark : Behaviour
         {
             if (type == MarkType.Curve)
             {
-                arcAngle = value / (lengthOrRadius * MathC.ToRadians);
+                tuning = tuning with { arcAngle = value / (lengthOrRadius * MathC.ToRadians) };
             }
             else
             {
-                lengthOrRadius = value;
+                tuning = tuning with { lengthOrRadius = value };
             }
         }
     }

@@ -5,6 +5,9 @@ using Laneweaver.Game.Geometry;
 
 namespace Laneweaver.Game.Track;
 
+// Member names keep the design's own spelling.
+#pragma warning disable IDE1006
+
 /// <summary>
 /// The token registry: the tokens present when it was created, and the search for the tokens
 /// under a world point by a breadth-first walk of the token links.
@@ -13,9 +16,9 @@ public sealed class MarkManager : Singleton<MarkManager>
 {
     public const string TokensCategory = "tokens";
 
-    public float longitudinalExt = MathC.Epsilon;
+    private float longitudinalExt = MathC.Epsilon;
 
-    public float trasversalExt = MathC.Epsilon;
+    private float trasversalExt = MathC.Epsilon;
 
     [NonSerialized]
     private Mark[] tokens = Array.Empty<Mark>();

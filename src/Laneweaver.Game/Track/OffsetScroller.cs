@@ -8,17 +8,17 @@ namespace Laneweaver.Game.Track;
 /// <summary>Scrolls the main texture of the object's shared material along its second axis.</summary>
 public sealed class OffsetScroller : Behaviour
 {
-    /// <summary>Texture lengths per second.</summary>
-    public float scrollSpeed;
-
-    /// <summary>The scrolled texture property; the engine's materials have the main texture only.</summary>
-    public string MainTex = "_MainTex";
+    // Texture lengths per second. The engine's materials have the main texture only, so that is the one scrolled.
+    private float scrollSpeed;
 
     [NonSerialized]
-    public Vector2 savedOffset;
+    private Vector2 savedOffset;
 
     [NonSerialized]
     private Material? material;
+
+    /// <summary>Sets the scrolling speed in texture lengths per second.</summary>
+    public void InitSpeed(float textureLengthsPerSecond) => scrollSpeed = textureLengthsPerSecond;
 
     protected override void Start()
     {

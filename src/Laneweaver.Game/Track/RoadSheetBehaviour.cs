@@ -7,6 +7,9 @@ using Laneweaver.Game.Vehicles;
 
 namespace Laneweaver.Game.Track;
 
+// Member names keep the design's own spelling.
+#pragma warning disable IDE1006
+
 /// <summary>
 /// A pooled time sheet across a traffic lane: while the car is on it the overlay shows its time
 /// bonus or penalty; 30 m behind the car it goes back to the pool.
@@ -15,7 +18,11 @@ public sealed class RoadSheetBehaviour : Behaviour
 {
     public const float ReleaseDistance = 30f;
 
-    public bool isPostive;
+    /// <summary>True for a sheet that adds race time, false for one that takes it away.</summary>
+    public bool isPostive { get; private set; }
+
+    /// <summary>Sets whether the sheet adds or takes away race time.</summary>
+    public void InitSign(bool positive) => isPostive = positive;
 
     // The race controller, whose current car the sheet measures against: a car swap replaces the car.
     [NonSerialized]

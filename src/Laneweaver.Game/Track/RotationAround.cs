@@ -5,6 +5,9 @@ using Laneweaver.Game.Geometry;
 
 namespace Laneweaver.Game.Track;
 
+// Member names keep the design's own spelling.
+#pragma warning disable IDE1006
+
 /// <summary>Turns the object about a pivot on its own axes, continuously or swinging between two angles.</summary>
 public sealed class RotationAround : Behaviour
 {
@@ -14,22 +17,54 @@ public sealed class RotationAround : Behaviour
         ABClassic = 1,
     }
 
-    public RotationType type = RotationType.Loop;
+    /// <summary>How the object turns, as its author set it.</summary>
+    public sealed record Tuning
+    {
+        public RotationType type { get; init; } = RotationType.Loop;
 
-    /// <summary>Centre of rotation, offset from the object's position in its rotated frame.</summary>
-    public Vector3 Pivot;
+        /// <summary>Centre of rotation, offset from the object's position in its rotated frame.</summary>
+        public Vector3 Pivot { get; init; }
 
-    public bool RotateX = true;
-    public bool RotateY;
-    public bool RotateZ;
+        public bool RotateX { get; init; } = true;
 
-    /// <summary>Degrees per second.</summary>
-    public float speed = 45f;
+        public bool RotateY { get; init; }
 
-    /// <summary>[0]: the limit on the positive side; [1]: the limit on the negative side as 360 minus the swing.</summary>
-    public float[] ABAngles = Array.Empty<float>();
+        public bool RotateZ { get; init; }
 
-    public int rotationDir = 1;
+        /// <summary>Degrees per second.</summary>
+        public float speed { get; init; } = 45f;
+
+        /// <summary>[0]: the limit on the positive side; [1]: the limit on the negative side as 360 minus the swing.</summary>
+        public float[] ABAngles { get; init; } = Array.Empty<float>();
+    }
+
+    private Tuning tuning = new();
+
+    /// <summary>How the object turns.</summary>
+    public Tuning Settings => tuning;
+
+    private RotationType type => tuning.type;
+
+    private Vector3 Pivot => tuning.Pivot;
+
+    private bool RotateX => tuning.RotateX;
+
+    private bool RotateY => tuning.RotateY;
+
+    private bool RotateZ => tuning.RotateZ;
+
+    private float speed => tuning.speed;
+
+    private float[] ABAngles => tuning.ABAngles;
+
+    public int rotationDir { get; private set; } = 1;
+
+    /// <summary>Sets how the object turns.</summary>
+    public void Tune(Tuning settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        tuning = settings;
+    }
 
     protected override void FixedUpdate()
     {

@@ -10,21 +10,30 @@ namespace Laneweaver.Game.Track;
 /// </summary>
 public sealed class Track : Behaviour
 {
-    public Transform[] startTransforms = Array.Empty<Transform>();
+    // Where the runs of this track start, as authored; Build finds the token under each.
+    private Transform[] startTransforms = Array.Empty<Transform>();
 
-    public Mark[] startTokens = Array.Empty<Mark>();
+    /// <summary>The token under each start, found by <see cref="Build"/>.</summary>
+    public Mark[] startTokens { get; private set; } = Array.Empty<Mark>();
 
-    public float[] startOffsets = Array.Empty<float>();
+    private float[] startOffsets = Array.Empty<float>();
 
     [NonSerialized]
-    public TrackBranch[] rootBranches = Array.Empty<TrackBranch>();
+    private TrackBranch[] rootBranches = Array.Empty<TrackBranch>();
 
-    public float maxLength;
+    private float maxLength;
 
     [NonSerialized]
     private readonly Dictionary<TrackBranch, BranchNode> branchNodes = new();
 
     public float Length => maxLength;
+
+    /// <summary>Sets where the runs of this track start; done before <see cref="Build"/>.</summary>
+    public void InitStarts(Transform[] starts)
+    {
+        ArgumentNullException.ThrowIfNull(starts);
+        startTransforms = starts;
+    }
 
     public float GetStartOffset(int index) => startOffsets[index];
 

@@ -2,6 +2,9 @@ using Laneweaver.Game.Geometry;
 
 namespace Laneweaver.Game.Track;
 
+// Member names keep the design's own spelling.
+#pragma warning disable IDE1006
+
 /// <summary>
 /// A run of tokens without forks. Every point on it has a track position: metres from the start
 /// of the run, scaled by <see cref="LengthScale"/>.
@@ -33,8 +36,8 @@ public sealed class TrackBranch : IComparable<TrackBranch>
     /// <summary>A token of the branch and where it starts, in the branch's own metres.</summary>
     public readonly struct BranchToken : IComparable<BranchToken>
     {
-        public readonly Mark token;
-        public readonly float startLength;
+        public Mark token { get; }
+        public float startLength { get; }
 
         public BranchToken(Mark token, float startLength)
         {

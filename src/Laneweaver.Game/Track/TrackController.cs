@@ -5,32 +5,32 @@ using Laneweaver.Game.Core;
 
 namespace Laneweaver.Game.Track;
 
+// Member names keep the design's own spelling.
+#pragma warning disable IDE1006
+
 /// <summary>
 /// The road's stages: from the distance the car has driven it decides when the next stage begins
 /// and when to switch ambient inside a stage, and tells the streamer with "ChangeAmbient".
 /// </summary>
 public sealed class TrackController : Behaviour
 {
-    /// <summary>While set, stages advance only while this race overlay is shown; unset, while the road streams a race.</summary>
-    public Behaviour? raceOverlay;
+    [NonSerialized]
+    private IPlayerDistance? playerKinematics;
+
+    [field: NonSerialized]
+    public StageConfiguration? currentConfiguration { get; private set; }
+
+    [field: NonSerialized]
+    public int currentConfigurationIndex { get; private set; }
 
     [NonSerialized]
-    public IPlayerDistance? playerKinematics;
+    private int currentAmbientIndex;
 
-    [NonSerialized]
-    public StageConfiguration? currentConfiguration;
+    [field: NonSerialized]
+    public float currentAmbientLength { get; private set; }
 
-    [NonSerialized]
-    public int currentConfigurationIndex;
-
-    [NonSerialized]
-    public int currentAmbientIndex;
-
-    [NonSerialized]
-    public float currentAmbientLength;
-
-    [NonSerialized]
-    public float nextSingleAmbientLength;
+    [field: NonSerialized]
+    public float nextSingleAmbientLength { get; private set; }
 
     [NonSerialized]
     private EndlessTrack? _track;
@@ -82,8 +82,8 @@ public sealed class TrackController : Behaviour
     protected override void Update()
     {
         var track = Track;
-        var running = raceOverlay != null ? raceOverlay.IsActiveAndEnabled : track != null && track.gameStarted;
-        if (!running || currentConfiguration == null)
+        // Stages advance while the road streams a race, which is while the race overlay is up.
+        if (track == null || !track.gameStarted || currentConfiguration == null)
         {
             return;
         }

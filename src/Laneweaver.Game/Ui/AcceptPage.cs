@@ -5,6 +5,9 @@ using Laneweaver.Game.Data;
 
 namespace Laneweaver.Game.Ui;
 
+// Member names keep the design's own spelling.
+#pragma warning disable IDE1006
+
 /// <summary>
 /// The terms page of the first start: its two links open the terms of use and the privacy policy in
 /// the browser (addresses from the configuration; only http and https are ever opened), and its

@@ -6,7 +6,7 @@ namespace Laneweaver.Game.Ui;
 /// <summary>Gives the renderer on its object a drawing order, at start and every time the object is shown again.</summary>
 public sealed class ChangeSortingOrder : Behaviour
 {
-    public int sortingOrder = 8;
+    public int sortingOrder { get; private set; } = 8;
 
     protected override void Start() => Apply();
 

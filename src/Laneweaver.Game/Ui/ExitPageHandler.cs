@@ -7,6 +7,9 @@ using Laneweaver.Game.Data;
 
 namespace Laneweaver.Game.Ui;
 
+// Member names keep the design's own spelling.
+#pragma warning disable IDE1006
+
 /// <summary>
 /// The exit confirmation. The page manager routes the back key here from the title; Yes saves the
 /// progress to disk and closes the game.
@@ -20,7 +23,7 @@ public sealed class ExitPageHandler : Behaviour
     /// <summary>Focused when the panel opens: a stray Enter must not quit.</summary>
     public Button? noButton;
 
-    public bool IsExitPageOpened;
+    public bool IsExitPageOpened { get; private set; }
 
     private Selectable? focusBefore;
 

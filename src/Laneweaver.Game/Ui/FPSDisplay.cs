@@ -5,6 +5,9 @@ using EngineTime = Laneweaver.Engine.Timing.Time;
 
 namespace Laneweaver.Game.Ui;
 
+// Member names keep the design's own spelling.
+#pragma warning disable IDE1006
+
 /// <summary>The frame-time readout: the smoothed unscaled frame time in milliseconds and frames per second.</summary>
 public sealed class FPSDisplay : Behaviour
 {
@@ -12,7 +15,7 @@ public sealed class FPSDisplay : Behaviour
     public const float Smoothing = 0.1f;
 
     /// <summary>Smoothed frame time in seconds.</summary>
-    public float deltaTime;
+    public float deltaTime { get; private set; }
 
     public Text? fpsText;
 

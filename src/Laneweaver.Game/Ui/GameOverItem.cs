@@ -7,6 +7,9 @@ using FrameTime = Laneweaver.Engine.Timing.Time;
 
 namespace Laneweaver.Game.Ui;
 
+// Member names keep the design's own spelling.
+#pragma warning disable IDE1006
+
 /// <summary>
 /// One row of the results: a race figure, what it is, and the coins it earns. What a row means is
 /// its place among the rows under the results page's row parent: distance, overtakes, high-speed
@@ -29,7 +32,7 @@ public sealed class GameOverItem : Behaviour
     public Text? currencyCountText;
 
     /// <summary>Coins this row earns for the figure last set.</summary>
-    public int currency;
+    public int currency { get; private set; }
 
     public int score;
 

@@ -16,6 +16,9 @@ using GameInput = Laneweaver.Engine.Input.Input;
 
 namespace Laneweaver.Game.Ui;
 
+// Member names keep the design's own spelling.
+#pragma warning disable IDE1006
+
 /// <summary>
 /// The end-of-race page: a save-me offer while the race allows a continue (clock paused), else the
 /// results. The results of one race end are settled once, however often the page is shown; each
@@ -29,26 +32,44 @@ public sealed class GameOverPage : Behaviour
     /// <summary>The page that started last.</summary>
     public static GameOverPage? instance;
 
-    public InGamePage? hud;
+    private InGamePage? hud;
 
-    public Text? Show2xCoins;
+    /// <summary>The doubled coins of the results (the rewarded video's offer).</summary>
+    public Text? Show2xCoins { get; private set; }
 
-    /// <summary>Authored with the layout; the results do not read it.</summary>
-    public int TotalScoreCount;
-
-    public SceneObject? saveMeBtn;
-    public SceneObject? saveMePanel;
-    public SceneObject? gameOverPanel;
+    /// <summary>The save-me offer's coin button and the offer itself; <see cref="gameOverPanel"/> is the results panel.</summary>
+    public SceneObject? saveMeBtn { get; private set; }
+    public SceneObject? saveMePanel { get; private set; }
+    public SceneObject? gameOverPanel { get; private set; }
 
     /// <summary>Parent of the rows; its <see cref="GameOverItem"/> children in hierarchy order are rows 0–4.</summary>
-    public SceneObject? gameOverItemsParent;
+    public SceneObject? gameOverItemsParent { get; private set; }
 
-    public GameOverItem[] gameOverItems = Array.Empty<GameOverItem>();
+    public GameOverItem[] gameOverItems { get; private set; } = Array.Empty<GameOverItem>();
 
-    public Text? totalCurrencyWonText;
+    public Text? totalCurrencyWonText { get; private set; }
 
-    public int totalCurrency;
-    public int totalScore;
+    public int totalCurrency { get; private set; }
+    public int totalScore { get; private set; }
+
+    /// <summary>The race overlay whose totals the results read; set when the page is made.</summary>
+    public void Init(InGamePage? overlay) => hud = overlay;
+
+    /// <summary>Wires the save-me card the results builder made.</summary>
+    public void InitSaveMe(SceneObject panel, SceneObject coinsButton)
+    {
+        saveMePanel = panel;
+        saveMeBtn = coinsButton;
+    }
+
+    /// <summary>Wires the results card: its panel, the parent of the rows, the total and the doubled total.</summary>
+    public void InitResults(SceneObject panel, SceneObject itemsParent, Text total, Text doubled)
+    {
+        gameOverPanel = panel;
+        gameOverItemsParent = itemsParent;
+        totalCurrencyWonText = total;
+        Show2xCoins = doubled;
+    }
 
     private readonly int[] rowCurrency = new int[GameOverItem.ROW_COUNT];
     private Routine? totalCountUp;
@@ -141,7 +162,7 @@ public sealed class GameOverPage : Behaviour
         var mode = Mode;
         var distance = hud?.InterfaceDistance ?? 0;
         var nearMiss = race?.nearMissCount ?? 0;
-        var sessionCoins = race?.coinsForSession ?? 0;
+        var sessionCoins = race?.CoinsCollected ?? 0;
         var highSpeed = hud?.timeHighSpeed ?? 0f;
         var wrongLane = hud?.timeWrongLane ?? 0f;
         var isDouble = mode == GameMode.Double;
@@ -174,7 +195,7 @@ public sealed class GameOverPage : Behaviour
         totalScore = (int)MathF.Ceiling(score);
         if (hud != null)
         {
-            hud.timeWrongLane = 0f;
+            hud.ClearWrongLaneTime();
         }
 
         totalCurrencyWonText?.SetText(GameUtils.GetValueFormated(totalCurrency));
@@ -265,7 +286,7 @@ public sealed class GameOverPage : Behaviour
             return;
         }
 
-        var manager = hud?.manager;
+        var manager = hud?.Manager;
         HoldClock(false);
         SetActive(false);
         if (quit)

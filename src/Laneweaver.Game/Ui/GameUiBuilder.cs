@@ -43,20 +43,19 @@ public static class GameUiBuilder
         var popupCanvas = Canvas(parent, "PopupCanvas", 20);
         var holder = Shade(popupCanvas, "PopupsHolder");
         var popups = holder.AddComponent<PopupsMan>();
-        popups.manager = manager;
 
         var options = CardPanel(holder, "OptionsPopup", new Vector2(0f, 0f), new Vector2(960f, 600f));
-        popups.title = Label(options, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(600f, 60f), 46f, "OPTIONS");
-        popups.title.bold = true;
-        popups.title.color = Gold;
+        var title = Label(options, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(600f, 60f), 46f, "OPTIONS");
+        title.bold = true;
+        title.color = Gold;
 
         Label(options, "SteeringLabel", new Vector2(0.5f, 1f), new Vector2(-335f, -114f), new Vector2(250f, 34f), 21f, "STEERING").color = Soft;
-        popups.controlDropDown = Choice(options, "InputMode", -100f, InputModeCaptions);
-        popups.controlDropDown.onValueChanged.AddListener(popups.OnClickInputMode);
+        var controlDropDown = Choice(options, "InputMode", -100f, InputModeCaptions);
+        controlDropDown.onValueChanged.AddListener(popups.OnClickInputMode);
 
         Label(options, "QualityLabel", new Vector2(0.5f, 1f), new Vector2(-335f, -188f), new Vector2(250f, 34f), 21f, "GRAPHICS").color = Soft;
-        popups.qualityDropDown = Choice(options, "Quality", -174f, QualityCaptions);
-        popups.qualityDropDown.onValueChanged.AddListener(popups.ChangeQualityLevel);
+        var qualityDropDown = Choice(options, "Quality", -174f, QualityCaptions);
+        qualityDropDown.onValueChanged.AddListener(popups.ChangeQualityLevel);
 
         Label(options, "MusicLabel", new Vector2(0.5f, 1f), new Vector2(-335f, -262f), new Vector2(250f, 34f), 21f, "MUSIC").color = Soft;
         popups.musicChoice = Choice(options, "Music", -248f, VolumeCaptions);
@@ -71,16 +70,12 @@ public static class GameUiBuilder
         var menuButtons = Child(options, "MenuButtons");
         menuButtons.AddComponent<UiRect>().Stretch();
         var close = MakeButton(menuButtons, "Close", new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(260f, 72f), "CLOSE", popups.OnClickBack);
-        popups.menuBtns = menuButtons;
-        popups.closeButton = close;
 
         var pauseButtons = Child(options, "PauseButtons");
         pauseButtons.AddComponent<UiRect>().Stretch();
         var resume = MakeButton(pauseButtons, "Resume", new Vector2(0.5f, 0f), new Vector2(-140f, 36f), new Vector2(250f, 72f), "RESUME", () => popups.OnClickQuitResume(false));
         var quit = MakeButton(pauseButtons, "Quit", new Vector2(0.5f, 0f), new Vector2(140f, 36f), new Vector2(250f, 72f), "QUIT", () => popups.OnClickQuitResume(true), ButtonQuiet);
-        popups.gamePauseBtns = pauseButtons;
-        popups.resumeButton = resume;
-        popups.popups = new[] { options };
+        popups.Init(manager, new[] { options }, title, controlDropDown, qualityDropDown, menuButtons, close, pauseButtons, resume);
         holder.SetActive(false);
 
         var exitCanvas = Canvas(parent, "ExitCanvas", 30);
@@ -100,9 +95,7 @@ public static class GameUiBuilder
         toast.label = Label(toastBox.SceneObject, "Message", Centre, Vector2.Zero, new Vector2(880f, 50f), 24f, string.Empty);
         toastBox.SceneObject.SetActive(false);
 
-        manager.popupsMan = popups;
-        manager.exitPage = exit;
-        manager.toast = toast;
+        manager.InitPopups(popups, exit, toast);
         return new GamePopupsObjects
         {
             Popups = popups,
@@ -129,15 +122,12 @@ public static class GameUiBuilder
         var terms = BuildTerms(parent);
         terms.GetComponent<AcceptPage>()!.focusAfter = landing.playButton;
 
-        manager.topBar = topBar;
-        manager.landingPage = landing;
-        manager.morePanels = more;
-        manager.Acceptpage = terms;
-        manager.showroom = showroom;
+        manager.InitMenus(landing, more, terms, showroom);
         if (showroom != null)
         {
             manager.Garage = GarageUiBuilder.Build(canvas, manager, showroom);
         }
+
 
         manager.StartsWithMenus = true;
         return new GameMenusObjects { Landing = landing, More = more, Map = map, Terms = terms, TopBar = topBar };
@@ -148,22 +138,21 @@ public static class GameUiBuilder
         var bar = Box(canvas, "TopBar", new Vector2(0.5f, 1f), new Vector2(0f, -34f), new Vector2(1280f, 68f), new Color(0.03f, 0.05f, 0.1f, 0.8f)).SceneObject;
         var badge = Box(bar, "LevelBadge", new Vector2(0f, 0.5f), new Vector2(18f, 0f), new Vector2(52f, 52f), Gold);
         Label(badge.SceneObject, "Star", Centre, Vector2.Zero, new Vector2(52f, 52f), 30f, "★").color = new Color(0.2f, 0.12f, 0f);
-        manager.playerNameText = Label(bar, "PlayerName", new Vector2(0f, 0.5f), new Vector2(84f, 13f), new Vector2(260f, 30f), 24f, PlayerName, TextAnchor.MiddleLeft);
-        manager.playerNameText.bold = true;
-        manager.playerLevelText = Label(bar, "PlayerLevel", new Vector2(0f, 0.5f), new Vector2(84f, -14f), new Vector2(120f, 26f), 20f, "Level 1", TextAnchor.MiddleLeft);
-        manager.playerLevelText.color = Soft;
+        var playerName = Label(bar, "PlayerName", new Vector2(0f, 0.5f), new Vector2(84f, 13f), new Vector2(260f, 30f), 24f, PlayerName, TextAnchor.MiddleLeft);
+        playerName.bold = true;
+        var playerLevel = Label(bar, "PlayerLevel", new Vector2(0f, 0.5f), new Vector2(84f, -14f), new Vector2(120f, 26f), 20f, "Level 1", TextAnchor.MiddleLeft);
+        playerLevel.color = Soft;
         var levelBack = Box(bar, "LevelBarBg", new Vector2(0f, 0.5f), new Vector2(200f, -14f), new Vector2(180f, 12f), new Color(1f, 1f, 1f, 0.18f));
         var levelFill = Box(levelBack.SceneObject, "LevelBar", Centre, Vector2.Zero, new Vector2(180f, 12f), Gold);
         levelFill.fillMethod = FillMethod.Horizontal;
         levelFill.fillAmount = 0f;
-        manager.levelProgressBar = levelFill;
 
         var coinBox = Box(bar, "CoinsBg", new Vector2(1f, 0.5f), new Vector2(-18f, 0f), new Vector2(260f, 48f), new Color(0f, 0f, 0f, 0.45f));
         var coin = Box(coinBox.SceneObject, "CoinIcon", new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(34f, 34f), Gold);
         Label(coin.SceneObject, "C", Centre, Vector2.Zero, new Vector2(34f, 34f), 22f, "C").color = new Color(0.45f, 0.3f, 0f);
         var coins = Label(coinBox.SceneObject, "Coins", new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(200f, 44f), 30f, "0", TextAnchor.MiddleRight);
         coins.bold = true;
-        manager.coinCountText = new[] { coins };
+        manager.InitTopBar(bar, new[] { coins }, playerName, playerLevel, levelFill);
         return bar;
     }
 
@@ -197,7 +186,7 @@ public static class GameUiBuilder
     {
         var root = Page(canvas, "MorePanels");
         var more = root.AddComponent<MorePanels>();
-        more.manager = manager;
+        more.Init(manager);
 
         // The world map: six slots, the configured worlds first.
         var mapScreen = Shade(root, "WorldMap");
@@ -212,8 +201,8 @@ public static class GameUiBuilder
         {
             var column = i % 3;
             var row = i / 3;
-            var item = WorldSlot(grid, map, i, new Vector2((column - 1) * 375f, 100f - (row * 222f)));
-            firstWorld ??= item.button;
+            var slot = WorldSlot(grid, map, i, new Vector2((column - 1) * 375f, 100f - (row * 222f)));
+            firstWorld ??= slot;
         }
 
         var mapBack = MakeButton(mapScreen, "Back", new Vector2(0f, 0f), new Vector2(40f, 24f), new Vector2(180f, 56f), "BACK", () => more.OnBack(), ButtonQuiet);
@@ -242,38 +231,33 @@ public static class GameUiBuilder
             }
         }
 
-        more.bestScoreTexts = bests;
         MakeButton(modeScreen, "Back", new Vector2(0f, 0f), new Vector2(40f, 24f), new Vector2(180f, 56f), "BACK", () => more.OnBack(), ButtonQuiet);
 
-        more.screens = new SceneObject?[] { mapScreen, modeScreen };
-        more.screenFocus = new[] { firstWorld, firstMode };
+        more.InitScreens(new SceneObject?[] { mapScreen, modeScreen }, new[] { firstWorld, firstMode }, bests);
         mapScreen.SetActive(false);
         modeScreen.SetActive(false);
         root.SetActive(false);
         return (more, map);
     }
 
-    private static UIWorldItem WorldSlot(SceneObject grid, MapPage map, int index, Vector2 position)
+    private static Button WorldSlot(SceneObject grid, MapPage map, int index, Vector2 position)
     {
         var button = MakeButton(grid, "World" + index, Centre, position, new Vector2(350f, 208f), string.Empty, () => { }, new Color(0.1f, 0.14f, 0.22f, 0.96f));
         var o = button.SceneObject;
         var item = o.AddComponent<UIWorldItem>();
-        item.button = button;
-        item.worldId = index;
         button.onClick.AddListener(() => map.BtnClickedPlayBuy(item.worldId));
 
-        item.worldIcon = Box(o, "Picture", new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(330f, 152f), new Color(0.2f, 0.24f, 0.3f));
-        item.worldTitle = Label(o, "Name", new Vector2(0.5f, 0f), new Vector2(0f, 4f), new Vector2(330f, 40f), 28f, string.Empty);
-        item.worldTitle.bold = true;
+        var icon = Box(o, "Picture", new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(330f, 152f), new Color(0.2f, 0.24f, 0.3f));
+        var title = Label(o, "Name", new Vector2(0.5f, 0f), new Vector2(0f, 4f), new Vector2(330f, 40f), 28f, string.Empty);
+        title.bold = true;
 
         var lockShade = Box(o, "Lock", new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(330f, 152f), new Color(0f, 0f, 0f, 0.55f));
         Label(lockShade.SceneObject, "Locked", Centre, new Vector2(0f, 24f), new Vector2(300f, 40f), 28f, "LOCKED").bold = true;
         var price = Label(o, "Price", new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(300f, 44f), 34f, string.Empty);
         price.color = Gold;
         price.bold = true;
-        item.priceText = price;
-        item.lockItems = new[] { lockShade.SceneObject };
-        return item;
+        item.Init(index, button, icon, title, price, new[] { lockShade.SceneObject });
+        return button;
     }
 
     private static SceneObject BuildTerms(SceneObject parent)

@@ -61,11 +61,11 @@ public static class GarageUiBuilder
 
         var orbitTarget = new SceneObject("OrbitTarget");
         orbitTarget.Transform.SetParent(showroom.Transform, worldPositionStays: false);
-        orbitTarget.Transform.Position = showroom.garageLookAt;
+        orbitTarget.Transform.Position = showroom.GarageLookAt;
         CameraOrbit? orbit = null;
-        if (showroom.menuCamera != null)
+        if (showroom.MenuCamera != null)
         {
-            orbit = showroom.menuCamera.SceneObject.AddComponent<CameraOrbit>();
+            orbit = showroom.MenuCamera.SceneObject.AddComponent<CameraOrbit>();
             orbit.Enabled = false;
             orbit.Configure(null, new CameraOrbitTuning { yMinLimit = -8f, yMaxLimit = 30f });
         }

@@ -13,6 +13,9 @@ using GameInput = Laneweaver.Engine.Input.Input;
 
 namespace Laneweaver.Game.Ui;
 
+// Member names keep the design's own spelling.
+#pragma warning disable IDE1006
+
 /// <summary>
 /// The race overlay: race coins, speed, distance, race time, health, the nitro and slow-motion bars and
 /// buttons, steering buttons, pause, the camera view, and the wrong-lane, high-speed, time-sheet and
@@ -22,56 +25,22 @@ namespace Laneweaver.Game.Ui;
 /// </summary>
 public sealed class InGamePage : Behaviour
 {
-    public Text? coinsText;
-    public Text? nitroCountText;
-    public Text? speedText;
-    public Text? meterText;
-    public Text? timeText;
+    // The widgets the HUD builder made; set once by Init.
+    private InGamePageWidgets widgets = InGamePageWidgets.None;
 
-    public SceneObject? highSpeedObj;
-    public SceneObject? wrongLaneObj;
-    public SceneObject? coinsBg;
-    public SceneObject? timerObj;
-    public SceneObject? slowmoBtn;
-    public SceneObject? quitBtn;
-    public SceneObject? timerSheetObj;
-    public MiniTimeTrialTimer? timerSheet;
+    private UIManager? manager;
 
-    /// <summary>Holds every on-screen driving button (steering sets, nitro, slow motion), shown while the pointer drives.</summary>
-    public SceneObject? touchControls;
+    /// <summary>The colours of a health pip the car still has and of one it lost.</summary>
+    public Color healthOn { get; private set; } = new(1f, 0.3f, 0.3f);
+    public Color healthOff { get; private set; } = new(0.25f, 0.25f, 0.28f, 0.9f);
 
-    /// <summary>The health panel and its pips, one per hit the car can take; hidden in the modes where hits cost nothing.</summary>
-    public SceneObject? healthObj;
-    public Image[] healthPips = Array.Empty<Image>();
-    public Color healthOn = new(1f, 0.3f, 0.3f);
-    public Color healthOff = new(0.25f, 0.25f, 0.28f, 0.9f);
+    /// <summary>Seconds above the high speed this race; the high-speed timer adds to it.</summary>
+    public float timeHighSpeed { get; private set; }
 
-    public NearMissPop? nearMissPop;
-    public FPSDisplay? fpsDisplay;
+    /// <summary>Seconds in the wrong lane since the last results; the wrong-lane timer adds to it.</summary>
+    public float timeWrongLane { get; private set; }
 
-    /// <summary>The viewpoint button; the chase camera makes it dead during slow motion.</summary>
-    public Button? cameraButton;
-
-    /// <summary>One control set per input mode 0–2; the page manager shows the current one.</summary>
-    public SceneObject[] inputModeUI = Array.Empty<SceneObject>();
-
-    public GameOverPage? gameOverPage;
-    public Image? nitroBarIndicator;
-    public Image? slowmoBar;
-    public Button? pauseButton;
-
-    /// <summary>Held buttons, read each frame: nitro, and the steering buttons of every control set.</summary>
-    public Button? nitroButton;
-    public Button[] leftButtons = Array.Empty<Button>();
-    public Button[] rightButtons = Array.Empty<Button>();
-    public Button[] upButtons = Array.Empty<Button>();
-    public Button[] downButtons = Array.Empty<Button>();
-
-    public UIManager? manager;
-
-    public float timeWrongLane;
-    public float timeHighSpeed;
-    public bool isPositiveTimer;
+    public bool isPositiveTimer { get; private set; }
 
     private float updateTimer = 0.1f;
     private float prevVal;
@@ -103,14 +72,35 @@ public sealed class InGamePage : Behaviour
 
     public int InterfaceDistance => interfaceDistance;
 
+    /// <summary>The widgets this page drives (none until <see cref="Init"/>).</summary>
+    public InGamePageWidgets Widgets => widgets;
+
+    /// <summary>The page manager that owns this overlay (its pause popup and top bar).</summary>
+    public UIManager? Manager => manager;
+
+    /// <summary>Wires the page to what the HUD builder made; called once, before the page is shown.</summary>
+    public void Init(InGamePageWidgets built, UIManager? owner)
+    {
+        ArgumentNullException.ThrowIfNull(built);
+        widgets = built;
+        manager = owner;
+    }
+
+    public void AddHighSpeedTime(float seconds) => timeHighSpeed += seconds;
+
+    public void AddWrongLaneTime(float seconds) => timeWrongLane += seconds;
+
+    /// <summary>The results have counted the wrong-lane seconds: the next race starts from none.</summary>
+    public void ClearWrongLaneTime() => timeWrongLane = 0f;
+
     /// <summary>The on-screen driving buttons are up (the pointer was used since the last driving key).</summary>
     public bool PointerControlsShown => pointerControls;
 
     /// <summary>The frame-time readout (F3); a benchmark may switch it on.</summary>
     public bool ShowFrameTime
     {
-        get => fpsDisplay != null && fpsDisplay.SceneObject.ActiveSelf;
-        set => SetShown(fpsDisplay?.SceneObject, value);
+        get => widgets.FpsDisplay != null && widgets.FpsDisplay.SceneObject.ActiveSelf;
+        set => SetShown(widgets.FpsDisplay?.SceneObject, value);
     }
 
     internal GamePlay? RaceController => Race;
@@ -152,17 +142,17 @@ public sealed class InGamePage : Behaviour
         timeWrongLane = 0f;
         controlsLive = true;
         lastNearMiss = Race?.nearMissCount ?? 0;
-        nearMissPop?.Clear();
-        UpdateIngameCoinsText(Race?.coinsForSession ?? 0);
+        widgets.NearMissPop?.Clear();
+        UpdateIngameCoinsText(Race?.CoinsCollected ?? 0);
         SetSpeedData(true);
         UpdateDistanceTime();
     }
 
     public void UpdateIngameCoinsText(int coins)
     {
-        if (coinsText != null)
+        if (widgets.CoinsText != null)
         {
-            coinsText.SetNumber(coins, default, CultureInfo.InvariantCulture);
+            widgets.CoinsText.SetNumber(coins, default, CultureInfo.InvariantCulture);
         }
     }
 
@@ -170,9 +160,9 @@ public sealed class InGamePage : Behaviour
     {
         if (first)
         {
-            if (speedText != null)
+            if (widgets.SpeedText != null)
             {
-                speedText.text = "0";
+                widgets.SpeedText.text = "0";
             }
 
             // The label reads 0 again, so the next real speed is written however close it is to the last.
@@ -184,26 +174,26 @@ public sealed class InGamePage : Behaviour
         if (MathF.Abs(speed - prevVal) > 1f)
         {
             prevVal = speed;
-            if (speedText != null)
+            if (widgets.SpeedText != null)
             {
-                speedText.SetNumber((int)MathF.Ceiling(speed * 3f), default, CultureInfo.InvariantCulture);
+                widgets.SpeedText.SetNumber((int)MathF.Ceiling(speed * 3f), default, CultureInfo.InvariantCulture);
             }
         }
 
-        SetShown(highSpeedObj, speed > PlayerMovement.HIGH_SPEED);
+        SetShown(widgets.HighSpeedObj, speed > PlayerMovement.HIGH_SPEED);
     }
 
     public void UpdateDistanceTime()
     {
         // Written into the labels' own buffers: the refresh runs eight times a second and makes no string.
         var time = Race?.GamePlayTime ?? 0f;
-        if (timeText != null)
+        if (widgets.TimeText != null)
         {
             Span<char> chars = stackalloc char[GameUtils.MMSSFFMaxLength];
-            timeText.SetText(chars[..GameUtils.MMSSFF(time, chars)]);
+            widgets.TimeText.SetText(chars[..GameUtils.MMSSFF(time, chars)]);
         }
 
-        meterText?.SetNumber(interfaceDistance, "0000000", CultureInfo.InvariantCulture);
+        widgets.MeterText?.SetNumber(interfaceDistance, "0000000", CultureInfo.InvariantCulture);
     }
 
     public void UpdateSharedData()
@@ -300,17 +290,17 @@ public sealed class InGamePage : Behaviour
     {
         ReleaseControls();
         ActivatePausePanel(false);
-        if (gameOverPage != null)
+        if (widgets.GameOverPage != null)
         {
-            gameOverPage.OnRaceEnded();
-            if (gameOverPage.SceneObject.ActiveSelf)
+            widgets.GameOverPage.OnRaceEnded();
+            if (widgets.GameOverPage.SceneObject.ActiveSelf)
             {
                 // Already up (an end right after another): its show will not run again, so show here.
-                gameOverPage.ShowGameOver(!(Race?.canRessurect ?? false));
+                widgets.GameOverPage.ShowGameOver(!(Race?.canRessurect ?? false));
             }
             else
             {
-                gameOverPage.SetActive(true);
+                widgets.GameOverPage.SetActive(true);
             }
         }
     }
@@ -324,34 +314,34 @@ public sealed class InGamePage : Behaviour
             race.RessurectingPlayerNow(10);
         }
 
-        gameOverPage?.SetActive(false);
+        widgets.GameOverPage?.SetActive(false);
         controlsLive = true;
-        if (pauseButton != null)
+        if (widgets.PauseButton != null)
         {
-            pauseButton.interactable = true;
+            widgets.PauseButton.interactable = true;
         }
     }
 
     public void EnablePauseButton()
     {
-        if (pauseButton != null)
+        if (widgets.PauseButton != null)
         {
-            pauseButton.interactable = controlsLive;
+            widgets.PauseButton.interactable = controlsLive;
         }
     }
 
     public void OnRestartRace() => interfaceDistance = 0;
 
-    public void IsInWrongLane(bool val) => SetShown(wrongLaneObj, val);
+    public void IsInWrongLane(bool val) => SetShown(widgets.WrongLaneObj, val);
 
     public void ShowHideOnTimerSheet(bool isPositive, bool status)
     {
         isPositiveTimer = isPositive;
-        var wasShown = timerSheetObj != null && timerSheetObj.ActiveSelf;
-        SetShown(timerSheetObj, status);
+        var wasShown = widgets.TimerSheetObj != null && widgets.TimerSheetObj.ActiveSelf;
+        SetShown(widgets.TimerSheetObj, status);
         if (status && wasShown)
         {
-            timerSheet?.Refresh();
+            widgets.TimerSheet?.Refresh();
         }
     }
 
@@ -381,7 +371,7 @@ public sealed class InGamePage : Behaviour
     public void ShowPointerControls(bool shown)
     {
         pointerControls = shown;
-        SetShown(touchControls, shown);
+        SetShown(widgets.TouchControls, shown);
     }
 
     public void SetActive(bool state) => SceneObject.SetActive(state);
@@ -390,41 +380,41 @@ public sealed class InGamePage : Behaviour
     {
         SetShown(RaceCameraObject, true);
         var mode = Mode;
-        SetShown(slowmoBtn, mode != GameMode.Multi);
-        SetShown(timerObj, mode == GameMode.TimeTrial);
-        SetShown(coinsBg, mode != GameMode.FreeRide);
-        SetShown(pauseButton?.SceneObject, mode != GameMode.Multi);
-        SetShown(quitBtn, mode == GameMode.Multi);
-        SetShown(healthObj, GamePlay.CollisionsCostHealth(mode));
+        SetShown(widgets.SlowmoBtn, mode != GameMode.Multi);
+        SetShown(widgets.TimerObj, mode == GameMode.TimeTrial);
+        SetShown(widgets.CoinsBg, mode != GameMode.FreeRide);
+        SetShown(widgets.PauseButton?.SceneObject, mode != GameMode.Multi);
+        SetShown(widgets.QuitBtn, mode == GameMode.Multi);
+        SetShown(widgets.HealthObj, GamePlay.CollisionsCostHealth(mode));
         SetShown(manager?.topBar, false);
 
         // Driving buttons wait for the pointer; the camera button is the chase camera's to disable in slow motion.
         ShowPointerControls(false);
         pointerSeen = false;
-        if (Race?.MainCamera is FollowPlayer follow && cameraButton != null)
+        if (Race?.MainCamera is FollowPlayer follow && widgets.CameraButton != null)
         {
-            follow.CameraSwitchButton = cameraButton;
+            follow.CameraSwitchButton = widgets.CameraButton;
         }
 
-        gameOverPage?.SetActive(false);
+        widgets.GameOverPage?.SetActive(false);
         ActivatePausePanel(false);
-        SetShown(wrongLaneObj, false);
-        SetShown(timerSheetObj, false);
-        SetShown(highSpeedObj, false);
-        nearMissPop?.Clear();
+        SetShown(widgets.WrongLaneObj, false);
+        SetShown(widgets.TimerSheetObj, false);
+        SetShown(widgets.HighSpeedObj, false);
+        widgets.NearMissPop?.Clear();
         lastNearMiss = Race?.nearMissCount ?? 0;
 
         // After the warnings above were hidden, so their timers' last hand-in is cleared too.
         timeHighSpeed = 0f;
         timeWrongLane = 0f;
         controlsLive = false;
-        if (pauseButton != null)
+        if (widgets.PauseButton != null)
         {
-            pauseButton.interactable = false;
+            widgets.PauseButton.interactable = false;
         }
 
         Race?.OnInitGameplayTime();
-        UpdateIngameCoinsText(Race?.coinsForSession ?? 0);
+        UpdateIngameCoinsText(Race?.CoinsCollected ?? 0);
         SetSpeedData(true);
         UpdateDistanceTime();
         shownHealth = -1;
@@ -448,14 +438,14 @@ public sealed class InGamePage : Behaviour
     /// <summary>Arrows and Enter belong to the car: the race runs with no popup and no results over it.</summary>
     public bool WantsDrivingKeys => IsActiveAndEnabled && !pauseHeld && !pauseRequested && !ResultsShown;
 
-    private bool ResultsShown => gameOverPage != null && gameOverPage.SceneObject.ActiveInHierarchy;
+    private bool ResultsShown => widgets.GameOverPage != null && widgets.GameOverPage.SceneObject.ActiveInHierarchy;
 
     /// <summary>The back key in a race: the results decline or leave, the pause popup resumes, a running race pauses.</summary>
     public void OnBack()
     {
         if (ResultsShown)
         {
-            gameOverPage!.OnBack();
+            widgets.GameOverPage!.OnBack();
             return;
         }
 
@@ -491,27 +481,27 @@ public sealed class InGamePage : Behaviour
             TriggerSlowMo();
         }
 
-        if (Changed(ref nitroHeld, GameInput.GetKey(Key.Space) || GameInput.GetButton(GamepadButton.A) || GameInput.GetButton(GamepadButton.RightBumper) || Pressed(nitroButton)))
+        if (Changed(ref nitroHeld, GameInput.GetKey(Key.Space) || GameInput.GetButton(GamepadButton.A) || GameInput.GetButton(GamepadButton.RightBumper) || Pressed(widgets.NitroButton)))
         {
             TriggerNitro(nitroHeld);
         }
 
-        if (Changed(ref leftHeld, AnyPressed(leftButtons)))
+        if (Changed(ref leftHeld, AnyPressed(widgets.LeftButtons)))
         {
             OnLeftPointer(leftHeld);
         }
 
-        if (Changed(ref rightHeld, AnyPressed(rightButtons)))
+        if (Changed(ref rightHeld, AnyPressed(widgets.RightButtons)))
         {
             OnRightPointer(rightHeld);
         }
 
-        if (Changed(ref upHeld, GameInput.GetKey(Key.UpArrow) || GameInput.GetKey(Key.W) || AnyPressed(upButtons)))
+        if (Changed(ref upHeld, GameInput.GetKey(Key.UpArrow) || GameInput.GetKey(Key.W) || AnyPressed(widgets.UpButtons)))
         {
             OnUpPointer(upHeld);
         }
 
-        if (Changed(ref downHeld, GameInput.GetKey(Key.DownArrow) || GameInput.GetKey(Key.S) || AnyPressed(downButtons)))
+        if (Changed(ref downHeld, GameInput.GetKey(Key.DownArrow) || GameInput.GetKey(Key.S) || AnyPressed(widgets.DownButtons)))
         {
             OnDownPointer(downHeld);
         }
@@ -549,26 +539,26 @@ public sealed class InGamePage : Behaviour
         if (health != shownHealth)
         {
             shownHealth = health;
-            for (var i = 0; i < healthPips.Length; i++)
+            for (var i = 0; i < widgets.HealthPips.Length; i++)
             {
-                healthPips[i].color = i < health ? healthOn : healthOff;
+                widgets.HealthPips[i].color = i < health ? healthOn : healthOff;
             }
         }
 
         var nitro = (int)MathF.Round(Math.Clamp(race.NitroRatio, 0f, 1f) * 100f);
-        if (nitro != shownNitro && nitroCountText != null)
+        if (nitro != shownNitro && widgets.NitroCountText != null)
         {
             shownNitro = nitro;
             Span<char> chars = stackalloc char[8];
             nitro.TryFormat(chars, out var w, default, CultureInfo.InvariantCulture);
             chars[w++] = '%';
-            nitroCountText.SetText(chars[..w]);
+            widgets.NitroCountText.SetText(chars[..w]);
         }
 
         var misses = race.nearMissCount;
         if (misses > lastNearMiss && controlsLive)
         {
-            nearMissPop?.Pop(misses - lastNearMiss);
+            widgets.NearMissPop?.Pop(misses - lastNearMiss);
         }
 
         lastNearMiss = misses;
@@ -647,9 +637,9 @@ public sealed class InGamePage : Behaviour
     {
         controlsLive = false;
         pauseRequested = false;
-        if (pauseButton != null)
+        if (widgets.PauseButton != null)
         {
-            pauseButton.interactable = false;
+            widgets.PauseButton.interactable = false;
         }
 
         var race = Race;

@@ -7,6 +7,9 @@ using Laneweaver.Game.Data;
 
 namespace Laneweaver.Game.Ui;
 
+// Member names keep the design's own spelling.
+#pragma warning disable IDE1006
+
 /// <summary>The title screen's buttons: play, options, achievements, leaderboard, rate and quit.</summary>
 public sealed class LandingPage : Behaviour
 {

@@ -6,6 +6,9 @@ using Laneweaver.Game.Data;
 
 namespace Laneweaver.Game.Ui;
 
+// Member names keep the design's own spelling.
+#pragma warning disable IDE1006
+
 /// <summary>The single-player world map: open worlds lead to the mode choice, locked ones can be bought.</summary>
 public sealed class MapPage : Behaviour
 {
@@ -14,7 +17,7 @@ public sealed class MapPage : Behaviour
     /// <summary>Picture of the slots without a configured world.</summary>
     public Texture? defaultSprite;
 
-    public UIWorldItem[] worldItemList = Array.Empty<UIWorldItem>();
+    private UIWorldItem[] worldItemList = Array.Empty<UIWorldItem>();
 
     public MorePanels? morePanels;
 

@@ -4,12 +4,15 @@ using EngineTime = Laneweaver.Engine.Timing.Time;
 
 namespace Laneweaver.Game.Ui;
 
+// Member names keep the design's own spelling.
+#pragma warning disable IDE1006
+
 /// <summary>A one-line message over the menus that goes away by itself after a few seconds.</summary>
 public sealed class MenuToast : Behaviour
 {
     public Text? label;
 
-    public float seconds = 3f;
+    private float seconds = 3f;
 
     private float left;
 

@@ -6,6 +6,9 @@ using Laneweaver.Game.Core;
 
 namespace Laneweaver.Game.Ui;
 
+// Member names keep the design's own spelling.
+#pragma warning disable IDE1006
+
 /// <summary>
 /// The time-bonus indicator, shown while the car is on a road time sheet: each frame of game time on
 /// the sheet moves the race time by <see cref="SecondsPerSecond"/> × the frame, up for a green sheet and
@@ -21,8 +24,8 @@ public sealed class MiniTimeTrialTimer : Behaviour
     /// <summary>The running amount, "+1.2 s" or "-0.8 s".</summary>
     public Text? amountText;
 
-    public Color clrPos = new(0.16f, 0.72f, 0.3f, 0.95f);
-    public Color clrNeg = new(0.85f, 0.18f, 0.16f, 0.95f);
+    public Color clrPos { get; private set; } = new(0.16f, 0.72f, 0.3f, 0.95f);
+    public Color clrNeg { get; private set; } = new(0.85f, 0.18f, 0.16f, 0.95f);
 
     /// <summary>The HUD whose <see cref="InGamePage.isPositiveTimer"/> says which way the sheet moves the time.</summary>
     public InGamePage? page;

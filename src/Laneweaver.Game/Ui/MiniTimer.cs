@@ -5,6 +5,9 @@ using EngineTime = Laneweaver.Engine.Timing.Time;
 
 namespace Laneweaver.Game.Ui;
 
+// Member names keep the design's own spelling.
+#pragma warning disable IDE1006
+
 /// <summary>
 /// A small stopwatch on a HUD warning: counts while shown and, when hidden, adds the seconds it
 /// showed to the page's high-speed or wrong-lane total. Only the seconds within the current minute count.
@@ -60,11 +63,11 @@ public sealed class MiniTimer : Behaviour
 
         if (highSpeed)
         {
-            target.timeHighSpeed += _sec;
+            target.AddHighSpeedTime(_sec);
         }
         else
         {
-            target.timeWrongLane += _sec;
+            target.AddWrongLaneTime(_sec);
         }
     }
 }

@@ -5,24 +5,38 @@ using Laneweaver.Game.Data;
 
 namespace Laneweaver.Game.Ui;
 
+// Member names keep the design's own spelling.
+#pragma warning disable IDE1006
+
 /// <summary>
 /// The panels between the garage and a race: 0 the world map, 1 the mode choice with the best
 /// scores of the three scored modes, 2 the online-race map.
 /// </summary>
 public sealed class MorePanels : Behaviour
 {
-    public SceneObject?[] screens = Array.Empty<SceneObject?>();
+    private SceneObject?[] screens = Array.Empty<SceneObject?>();
 
-    /// <summary>The online-duel canvas; none until the duel exists.</summary>
+    /// <summary>The online-duel canvas; none until the duel's page is built.</summary>
     public SceneObject? multiModeCanvas;
 
-    /// <summary>One label per scored mode: Single, Double, TimeTrial.</summary>
-    public Text?[] bestScoreTexts = Array.Empty<Text?>();
+    // One label per scored mode: Single, Double, TimeTrial.
+    private Text?[] bestScoreTexts = Array.Empty<Text?>();
 
-    /// <summary>The control each screen focuses when it opens.</summary>
-    public Selectable?[] screenFocus = Array.Empty<Selectable?>();
+    // The control each screen focuses when it opens.
+    private Selectable?[] screenFocus = Array.Empty<Selectable?>();
 
-    public UIManager? manager;
+    private UIManager? manager;
+
+    /// <summary>The page manager that opens these screens; set when the panels are made.</summary>
+    public void Init(UIManager owner) => manager = owner;
+
+    /// <summary>Wires the screens (the world map, the mode choice), the control each focuses and the best-score labels.</summary>
+    public void InitScreens(SceneObject?[] screenList, Selectable?[] focus, Text?[] bestScores)
+    {
+        screens = screenList;
+        screenFocus = focus;
+        bestScoreTexts = bestScores;
+    }
 
     private int shown = -1;
 

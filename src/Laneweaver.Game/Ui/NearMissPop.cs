@@ -5,6 +5,9 @@ using Laneweaver.Game.Core;
 
 namespace Laneweaver.Game.Ui;
 
+// Member names keep the design's own spelling.
+#pragma warning disable IDE1006
+
 /// <summary>
 /// The HUD's answer to a near miss: "NEAR MISS +1" pops up, holds, then fades out on the game clock.
 /// Misses that follow while it shows add up ("+2", "+3"); the label is only rewritten when the figure changes.

@@ -4,6 +4,9 @@ using Laneweaver.Engine.Ui;
 
 namespace Laneweaver.Game.Ui;
 
+// Member names keep the design's own spelling.
+#pragma warning disable IDE1006
+
 /// <summary>
 /// One choice out of a few, as a row of buttons: the chosen one is lit. Setting the value from code
 /// without notifying leaves the change handlers alone (a popup showing its current settings).
@@ -12,12 +15,12 @@ public sealed class OptionChoice : Behaviour
 {
     public Button[] options = Array.Empty<Button>();
 
-    public Color chosenColor = new(1f, 0.7f, 0.1f, 0.95f);
-    public Color otherColor = new(0.16f, 0.22f, 0.34f, 0.95f);
+    private Color chosenColor = new(1f, 0.7f, 0.1f, 0.95f);
+    private Color otherColor = new(0.16f, 0.22f, 0.34f, 0.95f);
 
     /// <summary>Fired with the new index when the player picks another option.</summary>
-    [NonSerialized]
-    public readonly UiEvent<int> onValueChanged = new();
+    [field: NonSerialized]
+    public UiEvent<int> onValueChanged { get; } = new();
 
     private int chosen;
 

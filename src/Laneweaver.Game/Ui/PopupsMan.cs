@@ -10,22 +10,26 @@ using Laneweaver.Game.Core;
 
 namespace Laneweaver.Game.Ui;
 
+// Member names keep the design's own spelling.
+#pragma warning disable IDE1006
+
 /// <summary>
 /// The popup holder. Popup 0 is the options popup: the input mode and the graphics quality, and,
 /// when opened from a race, the quit and resume buttons of the pause.
 /// </summary>
 public sealed class PopupsMan : Behaviour
 {
-    public SceneObject[] popups = Array.Empty<SceneObject>();
+    private SceneObject[] popups = Array.Empty<SceneObject>();
 
-    /// <summary>Quit and resume: shown only when the popup was opened from a race.</summary>
-    public SceneObject? gamePauseBtns;
+    // Quit and resume: shown only when the popup was opened from a race.
+    private SceneObject? gamePauseBtns;
 
-    /// <summary>Close: shown when the popup was opened from the menus.</summary>
-    public SceneObject? menuBtns;
+    // Close: shown when the popup was opened from the menus.
+    private SceneObject? menuBtns;
 
-    public OptionChoice? controlDropDown;
-    public OptionChoice? qualityDropDown;
+    private Text? title;
+    private Button? resumeButton;
+    private Button? closeButton;
 
     /// <summary>Interstitials between races: 0 shown, 1 off (rewarded videos stay, the player asks for those).</summary>
     public OptionChoice? interstitialsChoice;
@@ -33,11 +37,25 @@ public sealed class PopupsMan : Behaviour
     public OptionChoice? musicChoice;
     public OptionChoice? effectsChoice;
 
-    public Text? title;
-    public Button? resumeButton;
-    public Button? closeButton;
+    private UIManager? manager;
 
-    public UIManager? manager;
+    /// <summary>The choices of the options popup: the steering input mode and the graphics quality.</summary>
+    public OptionChoice? controlDropDown { get; private set; }
+    public OptionChoice? qualityDropDown { get; private set; }
+
+    /// <summary>Wires the popups the UI builder made to their page manager.</summary>
+    public void Init(UIManager owner, SceneObject[] popupList, Text heading, OptionChoice control, OptionChoice quality, SceneObject menuButtons, Button close, SceneObject pauseButtons, Button resume)
+    {
+        manager = owner;
+        popups = popupList;
+        title = heading;
+        controlDropDown = control;
+        qualityDropDown = quality;
+        menuBtns = menuButtons;
+        closeButton = close;
+        gamePauseBtns = pauseButtons;
+        resumeButton = resume;
+    }
 
     public const int VolumeSteps = 5;
 

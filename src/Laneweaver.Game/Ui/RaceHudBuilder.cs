@@ -60,34 +60,30 @@ public static class RaceHudBuilder
         var page = pageObject.AddComponent<InGamePage>();
 
         var coinsBg = Panel(pageObject, "CoinsBg", new Vector2(0f, 1f), CoinsRect);
-        page.coinsBg = coinsBg;
         Box(coinsBg, "CoinIcon", new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(26f, 26f), Gold);
         Small(coinsBg, "Caption", new Vector2(0f, 1f), new Vector2(52f, -4f), new Vector2(160f, 20f), "COINS", TextAnchor.MiddleLeft);
-        page.coinsText = Label(coinsBg, "Coins", new Vector2(0f, 0f), new Vector2(52f, 4f), new Vector2(166f, 38f), 30f, TextAnchor.MiddleLeft);
-        page.coinsText.bold = true;
+        var coinsText = Label(coinsBg, "Coins", new Vector2(0f, 0f), new Vector2(52f, 4f), new Vector2(166f, 38f), 30f, TextAnchor.MiddleLeft);
+        coinsText.bold = true;
 
         var health = Panel(pageObject, "HealthBg", new Vector2(0f, 1f), HealthRect);
-        page.healthObj = health;
         Small(health, "Caption", new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(100f, 24f), "HEALTH", TextAnchor.MiddleLeft);
-        page.healthPips = new Image[GamePlay.MAX_HEALTH];
-        for (var i = 0; i < page.healthPips.Length; i++)
+        var healthPips = new Image[GamePlay.MAX_HEALTH];
+        for (var i = 0; i < healthPips.Length; i++)
         {
-            page.healthPips[i] = Box(health, "Pip" + i, new Vector2(1f, 0.5f), new Vector2(-14f - ((page.healthPips.Length - 1 - i) * 44f), 0f), new Vector2(36f, 24f), page.healthOn);
+            healthPips[i] = Box(health, "Pip" + i, new Vector2(1f, 0.5f), new Vector2(-14f - ((healthPips.Length - 1 - i) * 44f), 0f), new Vector2(36f, 24f), page.healthOn);
         }
 
         var distanceBg = Panel(pageObject, "DistanceBg", new Vector2(0.5f, 1f), DistanceRect);
         Small(distanceBg, "Caption", new Vector2(0.5f, 1f), new Vector2(0f, -4f), new Vector2(200f, 20f), "DISTANCE", TextAnchor.MiddleCenter);
-        page.meterText = Label(distanceBg, "Meters", new Vector2(0.5f, 0f), new Vector2(-10f, 4f), new Vector2(220f, 38f), 32f, TextAnchor.MiddleCenter);
-        page.meterText.bold = true;
+        var meterText = Label(distanceBg, "Meters", new Vector2(0.5f, 0f), new Vector2(-10f, 4f), new Vector2(220f, 38f), 32f, TextAnchor.MiddleCenter);
+        meterText.bold = true;
         Small(distanceBg, "Unit", new Vector2(1f, 0f), new Vector2(-22f, 8f), new Vector2(40f, 28f), "m", TextAnchor.MiddleLeft).fontSize = 24f;
 
         var timer = Panel(pageObject, "TimerBg", new Vector2(0.5f, 1f), TimerRect);
-        page.timerObj = timer;
         Small(timer, "Caption", new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(70f, 24f), "TIME", TextAnchor.MiddleLeft);
-        page.timeText = Label(timer, "Time", new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(140f, 42f), 28f, TextAnchor.MiddleRight);
+        var timeText = Label(timer, "Time", new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(140f, 42f), 28f, TextAnchor.MiddleRight);
 
         var sheet = Place(Box(pageObject, "TimeSheet", new Vector2(0.5f, 1f), Vector2.Zero, Vector2.One, Color.White), new Vector2(0.5f, 1f), SheetRect);
-        page.timerSheetObj = sheet;
         Small(sheet, "Caption", new Vector2(0f, 0.5f), new Vector2(14f, 0f), new Vector2(100f, 24f), "RACE TIME", TextAnchor.MiddleLeft).color = Color.White;
         var sheetTimer = sheet.AddComponent<MiniTimeTrialTimer>();
         sheetTimer.img = sheet.GetComponent<Image>();
@@ -95,7 +91,6 @@ public static class RaceHudBuilder
         sheetTimer.amountText = Label(sheet, "Amount", new Vector2(1f, 0.5f), new Vector2(-14f, 0f), new Vector2(110f, 42f), 28f, TextAnchor.MiddleRight);
         sheetTimer.amountText.bold = true;
         Reserve(sheetTimer.amountText, 24);
-        page.timerSheet = sheetTimer;
         sheet.SetActive(false);
 
         var pop = Panel(pageObject, "NearMiss", new Vector2(0.5f, 1f), NearMissRect);
@@ -105,70 +100,97 @@ public static class RaceHudBuilder
         Reserve(popLabel, 24);
         var nearMiss = pop.AddComponent<NearMissPop>();
         nearMiss.label = popLabel;
-        page.nearMissPop = nearMiss;
         pop.SetActive(false);
 
-        page.pauseButton = MakeButton(pageObject, "Pause", new Vector2(1f, 1f), PauseRect, "II");
-        page.pauseButton.onClick.AddListener(page.PauseClicked);
-        page.cameraButton = MakeButton(pageObject, "Camera", new Vector2(1f, 1f), CameraRect, "VIEW  C", 24f);
-        page.cameraButton.onClick.AddListener(ChangeView(page));
+        var pauseButton = MakeButton(pageObject, "Pause", new Vector2(1f, 1f), PauseRect, "II");
+        pauseButton.onClick.AddListener(page.PauseClicked);
+        var cameraButton = MakeButton(pageObject, "Camera", new Vector2(1f, 1f), CameraRect, "VIEW  C", 24f);
+        cameraButton.onClick.AddListener(ChangeView(page));
 
         var frameTime = Panel(pageObject, "FrameTime", new Vector2(1f, 1f), FrameTimeRect);
         var fps = frameTime.AddComponent<FPSDisplay>();
         fps.fpsText = Label(frameTime, "Readout", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(250f, 28f), 20f, TextAnchor.MiddleCenter);
         Reserve(fps.fpsText, 32);
-        page.fpsDisplay = fps;
         frameTime.SetActive(false);
 
         var meters = Panel(pageObject, "MetersBg", new Vector2(0f, 0f), MetersRect);
-        page.nitroBarIndicator = MeterRow(meters, "Nitro", "NITRO", -8f, new Color(1f, 0.55f, 0.1f));
-        page.nitroCountText = Label(meters, "NitroCount", new Vector2(1f, 1f), new Vector2(-10f, -6f), new Vector2(64f, 26f), 20f, TextAnchor.MiddleRight);
-        page.slowmoBar = MeterRow(meters, "Slowmo", "SLOW-MO", -40f, new Color(0.4f, 0.8f, 1f));
+        var nitroBarIndicator = MeterRow(meters, "Nitro", "NITRO", -8f, new Color(1f, 0.55f, 0.1f));
+        var nitroCountText = Label(meters, "NitroCount", new Vector2(1f, 1f), new Vector2(-10f, -6f), new Vector2(64f, 26f), 20f, TextAnchor.MiddleRight);
+        var slowmoBar = MeterRow(meters, "Slowmo", "SLOW-MO", -40f, new Color(0.4f, 0.8f, 1f));
 
         var speedBg = Panel(pageObject, "SpeedBg", new Vector2(1f, 0f), SpeedRect);
         Small(speedBg, "Caption", new Vector2(0f, 1f), new Vector2(12f, -4f), new Vector2(100f, 20f), "SPEED", TextAnchor.MiddleLeft);
-        page.speedText = Label(speedBg, "Speed", new Vector2(0f, 0f), new Vector2(12f, 6f), new Vector2(120f, 54f), 46f, TextAnchor.MiddleRight);
-        page.speedText.bold = true;
+        var speedText = Label(speedBg, "Speed", new Vector2(0f, 0f), new Vector2(12f, 6f), new Vector2(120f, 54f), 46f, TextAnchor.MiddleRight);
+        speedText.bold = true;
         Small(speedBg, "Unit", new Vector2(1f, 0f), new Vector2(-10f, 12f), new Vector2(66f, 26f), "km/h", TextAnchor.MiddleLeft).fontSize = 22f;
 
-        page.highSpeedObj = Warning(pageObject, page, "HighSpeed", HighSpeedRect, "HIGH SPEED", new Color(1f, 0.85f, 0.2f), highSpeed: true);
-        page.wrongLaneObj = Warning(pageObject, page, "WrongLane", WrongLaneRect, "WRONG LANE", new Color(1f, 0.3f, 0.25f), highSpeed: false);
+        var highSpeedObj = Warning(pageObject, page, "HighSpeed", HighSpeedRect, "HIGH SPEED", new Color(1f, 0.85f, 0.2f), highSpeed: true);
+        var wrongLaneObj = Warning(pageObject, page, "WrongLane", WrongLaneRect, "WRONG LANE", new Color(1f, 0.3f, 0.25f), highSpeed: false);
 
         // The pointer's buttons: hidden until the pointer is used in a race.
         var touch = Child(pageObject, "TouchControls");
-        page.touchControls = touch;
-        page.nitroButton = MakeButton(touch, "Nitro", new Vector2(1f, 0f), NitroRect, "NITRO");
+        var nitroButton = MakeButton(touch, "Nitro", new Vector2(1f, 0f), NitroRect, "NITRO");
         var slowmo = MakeButton(touch, "SlowMo", new Vector2(0f, 0f), SlowmoRect, "SLOW-MO");
         slowmo.onClick.AddListener(page.TriggerSlowMo);
-        page.slowmoBtn = slowmo.SceneObject;
+        var slowmoBtn = slowmo.SceneObject;
 
         // One control set per input mode: tilt (none), buttons, buttons with automatic gas.
         var tilt = Child(touch, "InputTilt");
         var buttons = Child(touch, "InputButtons");
         var auto = Child(touch, "InputAuto");
-        page.inputModeUI = new[] { tilt, buttons, auto };
-        page.leftButtons = new[]
+        var inputModeUI = new[] { tilt, buttons, auto };
+        var leftButtons = new[]
         {
             MakeButton(buttons, "Left", new Vector2(0f, 0f), LeftRect, "<"),
             MakeButton(auto, "Left", new Vector2(0f, 0f), LeftRect, "<"),
         };
-        page.rightButtons = new[]
+        var rightButtons = new[]
         {
             MakeButton(buttons, "Right", new Vector2(0f, 0f), RightRect, ">"),
             MakeButton(auto, "Right", new Vector2(0f, 0f), RightRect, ">"),
         };
-        page.upButtons = new[] { MakeButton(buttons, "Gas", new Vector2(1f, 0f), GasRect, "GAS") };
-        page.downButtons = new[] { MakeButton(buttons, "Brake", new Vector2(1f, 0f), BrakeRect, "BRAKE", 22f) };
+        var upButtons = new[] { MakeButton(buttons, "Gas", new Vector2(1f, 0f), GasRect, "GAS") };
+        var downButtons = new[] { MakeButton(buttons, "Brake", new Vector2(1f, 0f), BrakeRect, "BRAKE", 22f) };
         touch.SetActive(false);
 
         var results = BuildResults(pageObject, page);
-        page.gameOverPage = results;
 
         var manager = root.AddComponent<UIManager>();
         var popups = GameUiBuilder.BuildPopups(canvasParent, manager);
-        manager.inGamePage = page;
-        manager.gameInitializer = raceStart;
-        page.manager = manager;
+        manager.InitRaceHud(page, raceStart);
+        page.Init(
+            new InGamePageWidgets
+            {
+                CoinsText = coinsText,
+                NitroCountText = nitroCountText,
+                SpeedText = speedText,
+                MeterText = meterText,
+                TimeText = timeText,
+                HighSpeedObj = highSpeedObj,
+                WrongLaneObj = wrongLaneObj,
+                CoinsBg = coinsBg,
+                TimerObj = timer,
+                SlowmoBtn = slowmoBtn,
+                TimerSheetObj = sheet,
+                TimerSheet = sheetTimer,
+                TouchControls = touch,
+                HealthObj = health,
+                HealthPips = healthPips,
+                NearMissPop = nearMiss,
+                FpsDisplay = fps,
+                CameraButton = cameraButton,
+                InputModeUI = inputModeUI,
+                GameOverPage = results,
+                NitroBarIndicator = nitroBarIndicator,
+                SlowmoBar = slowmoBar,
+                PauseButton = pauseButton,
+                NitroButton = nitroButton,
+                LeftButtons = leftButtons,
+                RightButtons = rightButtons,
+                UpButtons = upButtons,
+                DownButtons = downButtons,
+            },
+            manager);
         manager.InputMode = manager.InputMode;
         RoadSheetBehaviour.Display = manager;
 
@@ -179,7 +201,7 @@ public static class RaceHudBuilder
             Page = page,
             Results = results,
             PausePopup = popups.Holder,
-            PauseButton = page.pauseButton,
+            PauseButton = pauseButton,
             ResumeButton = popups.Resume,
             QuitButton = popups.Quit,
         };

@@ -4,6 +4,9 @@ using Laneweaver.Engine.Ui;
 
 namespace Laneweaver.Game.Ui;
 
+// Member names keep the design's own spelling.
+#pragma warning disable IDE1006
+
 /// <summary>
 /// Closes the gap the wrong-lane row leaves when it is hidden: the summary below the rows moves up
 /// one row and the card shrinks by as much. Checks one flag a frame while the results show.

@@ -37,7 +37,7 @@ internal static class ResultsPageBuilder
         o.AddComponent<UiRect>().Stretch();
         o.AddComponent<Image>().color = Dim;
         var results = o.AddComponent<GameOverPage>();
-        results.hud = page;
+        results.Init(page);
 
         BuildSaveMe(o, results);
         BuildResultsCard(o, results);
@@ -63,8 +63,7 @@ internal static class ResultsPageBuilder
         decline.onClick.AddListener(results.DontContinue);
         Label(card, "Keys", Bottom, new Vector2(0f, 12f), new Vector2(520f, 28f), 18f, TextAnchor.MiddleCenter, Muted).text = "C coins    V video    N no thanks";
 
-        results.saveMePanel = saveMe;
-        results.saveMeBtn = forCoins.SceneObject;
+        results.InitSaveMe(saveMe, forCoins.SceneObject);
     }
 
     private static void BuildResultsCard(SceneObject page, GameOverPage results)
@@ -89,8 +88,6 @@ internal static class ResultsPageBuilder
             Row(rows, i);
         }
 
-        results.gameOverItemsParent = rows;
-
         // Below the rows; it moves up a row when the wrong-lane row is hidden.
         var summary = Child(card, "Summary");
         summary.AddComponent<UiRect>().Place(Top, new Vector2(0f, -412f), new Vector2(RowWidth, 126f));
@@ -100,8 +97,8 @@ internal static class ResultsPageBuilder
         var totalCaption = Label(total, "Caption", Left, new Vector2(20f, 0f), new Vector2(300f, 56f), 34f, TextAnchor.MiddleLeft, Color.White);
         totalCaption.text = "TOTAL";
         totalCaption.bold = true;
-        results.totalCurrencyWonText = Label(total, "Total", Right, new Vector2(-60f, 0f), new Vector2(300f, 56f), 44f, TextAnchor.MiddleRight, Gold);
-        results.totalCurrencyWonText.bold = true;
+        var totalText = Label(total, "Total", Right, new Vector2(-60f, 0f), new Vector2(300f, 56f), 44f, TextAnchor.MiddleRight, Gold);
+        totalText.bold = true;
         Coin(total, new Vector2(-20f, 0f), 30f);
 
         var doubled = Child(summary, "DoubleRow");
@@ -111,7 +108,7 @@ internal static class ResultsPageBuilder
         badgeText.text = "2X";
         badgeText.bold = true;
         Label(doubled, "Caption", Left, new Vector2(100f, 0f), new Vector2(300f, 40f), 24f, TextAnchor.MiddleLeft, Muted).text = "doubled";
-        results.Show2xCoins = Label(doubled, "Double", Right, new Vector2(-60f, 0f), new Vector2(300f, 40f), 30f, TextAnchor.MiddleRight, Gold);
+        var doubledText = Label(doubled, "Double", Right, new Vector2(-60f, 0f), new Vector2(300f, 40f), 30f, TextAnchor.MiddleRight, Gold);
         Coin(doubled, new Vector2(-24f, 0f), 22f);
 
         var fit = panel.AddComponent<ResultsCardFit>();
@@ -126,7 +123,7 @@ internal static class ResultsPageBuilder
         quit.onClick.AddListener(() => results.OnClickQuitRestart(true));
         Label(card, "Keys", Bottom, new Vector2(0f, 10f), new Vector2(520f, 24f), 16f, TextAnchor.MiddleCenter, Muted).text = "R restart    Q quit";
 
-        results.gameOverPanel = panel;
+        results.InitResults(panel, rows, totalText, doubledText);
     }
 
     // Title on the left, figure in the middle, coins on the right; each child's pivot is its anchor.

@@ -10,6 +10,9 @@ using EngineTime = Laneweaver.Engine.Timing.Time;
 
 namespace Laneweaver.Game.Ui;
 
+// Member names keep the design's own spelling.
+#pragma warning disable IDE1006
+
 /// <summary>
 /// The menus' backdrop: the chosen car turning on a stand under the current world's sky, seen by the
 /// menu camera, which eases between the title's view and the closer garage view.
@@ -19,19 +22,28 @@ public sealed class Showroom : Behaviour
     public const float TurnDegreesPerSecond = 14f;
     public const float MoveSeconds = 0.5f;
 
-    public Camera? menuCamera;
+    private Camera? menuCamera;
 
-    /// <summary>The turntable the display car stands on.</summary>
-    public Transform? stand;
+    // The turntable the display car stands on.
+    private Transform? stand;
 
-    public MeshRenderer? ground;
-    public MeshRenderer? plinth;
+    private MeshRenderer? ground;
+    private MeshRenderer? plinth;
+
+    /// <summary>Wires the backdrop the scene assembly made: the menus' camera, the turntable, the ground and the plinth.</summary>
+    public void Init(Camera camera, Transform turntable, MeshRenderer groundDisc, MeshRenderer plinthDisc)
+    {
+        menuCamera = camera;
+        stand = turntable;
+        ground = groundDisc;
+        plinth = plinthDisc;
+    }
 
     /// <summary>Camera poses: the title's (car to the right of the buttons) and the garage's (closer).</summary>
-    public Vector3 landPosition = new(-1.2f, 3.0f, -11.5f);
-    public Vector3 landLookAt = new(-3.0f, 0.7f, 0f);
-    public Vector3 garagePosition = new(2.6f, 1.7f, -6.2f);
-    public Vector3 garageLookAt = new(0.6f, 0.6f, 0f);
+    public Vector3 landPosition { get; private set; } = new(-1.2f, 3.0f, -11.5f);
+    public Vector3 landLookAt { get; private set; } = new(-3.0f, 0.7f, 0f);
+    private Vector3 garagePosition = new(2.6f, 1.7f, -6.2f);
+    private Vector3 garageLookAt = new(0.6f, 0.6f, 0f);
 
     private readonly Dictionary<int, SceneObject> models = new();
     private int shownCar = -1;
@@ -47,6 +59,12 @@ public sealed class Showroom : Behaviour
     public int ShownCar => shownCar;
 
     public void ShowTitlePose() => MoveTo(landPosition, landLookAt);
+
+    /// <summary>The menus' camera, which the garage's orbit takes over.</summary>
+    public Camera? MenuCamera => menuCamera;
+
+    /// <summary>The point the garage pose looks at: the car on its stand.</summary>
+    public Vector3 GarageLookAt => garageLookAt;
 
     public void ShowGaragePose() => MoveTo(garagePosition, garageLookAt);
 

@@ -190,7 +190,7 @@ public sealed class UIGaragePage : Behaviour
         var core = GameCore.Instance;
         if (core != null)
         {
-            core.selectedCar = TemplateOf(_carID);
+            core.SelectCar(TemplateOf(_carID));
         }
 
         SetActive(false, false);
@@ -300,10 +300,10 @@ public sealed class UIGaragePage : Behaviour
         if (et < 1f)
         {
             et = Math.Min(1f, et + (dt / Showroom.MoveSeconds));
-            if (et >= 1f && orbitOnArrival && garageCam != null && showroom?.menuCamera != null)
+            if (et >= 1f && orbitOnArrival && garageCam != null && showroom?.MenuCamera != null)
             {
                 // The orbit takes over where the move ended: same distance, same view of the car.
-                var cam = showroom.menuCamera.Transform;
+                var cam = showroom.MenuCamera.Transform;
                 if (orbitTarget != null)
                 {
                     garageCam.Follow(orbitTarget, Vector3.Distance(cam.Position, orbitTarget.Position));

@@ -14,6 +14,9 @@ using GameInput = Laneweaver.Engine.Input.Input;
 
 namespace Laneweaver.Game.Ui;
 
+// Member names keep the design's own spelling.
+#pragma warning disable IDE1006
+
 /// <summary>
 /// The page manager: switches the full-screen pages (title, garage, race start, race HUD, spin),
 /// opens popups, keeps the coin, name and level displays current, remembers the steering input mode,
@@ -29,45 +32,83 @@ public sealed class UIManager : Singleton<UIManager>, IRaceHud, IPlayerCarHud, I
     public static float delayFactor;
 
     /// <summary>The terms page of the first start.</summary>
-    public SceneObject? Acceptpage;
+    private SceneObject? Acceptpage;
 
     /// <summary>The menus' top bar (coins, name, level), hidden while the race HUD shows.</summary>
-    public SceneObject? topBar;
+    public SceneObject? topBar { get; private set; }
 
-    public LandingPage? landingPage;
+    public LandingPage? landingPage { get; private set; }
 
     /// <summary>The online-duel page object; none until the duel exists.</summary>
     public SceneObject? gameModeMult;
 
-    public MorePanels? morePanels;
+    public MorePanels? morePanels { get; private set; }
 
-    public InGamePage? inGamePage;
+    public InGamePage? inGamePage { get; private set; }
 
     /// <summary>The race start object; shown to start a race.</summary>
-    public SceneObject? gameInitializer;
+    private SceneObject? gameInitializer;
 
-    public PopupsMan? popupsMan;
+    public PopupsMan? popupsMan { get; private set; }
 
     public SpinManager? spinUIMan;
 
     public UIDailyBonusPage? dailyBonusPage;
 
-    public ExitPageHandler? exitPage;
+    public ExitPageHandler? exitPage { get; private set; }
 
     /// <summary>The menus' 3D backdrop: the chosen car on its stand under the world's sky.</summary>
-    public Showroom? showroom;
+    private Showroom? showroom;
 
     /// <summary>A short message over the menus ("not there yet").</summary>
-    public MenuToast? toast;
+    public MenuToast? toast { get; private set; }
 
-    public Text[] coinCountText = Array.Empty<Text>();
-    public Text? playerNameText;
-    public Text? playerLevelText;
-    public Image? levelProgressBar;
+    private Text[] coinCountText = Array.Empty<Text>();
+    /// <summary>The player's name on the top bar.</summary>
+    public Text? playerNameText { get; private set; }
+    private Text? playerLevelText;
+    private Image? levelProgressBar;
 
     private static Selectable? pendingFocus;
 
     private UIGaragePage? garagePage;
+
+    /// <summary>The coin readouts that show the player's total; the top bar has one.</summary>
+    public IReadOnlyList<Text> CoinCountTexts => coinCountText;
+
+    /// <summary>Wires the popups the UI builder made: options and pause, the exit question, the message line.</summary>
+    public void InitPopups(PopupsMan popups, ExitPageHandler exit, MenuToast message)
+    {
+        popupsMan = popups;
+        exitPage = exit;
+        toast = message;
+    }
+
+    /// <summary>Wires the menus' top bar and its readouts.</summary>
+    public void InitTopBar(SceneObject bar, Text[] coinTexts, Text? playerName, Text? playerLevel, Image? levelBar)
+    {
+        topBar = bar;
+        coinCountText = coinTexts;
+        playerNameText = playerName;
+        playerLevelText = playerLevel;
+        levelProgressBar = levelBar;
+    }
+
+    /// <summary>Wires the menu pages and the backdrop.</summary>
+    public void InitMenus(LandingPage landing, MorePanels more, SceneObject terms, Showroom? backdrop)
+    {
+        landingPage = landing;
+        morePanels = more;
+        Acceptpage = terms;
+        showroom = backdrop;
+    }
+
+    /// <summary>Wires the race overlay and the race start object that "race again" shows.</summary>
+    public void InitRaceHud(InGamePage page, SceneObject? raceStart)
+    {
+        inGamePage = page;
+        gameInitializer = raceStart;
+    }
 
     private UIScreens _currPage;
     private int _inputMode = 2;
@@ -98,7 +139,7 @@ public sealed class UIManager : Singleton<UIManager>, IRaceHud, IPlayerCarHud, I
         set
         {
             _inputMode = Math.Clamp(value, 0, 2);
-            var sets = inGamePage?.inputModeUI;
+            var sets = inGamePage?.Widgets.InputModeUI;
             if (sets != null)
             {
                 for (var i = 0; i < sets.Length; i++)
@@ -119,9 +160,9 @@ public sealed class UIManager : Singleton<UIManager>, IRaceHud, IPlayerCarHud, I
     {
         set
         {
-            if (inGamePage?.nitroBarIndicator != null)
+            if (inGamePage?.Widgets.NitroBarIndicator != null)
             {
-                inGamePage.nitroBarIndicator.fillAmount = value;
+                inGamePage.Widgets.NitroBarIndicator.fillAmount = value;
             }
         }
     }
@@ -130,9 +171,9 @@ public sealed class UIManager : Singleton<UIManager>, IRaceHud, IPlayerCarHud, I
     {
         set
         {
-            if (inGamePage?.slowmoBar != null)
+            if (inGamePage?.Widgets.SlowmoBar != null)
             {
-                inGamePage.slowmoBar.fillAmount = value;
+                inGamePage.Widgets.SlowmoBar.fillAmount = value;
             }
         }
     }
@@ -328,7 +369,7 @@ public sealed class UIManager : Singleton<UIManager>, IRaceHud, IPlayerCarHud, I
         var core = GameCore.Instance;
         if (core != null)
         {
-            core.gameMode = (GameMode)i;
+            core.SelectGameMode((GameMode)i);
         }
 
         ShowPage(UIScreens.Init_Booster);

@@ -6,17 +6,32 @@ using Laneweaver.Game.Data;
 
 namespace Laneweaver.Game.Ui;
 
+// Member names keep the design's own spelling.
+#pragma warning disable IDE1006
+
 /// <summary>One world of the map: its name, picture, price and lock, or a "Coming Soon!" slot.</summary>
 public sealed class UIWorldItem : Behaviour
 {
     public const string COMING_SOON = "Coming Soon!";
 
-    public SceneObject[] lockItems = Array.Empty<SceneObject>();
-    public Text? worldTitle;
-    public Text? priceText;
-    public Image? worldIcon;
-    public Button? button;
-    public int worldId;
+    private SceneObject[] lockItems = Array.Empty<SceneObject>();
+    private Text? worldTitle;
+    private Text? priceText;
+    private Image? worldIcon;
+    private Button? button;
+
+    public int worldId { get; private set; }
+
+    /// <summary>Wires the slot the map builder made for world <paramref name="id"/>.</summary>
+    public void Init(int id, Button slot, Image icon, Text title, Text price, SceneObject[] locks)
+    {
+        worldId = id;
+        button = slot;
+        worldIcon = icon;
+        worldTitle = title;
+        priceText = price;
+        lockItems = locks;
+    }
 
     /// <summary>A slot with no world behind it: it shows, but cannot be pressed.</summary>
     public bool IsComingSoon { get; private set; }

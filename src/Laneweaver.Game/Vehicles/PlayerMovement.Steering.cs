@@ -86,7 +86,7 @@ public sealed partial class PlayerMovement
             dir = (steerRight ? 1 : 0) - (steerLeft ? 1 : 0);
         }
 
-        if (endlessPlayer != null && endlessPlayer.LastToken == null)
+        if (endlessPlayer != null && endlessPlayer.lastToken == null)
         {
             return;
         }

@@ -147,7 +147,7 @@ public sealed class RaceAutopilot : Behaviour
 
         car.OnUpInput(true);
         car.OnDownInput(false);
-        if (!race.GamePlayStarted || race.gameState != GamePlay.GameplayStates.Racing || car.PlayerIsStopping || car.PlayerIsDead)
+        if (!race.GamePlayStarted || race.GameState != GamePlay.GameplayStates.Racing || car.PlayerIsStopping || car.PlayerIsDead)
         {
             Stand(race, car);
             return;

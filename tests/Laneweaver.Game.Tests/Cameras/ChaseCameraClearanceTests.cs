@@ -21,7 +21,7 @@ public sealed class ChaseCameraClearanceTests : RaceFixture
     public ChaseCameraClearanceTests()
     {
         follow = RaceScene.MakeCamera();
-        GamePlay.MainCamera = follow;
+        GamePlay.InitCamera(follow);
         var template = RoadBlockFactory.Fork("desert fork", WorldThemes.All[WorldThemes.Desert], 0, Laneweaver.Game.Content.Roads.WorldRoads.ForkLength, 3);
         block = SceneObject.Instantiate(template.SceneObject);
 

@@ -38,7 +38,7 @@ public class FollowPlayerTests : RaceFixture
         });
         button = new SceneObject("camera button").AddComponent<Button>();
         follow.CameraSwitchButton = button;
-        GamePlay.MainCamera = follow;
+        GamePlay.InitCamera(follow);
         Car.Transform.Position = new Vector3(0f, 0f, 100f);
         rig.SetActive(true);
     }

@@ -65,7 +65,7 @@ public class GameCoreTests : GameTestEngine
         var track = SceneObject.CreateTemplate("track");
         track.Transform.SetParent(template.Transform);
         var core = GameCore.Instance!;
-        core.gameWorldPrefab = template;
+        core.InitWorlds(template);
 
         var world = core.CreateWorld(0)!;
 

@@ -35,7 +35,7 @@ public class GamePlayCarTests : RaceFixture
         var oldCar = Car.SceneObject;
         var fakePosition = new Vector3(1f, 0f, 520f);
 
-        GamePlay.carSelectedRef = CarTemplate();
+        GamePlay.InitCars(CarTemplate());
         GamePlay.OnChangeCarEvent(fake ? fakePosition : Vector3.Zero);
 
         var car = Assert.IsType<TestCar>(GamePlay.player);
@@ -93,7 +93,7 @@ public class GamePlayCarTests : RaceFixture
     [InlineData(0f, 0, 0f)]
     public void A_dead_car_comes_back_as_a_fresh_copy_protected_while_time_remains(float time, int protection, float height)
     {
-        GamePlay.carSelectedRef = CarTemplate();
+        GamePlay.InitCars(CarTemplate());
         GamePlay.GamePlayTime = time;
 
         GamePlay.BackToDefaultCar();
@@ -110,7 +110,7 @@ public class GamePlayCarTests : RaceFixture
         var chosen = new SceneObject("chosen car") { Tag = GameCore.PLAYER };
         chosen.AddComponent<TestCar>();
         chosen.SetActive(false);
-        Core.selectedCar = chosen;
+        Core.SelectCar(chosen);
 
         GamePlay.CreatePlayerCarByRef(chosen);
         GamePlay.OnChangeCarEvent(Vector3.Zero);

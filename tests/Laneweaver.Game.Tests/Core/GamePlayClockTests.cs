@@ -10,7 +10,7 @@ public class GamePlayClockTests : RaceFixture
     [Fact]
     public void Time_trial_starts_at_seventy_seconds_and_holds_still_for_the_freeze()
     {
-        Core.gameMode = GameMode.TimeTrial;
+        Core.SelectGameMode(GameMode.TimeTrial);
         GamePlay.RaceStarted();
         Assert.Equal(70f, GamePlay.GamePlayTime);
 
@@ -27,8 +27,11 @@ public class GamePlayClockTests : RaceFixture
     public void A_checkpoint_doubles_the_remaining_time_and_freezes_the_clock_again(bool justStarted, float expected)
     {
         StartRunningRace(GameMode.TimeTrial, 20f);
+        // A race whose time ran out while its nitro extension ended.
         GamePlay.GamePlayStarted = false;
-        GamePlay.wasGamePlayStarted = false;
+        GamePlay.ExtendGameplay();
+        GamePlay.EndExtendGameplay();
+        Assert.False(GamePlay.wasGamePlayStarted);
 
         GamePlay.OnUpdateGameplayTime(justStarted);
 
@@ -55,7 +58,7 @@ public class GamePlayClockTests : RaceFixture
         };
         foreach (var (mode, bet, time) in cases)
         {
-            Core.gameMode = mode;
+            Core.SelectGameMode(mode);
             MultiModeUI.multGameMode = bet;
             GamePlay.GamePlayTime = 1f;
             GamePlay.OnResetGameplayTime();
@@ -63,11 +66,11 @@ public class GamePlayClockTests : RaceFixture
         }
 
         // An unknown mode or bet keeps the time it had.
-        Core.gameMode = (GameMode)42;
+        Core.SelectGameMode((GameMode)42);
         GamePlay.GamePlayTime = 33f;
         GamePlay.OnResetGameplayTime();
         Assert.Equal(33f, GamePlay.GamePlayTime);
-        Core.gameMode = GameMode.Multi;
+        Core.SelectGameMode(GameMode.Multi);
         MultiModeUI.multGameMode = 7;
         GamePlay.OnResetGameplayTime();
         Assert.Equal(33f, GamePlay.GamePlayTime);

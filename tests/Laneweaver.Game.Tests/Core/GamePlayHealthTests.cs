@@ -96,7 +96,9 @@ public class GamePlayHealthTests : RaceFixture
     [Fact]
     public void Showing_the_hud_starts_a_fresh_race_account()
     {
-        GamePlay.resurrectCount = 3;
+        GamePlay.RessurectingPlayerNow(0);
+        GamePlay.RessurectingPlayerNow(0);
+        GamePlay.RessurectingPlayerNow(0);
         GamePlay.CoinsCollected = 40;
         GamePlay.CarHealth = 1;
         Car.distance = 0f;
@@ -141,14 +143,14 @@ public class GamePlayHealthTests : RaceFixture
     [InlineData(GameMode.TimeTrial, 3, false)]
     public void Oncoming_lanes_are_three_and_four_of_two_way_traffic(GameMode mode, int lane, bool wrong)
     {
-        Core.gameMode = mode;
+        Core.SelectGameMode(mode);
         Assert.Equal(wrong, GamePlay.IsInWrongDirection(lane));
     }
 
     [Fact]
     public void Run_reset_clears_the_near_misses_and_renews_the_time()
     {
-        Core.gameMode = GameMode.TimeTrial;
+        Core.SelectGameMode(GameMode.TimeTrial);
         GamePlay.UpdateNearMiss(2);
         GamePlay.UpdateNearMiss(3);
         Assert.Equal(5, GamePlay.nearMissCount);

@@ -106,7 +106,7 @@ public class GamePlayMeterTests : RaceFixture
     public void Slow_motion_asked_for_on_an_empty_meter_is_refused(float meter)
     {
         var camera = Level.AddComponent<TestCamera>();
-        GamePlay.MainCamera = camera;
+        GamePlay.InitCamera(camera);
         GamePlay.SlowmoRatio = meter;
 
         GamePlay.slowmoed = true;
@@ -124,7 +124,7 @@ public class GamePlayMeterTests : RaceFixture
     public void Slow_motion_halves_the_world_and_ends_at_a_tenth_of_the_meter()
     {
         var camera = Level.AddComponent<TestCamera>();
-        GamePlay.MainCamera = camera;
+        GamePlay.InitCamera(camera);
         GamePlay.SlowmoRatio = 0.5f;
 
         GamePlay.slowmoed = true;

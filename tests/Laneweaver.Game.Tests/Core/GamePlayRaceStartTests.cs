@@ -17,8 +17,8 @@ public class GamePlayRaceStartTests : RaceFixture
         startObject = new SceneObject("Init_Booster");
         startObject.SetActive(false);
         initializer = startObject.AddComponent<GameInitializer>();
-        Core.selectedCar = ChosenCar(withShadow: true);
-        Core.gameMode = GameMode.TimeTrial;
+        Core.SelectCar(ChosenCar(withShadow: true));
+        Core.SelectGameMode(GameMode.TimeTrial);
     }
 
     private static SceneObject ChosenCar(bool withShadow)
@@ -42,7 +42,7 @@ public class GamePlayRaceStartTests : RaceFixture
         var world = SceneObject.CreateTemplate("world");
         var track = SceneObject.CreateTemplate("track");
         track.Transform.SetParent(world.Transform);
-        Core.gameWorldPrefab = world;
+        Core.InitWorlds(world);
         return track.AddComponent<MessageRecorder>();
     }
 
@@ -53,8 +53,7 @@ public class GamePlayRaceStartTests : RaceFixture
     {
         var world = new SceneObject(GameCore.WorldObjectName(0));
         var streamer = world.AddComponent<MessageRecorder>();
-        GamePlay.EnvironmentSceneGo = world;
-        GamePlay.envLoadedId = 0;
+        PreloadWorld(world);
         GamePlay.UpdateNearMiss(4);
         var oldCar = Car.SceneObject;
 

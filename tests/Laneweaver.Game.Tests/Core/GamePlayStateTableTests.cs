@@ -75,13 +75,36 @@ public class GamePlayStateTableTests : RaceFixture
         }
     }
 
+    // Reaches the state by the changes a race takes (a new race's Start first, unless already there),
+    // then forgets what that took.
     private void StandIn(States from)
     {
-        GamePlay.gameState = from;
-        if (from == States.Paused)
+        if (GamePlay.GameState != States.Start && from != GamePlay.GameState)
         {
-            Clock.Pause();
+            GamePlay.ChangeState(States.Start);
         }
+
+        switch (from)
+        {
+            case States.Paused:
+                GamePlay.ChangeState(States.Paused);
+                Clock.Pause();
+                break;
+            case States.GameOver:
+                GamePlay.ChangeState(States.GameOver);
+                break;
+            case States.Racing:
+            case States.ReadyToRace:
+            case States.Offgame:
+                GamePlay.SetStateDirectly(from);
+                break;
+        }
+
+        Assert.Equal(from, GamePlay.GameState);
+        Car.shiftForward = 0;
+        Car.startPlayerRun = 0;
+        Sound.musicReset = 0;
+        Sound.offGameMusic = 0;
 
         levelJournal?.entries.Clear();
         LevelHeard.heard.Clear();
@@ -193,12 +216,12 @@ public class GamePlayStateTableTests : RaceFixture
         var start = new SceneObject("Init_Booster");
         start.SetActive(false);
         start.AddComponent<GameInitializer>();
-        Core.selectedCar = CarTemplate("chosen");
+        Core.SelectCar(CarTemplate("chosen"));
         var world = new SceneObject(GameCore.WorldObjectName(0));
         var streamer = world.AddComponent<MessageRecorder>();
-        GamePlay.EnvironmentSceneGo = world;
-        GamePlay.envLoadedId = 0;
+        PreloadWorld(world);
         StandIn(leftIn);
+        streamer.heard.Clear();
 
         start.SetActive(true);
 

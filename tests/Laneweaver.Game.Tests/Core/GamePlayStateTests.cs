@@ -16,8 +16,16 @@ public class GamePlayStateTests : RaceFixture
 
         var streamer = new SceneObject("track");
         streamer.Transform.SetParent(world.Transform);
-        GamePlay.EnvironmentSceneGo = world;
-        return streamer.AddComponent<MessageRecorder>();
+        var heard = streamer.AddComponent<MessageRecorder>();
+        PreloadWorld(world);
+
+        // Back in the state a fresh controller starts in, with nothing heard or counted yet.
+        GamePlay.ChangeState(States.Start);
+        heard.heard.Clear();
+        LevelHeard.heard.Clear();
+        Car.shiftForward = 0;
+        Car.startPlayerRun = 0;
+        return heard;
     }
 
     [Theory]
@@ -105,7 +113,7 @@ public class GamePlayStateTests : RaceFixture
     [Fact]
     public void The_ready_sequence_starts_the_race_a_tenth_of_a_second_later()
     {
-        Core.gameMode = GameMode.Multi;
+        Core.SelectGameMode(GameMode.Multi);
         Configurations().bets = new[] { new Laneweaver.Game.Data.Configurations.WorldBetInfo { distance = 1 } };
 
         GamePlay.StartReadyGoSequence();

@@ -21,12 +21,11 @@ public class GamePlaySummaryTests : RaceFixture
 
     private void BeginRace(GameMode mode)
     {
-        Core.gameMode = mode;
+        Core.SelectGameMode(mode);
         Configurations.Instance.bets = new[] { new Configurations.WorldBetInfo { distance = 2 } };
         Laneweaver.Game.Ui.MultiModeUI.multGameMode = 0;
         GamePlay.SetStateDirectly(States.Racing);
         GamePlay.RaceStarted();
-        GamePlay.freezeGameplayTimeTimer = -1f;
     }
 
     [Theory]

@@ -21,9 +21,12 @@ public abstract class RaceFixture : GameTestEngine
         Hud = managers.AddComponent<TestHud>();
         Sound = managers.AddComponent<TestSound>();
         Spawner = managers.AddComponent<TestSpawner>();
-        GamePlay = managers.AddComponent<GamePlay>();
-        GamePlay.spawnManager = Spawner;
+
+        // The controller takes the car it finds in the scene on creation.
         Car = MakeLiveCar();
+        BeforeRaceController();
+        GamePlay = managers.AddComponent<GamePlay>();
+        GamePlay.InitSpawner(Spawner);
     }
 
     protected TimeSource Clock { get; }
@@ -42,7 +45,12 @@ public abstract class RaceFixture : GameTestEngine
 
     protected GamePlay GamePlay { get; }
 
-    protected TestCar Car { get; }
+    protected TestCar Car { get; private set; }
+
+    /// <summary>Runs after the test car is made and before the race controller is: a fixture that races another car makes it here.</summary>
+    protected virtual void BeforeRaceController()
+    {
+    }
 
     /// <summary>A car on the level, tagged as the player's and driven by the controller.</summary>
     protected TestCar MakeLiveCar(Vector3? position = null)
@@ -50,9 +58,7 @@ public abstract class RaceFixture : GameTestEngine
         var carObject = new SceneObject("Player") { Tag = GameCore.PLAYER };
         carObject.Transform.SetParent(Level.Transform);
         carObject.Transform.Position = position ?? Vector3.Zero;
-        var car = carObject.AddComponent<TestCar>();
-        GamePlay.player = car;
-        return car;
+        return carObject.AddComponent<TestCar>();
     }
 
     /// <summary>A car template as the garage hands it over.</summary>
@@ -63,13 +69,45 @@ public abstract class RaceFixture : GameTestEngine
         return template;
     }
 
-    /// <summary>A race of <paramref name="mode"/> whose clock runs from now (no freeze).</summary>
+    /// <summary>A race of <paramref name="mode"/> whose clock runs from now: its start's freeze has run out.</summary>
     protected void StartRunningRace(GameMode mode, float time)
     {
-        Core.gameMode = mode;
+        Core.SelectGameMode(mode);
         GamePlay.OnResetGameplayTime();
+        RunOutFreeze();
         GamePlay.GamePlayTime = time;
-        GamePlay.freezeGameplayTimeTimer = -1f;
+    }
+
+    /// <summary>Frames of the controller until the clock's freeze is over; the clock does not run down meanwhile.</summary>
+    protected void RunOutFreeze()
+    {
+        for (var i = 0; i < 100 && GamePlay.freezeGameplayTimeTimer >= 0f; i++)
+        {
+            GamePlay.UpdateRace(0.05f);
+        }
+
+        Assert.True(GamePlay.freezeGameplayTimeTimer < 0f, "the clock is still frozen");
+    }
+
+    /// <summary>The scene start's preload: the race controller takes <paramref name="world"/> as the loaded world and sets up a fresh default car, which <see cref="Car"/> then is.</summary>
+    protected void PreloadWorld(SceneObject world)
+    {
+        Assert.Equal(GameCore.WorldObjectName(Core.CurrentWorld), world.Name);
+        GamePlay.InitCars(CarTemplate("default car"));
+        GamePlay.LoadNewLevel(preload: true);
+        Host.Step();
+        Assert.Same(world, GamePlay.EnvironmentSceneGo);
+        Car = (TestCar)GamePlay.player!;
+        LevelHeard.heard.Clear();
+    }
+
+    /// <summary>Resurrections until none is left for this race, as a player who took every offer.</summary>
+    protected void UseUpResurrections()
+    {
+        while (GamePlay.resurrectCount < GamePlay.MAX_RESURRECTIONS)
+        {
+            GamePlay.RessurectingPlayerNow(0);
+        }
     }
 
     /// <summary>Runs the controller's frame work for <paramref name="seconds"/> in steps of <paramref name="step"/>.</summary>

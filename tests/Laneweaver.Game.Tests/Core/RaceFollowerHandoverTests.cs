@@ -30,7 +30,7 @@ public class RaceFollowerHandoverTests : RaceFixture
         // Far down the run: the chain's first tokens belong to blocks recycled long ago.
         Assert.True(oldFollower.LastTokenIndex > 10);
         var tokenIndex = oldFollower.LastTokenIndex;
-        var block = oldFollower.activeBlock;
+        var block = oldFollower.ActiveBlock;
         var trackPos = oldFollower.TrackPos;
         var z = Car.Transform.Position.Z;
         Assert.True(trackPos > 500f);
@@ -41,12 +41,12 @@ public class RaceFollowerHandoverTests : RaceFixture
 
         var follower = ((TestCar)GamePlay.player!).GetComponent<EndlessPlayer>()!;
         Assert.Same(follower, track.controller);
-        Assert.Same(block, follower.activeBlock);
+        Assert.Same(block, follower.ActiveBlock);
         Assert.Equal(trackPos, follower.TrackPos);
         Assert.Equal(tokenIndex, follower.LastTokenIndex);
 
         Host.Step();
-        Assert.Same(block, follower.activeBlock);
+        Assert.Same(block, follower.ActiveBlock);
         Assert.Equal(z, follower.TrackPos, 2);
         Assert.True(follower.SessionMeters > 500f);
     }
@@ -73,8 +73,8 @@ public class RaceFollowerHandoverTests : RaceFixture
 
         // Past the fork point, still in the fork block: the exit is taken, its chain not yet entered.
         Assert.True(oldFollower.IsEnteringChain);
-        Assert.Same(forkNode, oldFollower.activeBlock);
-        var taken = oldFollower.activeBranch!;
+        Assert.Same(forkNode, oldFollower.ActiveBlock);
+        var taken = oldFollower.ActiveBranch!;
         Assert.NotSame(track.FirstBranch, taken);
 
         var template = CarTemplate();

@@ -135,8 +135,8 @@ public class SceneLookupTests : GameTestEngine
         var managers = new SceneObject("Managers");
         managers.Transform.SetParent(level.Transform);
         managers.AddComponent<TestHud>();
-        var race = managers.AddComponent<GamePlay>();
-        race.player = new SceneObject("Player").AddComponent<TestCar>();
+        new SceneObject("Player").AddComponent<TestCar>();
+        managers.AddComponent<GamePlay>();
         var coin = new RaceBonusData { type = ObjectsPool.ObjectType.BonusCoin, coinsToGain = 1 };
 
         level.BroadcastMessage("OnBonusCollected", coin);

@@ -44,7 +44,7 @@ public class PurchaseTests : ProgressFixture
     public void A_first_car_with_a_price_is_logged_and_bought_it_stays_bought_after_a_restart()
     {
         var cars = PlayerCarCatalogue.Create();
-        cars[0].cost = 50;
+        cars[0] = new CarData(cars[0].car, cars[0]._name, 50);
         Progress.CarCatalogue = cars;
         Progress.Load();
         Assert.True(LogSink.Contains(LogLevel.Error, "The first car costs 50 coins; it must be free"));
@@ -53,7 +53,7 @@ public class PurchaseTests : ProgressFixture
 
         Restart();
         var again = PlayerCarCatalogue.Create();
-        again[0].cost = 50;
+        again[0] = new CarData(again[0].car, again[0]._name, 50);
         Progress.CarCatalogue = again;
         Progress.Load();
         Assert.True(Progress.GetPlayerData(CarID.Car1)!.owned);

@@ -47,7 +47,7 @@ public class HudSpeedLabelTests : GameTestEngine
             Drive(speed);
         }
 
-        Assert.Equal(shown, Page.speedText!.text);
+        Assert.Equal(shown, Page.Widgets.SpeedText!.text);
     }
 
     [Theory]
@@ -58,7 +58,7 @@ public class HudSpeedLabelTests : GameTestEngine
     {
         Drive(speed);
 
-        Assert.Equal(shown, Page.highSpeedObj!.ActiveSelf);
+        Assert.Equal(shown, Page.Widgets.HighSpeedObj!.ActiveSelf);
     }
 
     [Theory]
@@ -73,7 +73,7 @@ public class HudSpeedLabelTests : GameTestEngine
         Page.UpdateSharedData();
         Page.UpdateDistanceTime();
 
-        Assert.Equal(shown, Page.meterText!.text);
+        Assert.Equal(shown, Page.Widgets.MeterText!.text);
     }
 
     [Fact]
@@ -83,18 +83,18 @@ public class HudSpeedLabelTests : GameTestEngine
         Page.PauseClicked();
         Host.Step(2, Frame);
         Assert.True(Page.PauseHeld);
-        var shown = Page.meterText!.text;
+        var shown = Page.Widgets.MeterText!.text;
         var interfaceDistance = Page.InterfaceDistance;
 
         // The label's source moves on (as a car rolling on would): the paused HUD does not follow.
         Car.Distance += 250f;
         Host.Step(60, Frame);
-        Assert.Equal(shown, Page.meterText.text);
+        Assert.Equal(shown, Page.Widgets.MeterText.text);
         Assert.Equal(interfaceDistance, Page.InterfaceDistance);
 
         Page.OnClickResume();
         Host.Step(30, Frame);
-        Assert.NotEqual(shown, Page.meterText.text);
+        Assert.NotEqual(shown, Page.Widgets.MeterText.text);
         Assert.True(Page.InterfaceDistance > interfaceDistance);
     }
 }

@@ -78,7 +78,7 @@ public sealed class LongAutopilotSoakTests : GameTestEngine
                 framesInRace = 0;
 
                 // The next race (which the autopilot starts from the results) runs in the next mode and, every four races, the next world.
-                core.gameMode = Modes[settled % Modes.Length];
+                core.SelectGameMode(Modes[settled % Modes.Length]);
                 core.CurrentWorld = (settled / Modes.Length) % 4;
                 if (settled == 20 || settled == races)
                 {
@@ -103,7 +103,7 @@ public sealed class LongAutopilotSoakTests : GameTestEngine
             {
                 var last = LogSink.Entries.Skip(Math.Max(0, LogSink.Entries.Count - 12)).Select(e => e.Message);
                 Assert.Fail("race " + (settled + 1) + " (" + core.gameMode + ", world " + core.CurrentWorld + ") did not end in twenty minutes: state "
-                    + race.GamePlay.gameState + ", started " + race.GamePlay.GamePlayStarted + ", results page " + (page?.IsActiveAndEnabled ?? false)
+                    + race.GamePlay.GameState + ", started " + race.GamePlay.GamePlayStarted + ", results page " + (page?.IsActiveAndEnabled ?? false)
                     + ", offer " + (page?.IsOfferOpen ?? false) + "; last lines: " + string.Join(" | ", last));
             }
         }

@@ -34,7 +34,7 @@ public class RaceSceneTests : GameTestEngine
         var race = Race(GameMode.Single, car: 3);
         Seconds(1f);
 
-        Assert.Equal(GamePlay.GameplayStates.Racing, race.GamePlay.gameState);
+        Assert.Equal(GamePlay.GameplayStates.Racing, race.GamePlay.GameState);
         var car = Car(race);
         Assert.NotSame(race.CarTemplate, car.SceneObject);
         Assert.False(car.SceneObject.IsTemplate);
@@ -145,13 +145,13 @@ public class RaceSceneTests : GameTestEngine
         var race = Race(GameMode.FreeRide, autopilot: true, traffic: false);
         Seconds(8f);
         var page = race.Hud!.Page;
-        Assert.NotEqual("0", page.speedText!.text);
+        Assert.NotEqual("0", page.Widgets.SpeedText!.text);
 
         // As at a new race start: the label reads 0 while the car keeps its steady speed.
         page.NowStartGame();
-        Assert.Equal("0", page.speedText.text);
+        Assert.Equal("0", page.Widgets.SpeedText.text);
         Host.Step(1, Frame);
-        Assert.Equal(((int)MathF.Ceiling(Car(race).Speed * 3f)).ToString(System.Globalization.CultureInfo.InvariantCulture), page.speedText.text);
+        Assert.Equal(((int)MathF.Ceiling(Car(race).Speed * 3f)).ToString(System.Globalization.CultureInfo.InvariantCulture), page.Widgets.SpeedText.text);
         NoErrors();
     }
 }

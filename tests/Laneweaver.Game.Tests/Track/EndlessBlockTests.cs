@@ -71,7 +71,7 @@ public class EndlessBlockTests : GameTestEngine
     public void Difficulty_test_ignores_relax_layers(string name, int min, int max, int difficulty, bool expected)
     {
         var block = new SceneObject("b").AddComponent<EndlessBlock>();
-        block.layers = new[] { RoadFixture.Layer(name, min, max) };
+        block.Tune(block.Settings with { layers = new[] { RoadFixture.Layer(name, min, max) } });
         Assert.Equal(expected, block.IsDifficultyInRange(difficulty));
     }
 
@@ -82,7 +82,7 @@ public class EndlessBlockTests : GameTestEngine
         Assert.False(block.IsDifficultyInRange(50));
         Assert.Equal(0, block.GetDifficultyMin());
         Assert.Equal(100, block.GetDifficultyMax());
-        block.layers = new[] { RoadFixture.Layer("a", 150, 120), RoadFixture.Layer("b", 130, -5) };
+        block.Tune(block.Settings with { layers = new[] { RoadFixture.Layer("a", 150, 120), RoadFixture.Layer("b", 130, -5) } });
         Assert.Equal(100, block.GetDifficultyMin());
         Assert.Equal(120, block.GetDifficultyMax());
     }
@@ -97,16 +97,16 @@ public class EndlessBlockTests : GameTestEngine
     {
         var root = new SceneObject("block");
         var block = root.AddComponent<EndlessBlock>();
-        block.toDelete = true;
+        block.MarkToDelete();
         var item = new SceneObject("tree");
         item.Transform.SetParent(root.Transform);
-        item.AddComponent<EndlessObject>().layersMask = 0b101;
+        item.AddComponent<EndlessObject>().InitLayers(0b101);
         var leaf = new SceneObject("leaf");
         leaf.Transform.SetParent(item.Transform);
         var renderer = leaf.AddComponent<MeshRenderer>();
         var collider = item.AddComponent<Laneweaver.Engine.Physics.BoxCollider>();
 
-        block.activeLayer = activeLayer;
+        block.SetActiveLayer(activeLayer);
         root.BroadcastMessage("OnMove");
 
         Assert.Equal(shown, renderer.Enabled);

@@ -66,7 +66,7 @@ public class EndlessPlayerTests : GameTestEngine
         Assert.Equal(1, messages.startRunning);
         Assert.Equal(1, messages.blockChanged);
         Host.Step();
-        Assert.Same(player.ActiveBranch!.trackBranch[0], player.LastToken);
+        Assert.Same(player.ActiveBranch!.trackBranch[0], player.lastToken);
 
         car.Transform.Position = new Vector3(2f, 0f, 9f);
         Host.Step();
@@ -93,21 +93,22 @@ public class EndlessPlayerTests : GameTestEngine
         Host.Step(3);
         Assert.Equal(12f, player.TrackPos, 4);
         Assert.Equal(12f, player.SessionMeters, 4);
+        Assert.Equal(1, player.GetDifficultyValue());
 
-        // Nothing in the game reports a death or a new start to the follower; set both as one would.
-        player.died = true;
+        // The race controller tells a dead car's follower before the car is replaced.
+        player.SceneObject.SendMessage(Laneweaver.Game.Core.GameMessages.OnDie);
         car.Transform.Position = new Vector3(0f, 0f, 15f);
         Host.Step();
         Assert.Equal(15f, player.TrackPos, 4);
         Assert.Equal(12f, player.SessionMeters, 4);
+        Assert.True(player.IsDied);
 
-        player.startTrackPos = 15f;
-        car.Transform.Position = new Vector3(0f, 0f, 11f);
+        car.Transform.Position = new Vector3(0f, 0f, -1f);
         Host.Step();
-        // Backwards: same token, negative longitudinal, no distance below zero.
+        // Backwards past the start: same token, negative longitudinal, no distance below zero.
         Assert.Equal(3, player.LastTokenIndex);
         Assert.True(player.TokenLongitudinal < 0f);
-        Assert.Equal(11f, player.TrackPos, 4);
+        Assert.Equal(-1f, player.TrackPos, 4);
         Assert.Equal(0f, player.Meters);
     }
 
@@ -122,9 +123,7 @@ public class EndlessPlayerTests : GameTestEngine
     [InlineData(-40f, 0)]
     public void Difficulty_is_one_unit_per_twenty_metres_halves_to_even(float meters, int expected)
     {
-        var player = new SceneObject("car").AddComponent<EndlessPlayer>();
-        player.sessionMeters = meters;
-        Assert.Equal(expected, player.GetDifficultyValue());
+        Assert.Equal(expected, EndlessPlayer.DifficultyOf(meters));
     }
 
     [Fact]
@@ -220,7 +219,7 @@ public class EndlessPlayerTests : GameTestEngine
         Host.Step();
 
         Assert.Same(chain, player.ActiveBranch);
-        Assert.Same(chain.trackBranch[0], player.LastToken);
+        Assert.Same(chain.trackBranch[0], player.lastToken);
         Assert.True(player.TokenLongitudinal > 1f);
         Assert.Equal(0, LogSink.Count(LogLevel.Error));
     }

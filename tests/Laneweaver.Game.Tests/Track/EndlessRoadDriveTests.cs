@@ -88,14 +88,13 @@ public class EndlessRoadDriveTests : GameTestEngine
         foreach (var length in new[] { 30, 40, 50, 60, 70, 80, 90, 100 })
         {
             var block = RoadFixture.Straight(prefix + length, 10f, length / 10, EndlessBlock.Frequency.Lowest, Any);
-            block.cacheSize = EndlessBlock.CacheSize.Big;
+            block.Tune(block.Settings with { cacheSize = EndlessBlock.CacheSize.Big });
             yield return block;
         }
 
         foreach (var block in more)
         {
-            block.cacheSize = EndlessBlock.CacheSize.Big;
-            block.frequency = EndlessBlock.Frequency.Lowest;
+            block.Tune(block.Settings with { cacheSize = EndlessBlock.CacheSize.Big, frequency = EndlessBlock.Frequency.Lowest });
             yield return block;
         }
     }

@@ -66,8 +66,7 @@ public class EndlessTrackInternalTests : GameTestEngine
         var go = new SceneObject("road");
         go.SetActive(false);
         var road = go.AddComponent<EndlessTrackInternal>();
-        road.blocks = blocks;
-        road.controller = player;
+        road.Init(blocks, player);
         go.SetActive(true);
         return (road, player, car);
     }

@@ -14,7 +14,7 @@ public class EndlessTrackTests : GameTestEngine
     public void Creation_builds_ranges_pools_and_choice_list()
     {
         var big = RoadFixture.Straight("a1", 20f, 2, EndlessBlock.Frequency.Highest, Any);
-        big.cacheSize = EndlessBlock.CacheSize.Big;
+        big.Tune(big.Settings with { cacheSize = EndlessBlock.CacheSize.Big });
         Register(null,
             Ambient(ID.WORLD_CHUNK_1, null, null, RoadFixture.Straight("a0", 20f, 2), big),
             Ambient(ID.WORLD_CHUNK_2, null, null, RoadFixture.Straight("b0", 20f, 2), RoadFixture.Straight("b1", 20f, 2), RoadFixture.Straight("b2", 20f, 2)),
@@ -66,12 +66,11 @@ public class EndlessTrackTests : GameTestEngine
     [Fact]
     public void Frequencies_weight_the_choice_nine_to_one()
     {
-        Register(null, Ambient(ID.WORLD_CHUNK_1, null, null,
+        Register(null, WithFillerAmbients(Ambient(ID.WORLD_CHUNK_1, null, null,
             RoadFixture.Straight("often", 30f, 1, EndlessBlock.Frequency.Highest, Any),
-            RoadFixture.Straight("rare", 30f, 1, EndlessBlock.Frequency.Lowest, Any)));
+            RoadFixture.Straight("rare", 30f, 1, EndlessBlock.Frequency.Lowest, Any))));
         var (track, _, _) = CreateWorld<ProbeTrack>();
         StartRace(track);
-        track.randomSetSize = 5;
         var counts = new int[2];
         for (var i = 0; i < 5000; i++)
         {
@@ -84,17 +83,17 @@ public class EndlessTrackTests : GameTestEngine
     [Fact]
     public void With_few_candidates_the_least_recently_used_wins_most_draws()
     {
-        Register(null, Ambient(ID.WORLD_CHUNK_1, null, null,
+        Register(null, WithFillerAmbients(Ambient(ID.WORLD_CHUNK_1, null, null,
             RoadFixture.Straight("a", 30f, 1, EndlessBlock.Frequency.Lowest, Any),
-            RoadFixture.Straight("b", 30f, 1, EndlessBlock.Frequency.Lowest, Any)));
+            RoadFixture.Straight("b", 30f, 1, EndlessBlock.Frequency.Lowest, Any))));
         var (track, _, _) = CreateWorld<ProbeTrack>();
         StartRace(track);
-        track.randomSetSize = 5;
         var lru = 0;
         const int Draws = 4000;
         for (var i = 0; i < Draws; i++)
         {
-            var first = track.BlockIdsLRU.First!.Value;
+            // The filler ambients' ids are never drawn here: the oldest of this ambient's two is the one that counts.
+            var first = track.BlockIdsLRU.First(id => id < 2);
             if (track.Choose() == first)
             {
                 lru++;
@@ -111,10 +110,9 @@ public class EndlessTrackTests : GameTestEngine
         var a = RoadFixture.Straight("a", 30f, 1, EndlessBlock.Frequency.Medium, Any);
         var b = RoadFixture.Straight("b", 30f, 1, EndlessBlock.Frequency.Medium, Any);
         var c = RoadFixture.Straight("c", 30f, 1, EndlessBlock.Frequency.Medium, Any);
-        Register(null, Ambient(ID.WORLD_CHUNK_1, null, null, a, b, c));
+        Register(null, WithFillerAmbients(Ambient(ID.WORLD_CHUNK_1, null, null, a, b, c)));
         var (track, _, _) = CreateWorld<ProbeTrack>();
         StartRace(track);
-        track.randomSetSize = 5;
         var exit = track.OpenBranches[0].lastBlock!.links[1];
 
         exit.whiteList.Add(b);
@@ -232,11 +230,11 @@ public class EndlessTrackTests : GameTestEngine
     {
         var relaxable = RoadFixture.Straight("r", 40f, 1, EndlessBlock.Frequency.Medium, Any, RoadFixture.Layer("Relax", 0, 100));
         var excluded = RoadFixture.Straight("x", 40f, 1, EndlessBlock.Frequency.Medium, Any);
-        excluded.excludeFromRelax = true;
+        excluded.Tune(excluded.Settings with { excludeFromRelax = true });
         Register(null, Ambient(ID.WORLD_CHUNK_1, null, null, relaxable, excluded));
         var (track, _, _) = CreateWorld<ProbeTrack>();
         StartRace(track);
-        track.relaxRailsLength = 100f;
+        track.BeginRelaxStretch(100f);
 
         var expected = new[] { 60f, 20f, -1f };
         foreach (var left in expected)
@@ -257,7 +255,7 @@ public class EndlessTrackTests : GameTestEngine
     {
         var hard = RoadFixture.Straight("hard", 40f, 1, EndlessBlock.Frequency.Medium, RoadFixture.Layer("L0", 50, 100), RoadFixture.Layer("L1", 50, 100));
         var bare = RoadFixture.Straight("bare", 40f, 1);
-        bare.layers = Array.Empty<EndlessBlock.Layer>();
+        bare.Tune(bare.Settings with { layers = Array.Empty<EndlessBlock.Layer>() });
         Register(null, Ambient(ID.WORLD_CHUNK_1, null, null, hard), Ambient(ID.WORLD_CHUNK_2, null, null, bare));
         var (track, _, _) = CreateWorld<ProbeTrack>();
         StartRace(track);
@@ -295,7 +293,7 @@ public class EndlessTrackTests : GameTestEngine
         var trackObject = new Laneweaver.Engine.Scene.SceneObject("track");
         trackObject.SetActive(false);
         var track = trackObject.AddComponent<EndlessTrack>();
-        track.defaultEndlessBlock = fallback;
+        Laneweaver.Game.Core.GameCore.Instance!.InitDefaultBlock(fallback);
         trackObject.SetActive(true);
 
         Assert.Same(fallback, track.blocks[0]);
@@ -338,10 +336,10 @@ public class EndlessTrackTests : GameTestEngine
         // With a look-ahead shorter than the fork, the car passes the fork point before the exit
         // chains get a block, and the untaken one loses its parent while still empty.
         var fork = RoadFixture.Fork("fork");
-        fork.frequency = EndlessBlock.Frequency.Highest;
+        fork.Tune(fork.Settings with { frequency = EndlessBlock.Frequency.Highest });
         Register(null, Ambient(ID.WORLD_CHUNK_1, null, null, fork, RoadFixture.Straight("s", 10f, 3, EndlessBlock.Frequency.Lowest, Any)));
-        var (track, player, car) = CreateWorld<EndlessTrack>();
-        track.minDistance = 25f;
+        var (track, player, car) = CreateWorld<ProbeTrack>();
+        track.ShortenLookAhead(25f);
         car.speed = 60f;
         StartRace(track);
         var hanging = new HashSet<EndlessTrackInternal.BlocksBranch>();

@@ -11,7 +11,7 @@ public class LevelCellTests
     private static readonly BoundsG World = new() { min = new Vector3G(-800f, -50f, -800f), max = new Vector3G(800f, 50f, 800f) };
 
     private static LevelObject Loose(BoundsG box, string? category = null, int mask = 0) =>
-        new() { Bounds = box, category = category, layersMask = mask };
+        new() { Bounds = box, Category = category, LayersMask = mask };
 
     private static LevelCell Leaf(LevelCell cell)
     {

@@ -40,8 +40,8 @@ internal static class LevelIndexFixture
         go.Transform.SetParent(parent);
         go.AddComponent<BoxRenderer>().WorldBounds = Bounds.FromMinMax(min, max);
         var obj = go.AddComponent<T>();
-        obj.category = category;
-        obj.layersMask = mask;
+        obj.Category = category;
+        obj.LayersMask = mask;
         return obj;
     }
 

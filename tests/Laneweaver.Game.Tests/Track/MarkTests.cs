@@ -194,7 +194,7 @@ public class MarkManagerTests : GameTestEngine
         var (a, _, c) = Chain();
         a.Transform.SetParent(level.Root);
         var filed = a.SceneObject.AddComponent<LevelObject>();
-        filed.category = MarkManager.TokensCategory;
+        filed.Category = MarkManager.TokensCategory;
         level.Initialize();
         // The token refined its box when it was filed.
         GeometryAssert.Near(new Vector3G(4f, 0f, 10f), filed.Bounds.max);

@@ -22,11 +22,7 @@ internal static class RoadFixture
         go.Transform.LocalPosition = position ?? Vector3.Zero;
         go.Transform.LocalRotation = QuaternionG.AngleAxis(yaw, Vector3G.up);
         var mark = go.AddComponent<Mark>();
-        mark.type = type;
-        mark.lengthOrRadius = lengthOrRadius;
-        mark.width = width;
-        mark.arcAngle = arcAngle;
-        mark.curveDir = curveDir;
+        mark.Tune(new Mark.Tuning { type = type, lengthOrRadius = lengthOrRadius, width = width, arcAngle = arcAngle, curveDir = curveDir });
         if (!template)
         {
             mark.RefreshFrame();
@@ -53,7 +49,7 @@ internal static class RoadFixture
             t.SceneObject.Name = name + ".t" + i;
             if (prev == null)
             {
-                block.firstToken = t;
+                block.Tune(block.Settings with { firstToken = t });
             }
             else
             {
@@ -63,9 +59,7 @@ internal static class RoadFixture
             prev = t;
         }
 
-        block.links = new[] { AddLink(root, Vector3.Zero), AddLink(root, new Vector3(0f, 0f, tokenLength * tokenCount)) };
-        block.frequency = frequency;
-        block.layers = layers.Length > 0 ? layers : new[] { Layer("Normal", 0, 100) };
+        block.Tune(block.Settings with { links = new[] { AddLink(root, Vector3.Zero), AddLink(root, new Vector3(0f, 0f, tokenLength * tokenCount)) }, frequency = frequency, layers = layers.Length > 0 ? layers : new[] { Layer("Normal", 0, 100) } });
         return block;
     }
 
@@ -96,13 +90,12 @@ internal static class RoadFixture
         Link(forkToken, arc1);
         Link(arc1, arc2);
         Link(arc2, side);
-        block.firstToken = forkToken;
+        block.Tune(block.Settings with { firstToken = forkToken });
         var exit0 = AddLink(root, new Vector3(0f, 0f, 40f + onwards));
         var exit1 = AddLink(root, new Vector3(40f, 0f, 40f + onwards));
         exit0.firstBranchToken = straight;
         exit1.firstBranchToken = arc1;
-        block.links = new[] { AddLink(root, Vector3.Zero), exit0, exit1 };
-        block.layers = new[] { Layer("Normal", 0, 100) };
+        block.Tune(block.Settings with { links = new[] { AddLink(root, Vector3.Zero), exit0, exit1 }, layers = new[] { Layer("Normal", 0, 100) } });
         return block;
     }
 

@@ -14,7 +14,7 @@ public class RoadSheetBehaviourTests : GameTestEngine
     {
         var car = new SceneObject("car") { Tag = "Player" };
         var template = SceneObject.CreateTemplate("sheet");
-        template.AddComponent<RoadSheetBehaviour>().isPostive = true;
+        template.AddComponent<RoadSheetBehaviour>().InitSign(true);
         var pool = new SceneObject("pool").AddComponent<ObjectsPool>();
         pool.poolList.Add(new ObjectsPool.PoolData { objType = ObjectsPool.ObjectType.RoadTimerSheet, obj_Prefab = { template } });
         pool.InitializePool(2, ObjectsPool.ObjectType.RoadTimerSheet);

@@ -20,7 +20,7 @@ public class SceneryAnimatorTests : GameTestEngine
         var go = new SceneObject("water");
         go.AddComponent<MeshRenderer>().Material = material;
         var scroller = go.AddComponent<OffsetScroller>();
-        scroller.scrollSpeed = speed;
+        scroller.InitSpeed(speed);
         for (var i = 0; i < 200; i++)
         {
             Host.Step();
@@ -40,8 +40,8 @@ public class SceneryAnimatorTests : GameTestEngine
         var go = new SceneObject("wheel");
         go.Transform.Position = new Vector3(10f, 0f, 0f);
         var rotator = go.AddComponent<RotationAround>();
-        rotator.Pivot = new Vector3(0f, 2f, 0f);
-        var centre = (Vector3G)go.Transform.Position + ((QuaternionG)go.Transform.Rotation * (Vector3G)rotator.Pivot);
+        rotator.Tune(new RotationAround.Tuning { Pivot = new Vector3(0f, 2f, 0f) });
+        var centre = (Vector3G)go.Transform.Position + ((QuaternionG)go.Transform.Rotation * (Vector3G)rotator.Settings.Pivot);
 
         // 50 fixed steps of 0.02 s.
         for (var i = 0; i < 50; i++)
@@ -51,7 +51,7 @@ public class SceneryAnimatorTests : GameTestEngine
 
         var angle = Vector3G.Angle(Vector3G.up, (QuaternionG)go.Transform.Rotation * Vector3G.up);
         Assert.Equal(45f, angle, 0);
-        var now = (Vector3G)go.Transform.Position + ((QuaternionG)go.Transform.Rotation * (Vector3G)rotator.Pivot);
+        var now = (Vector3G)go.Transform.Position + ((QuaternionG)go.Transform.Rotation * (Vector3G)rotator.Settings.Pivot);
         GeometryAssert.Near(centre, now, 1e-3f);
         Assert.Equal(10f, go.Transform.Position.X, 3);
     }
@@ -61,9 +61,7 @@ public class SceneryAnimatorTests : GameTestEngine
     {
         var go = new SceneObject("sign");
         var rotator = go.AddComponent<RotationAround>();
-        rotator.type = RotationAround.RotationType.ABClassic;
-        rotator.ABAngles = new[] { 30f, 330f };
-        rotator.speed = 90f;
+        rotator.Tune(new RotationAround.Tuning { type = RotationAround.RotationType.ABClassic, ABAngles = new[] { 30f, 330f }, speed = 90f });
         var reversals = 0;
         var dir = rotator.rotationDir;
         for (var i = 0; i < 300; i++)

@@ -30,6 +30,12 @@ public sealed class ProbeTrack : EndlessTrack
     public int Choose(int openBranchIndex = 0, int nextLinkIndex = 0) => GetRandomBlockId(openBranchIndex, nextLinkIndex);
 
     public void Push(int openBranchIndex = 0, int nextLinkIndex = 0) => PushBlock(openBranchIndex, nextLinkIndex);
+
+    // A look-ahead shorter than the world's, as a road with short blocks would want.
+    public void ShortenLookAhead(float metres) => minDistance = metres;
+
+    // What the relax timer does when it fires.
+    public void BeginRelaxStretch(float metres) => relaxRailsLength = metres;
 }
 
 /// <summary>A world made by code: configuration, clock, stand-in car and the road's object.</summary>
@@ -40,6 +46,19 @@ internal static class StreamerFixture
 
     public static TrackController.StageConfiguration Stage(float min, float max, params EndlessTrack.TrackID[] ids) =>
         new() { ambientIdList = ids.ToList(), minDurationInMeters = min, maxDurationInMeters = max };
+
+    /// <summary>The ambient followed by others of one block each, so that a choice draws from five candidates as in a world of five ambients.</summary>
+    public static EndlessTrack.TrackData[] WithFillerAmbients(EndlessTrack.TrackData first)
+    {
+        var all = new EndlessTrack.TrackData[5];
+        all[0] = first;
+        for (var i = 1; i < all.Length; i++)
+        {
+            all[i] = Ambient((EndlessTrack.TrackID)i, null, null, RoadFixture.Straight("filler" + i, 30f, 1));
+        }
+
+        return all;
+    }
 
     public static Configurations Register(List<TrackController.StageConfiguration>? stages, params EndlessTrack.TrackData[] ambients)
     {

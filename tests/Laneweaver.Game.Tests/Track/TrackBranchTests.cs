@@ -95,7 +95,7 @@ public class TrackBranchTests : GameTestEngine
         foreach (var t in new[] { a, b, c })
         {
             t.Transform.SetParent(level.Root);
-            t.SceneObject.AddComponent<LevelObject>().category = MarkManager.TokensCategory;
+            t.SceneObject.AddComponent<LevelObject>().Category = MarkManager.TokensCategory;
         }
 
         level.Initialize();
@@ -119,7 +119,7 @@ public class TrackBranchTests : GameTestEngine
         Assert.True(nb.NoThrough);
         var start = new SceneObject("grid");
         start.Transform.Position = new Vector3(0f, 0f, 5f);
-        track.startTransforms = new[] { start.Transform };
+        track.InitStarts(new[] { start.Transform });
         new SceneObject("marks").AddComponent<MarkManager>();
 
         track.Build();

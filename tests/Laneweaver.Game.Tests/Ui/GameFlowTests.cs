@@ -19,6 +19,15 @@ public class GameFlowTests : GameFlowFixture
 
     private GamePlay Race => Game.GamePlay;
 
+    // Resurrections until none is left for this race: its end offers none.
+    private void UseUpResurrections()
+    {
+        while (Race.resurrectCount < GamePlay.MAX_RESURRECTIONS)
+        {
+            Race.RessurectingPlayerNow(0);
+        }
+    }
+
     private void AcceptTerms()
     {
         if (Showing(Terms))
@@ -40,7 +49,7 @@ public class GameFlowTests : GameFlowFixture
         Assert.True(Showing(Modes));
         Tap(Key.Enter);
         Seconds(1f);
-        Assert.Equal(GamePlay.GameplayStates.Racing, Race.gameState);
+        Assert.Equal(GamePlay.GameplayStates.Racing, Race.GameState);
         Assert.True(Manager.IsRaceHudActive);
     }
 
@@ -69,7 +78,7 @@ public class GameFlowTests : GameFlowFixture
         Seconds(3f);
         Assert.True(Race.player!.Distance > 30f);
 
-        Race.resurrectCount = GamePlay.MAX_RESURRECTIONS;
+        UseUpResurrections();
         Race.FinishGame();
         Seconds(0.5f);
         Assert.True(Showing("RaceHud/InGamePage/GameOverPage/Results"));
@@ -78,16 +87,16 @@ public class GameFlowTests : GameFlowFixture
         // Race again: a new start from the line.
         Tap(Key.Enter);
         Seconds(1f);
-        Assert.Equal(GamePlay.GameplayStates.Racing, Race.gameState);
+        Assert.Equal(GamePlay.GameplayStates.Racing, Race.GameState);
         Assert.True(Race.GamePlayStarted);
         Assert.False(Showing("RaceHud/InGamePage/GameOverPage"));
 
         // Quit from the results, then back to the title.
-        Race.resurrectCount = GamePlay.MAX_RESURRECTIONS;
+        UseUpResurrections();
         Race.FinishGame();
         Seconds(0.5f);
         Tap(Key.Escape);
-        Assert.Equal(GamePlay.GameplayStates.Offgame, Race.gameState);
+        Assert.Equal(GamePlay.GameplayStates.Offgame, Race.GameState);
         Assert.False(Manager.IsRaceHudActive);
         Assert.True(Showing(Garage));
         Tap(Key.Escape);
@@ -132,23 +141,22 @@ public class GameFlowTests : GameFlowFixture
 
         // In a race the back key pauses and resumes; it never asks to quit.
         Tap(Key.Escape);
-        Assert.Equal(GamePlay.GameplayStates.Paused, Race.gameState);
+        Assert.Equal(GamePlay.GameplayStates.Paused, Race.GameState);
         Assert.True(Showing(Popup));
         Assert.True(Showing(Popup + "/OptionsPopup/PauseButtons"));
         Tap(Key.Escape);
-        Assert.Equal(GamePlay.GameplayStates.Racing, Race.gameState);
+        Assert.Equal(GamePlay.GameplayStates.Racing, Race.GameState);
         Assert.False(Showing(Popup));
         Assert.False(Showing(Exit));
 
         // The save-me offer: back declines it and shows the results; back again leaves the race.
-        Race.canRessurect = true;
         Race.FinishGame();
         Seconds(0.2f);
         Assert.True(Showing("RaceHud/InGamePage/GameOverPage/SaveMe"));
         Tap(Key.Escape);
         Assert.True(Showing("RaceHud/InGamePage/GameOverPage/Results"));
         Tap(Key.Escape);
-        Assert.Equal(GamePlay.GameplayStates.Offgame, Race.gameState);
+        Assert.Equal(GamePlay.GameplayStates.Offgame, Race.GameState);
         Assert.True(Showing(Garage));
         NoErrors();
     }
@@ -303,7 +311,7 @@ public class GameFlowTests : GameFlowFixture
         Assert.Equal(4321, progress.gameModeScores[1]);
         Assert.False(progress.IsWorldLocked(3));
         Assert.True(progress.IsWorldLocked(1));
-        Assert.Equal("777", Manager.coinCountText[0].text);
+        Assert.Equal("777", Manager.CoinCountTexts[0].text);
         NoErrors();
     }
 
@@ -375,11 +383,11 @@ public class GameFlowTests : GameFlowFixture
         Assert.False(Race.NitroButtonPressed);
 
         Tap(GamepadButton.Start);
-        Assert.Equal(GamePlay.GameplayStates.Paused, Race.gameState);
+        Assert.Equal(GamePlay.GameplayStates.Paused, Race.GameState);
         Assert.Equal("Resume", FocusedName);
         Tap(GamepadButton.DPadRight);
         Tap(GamepadButton.A);
-        Assert.Equal(GamePlay.GameplayStates.Offgame, Race.gameState);
+        Assert.Equal(GamePlay.GameplayStates.Offgame, Race.GameState);
         Assert.True(Showing(Garage));
         NoErrors();
     }
@@ -390,10 +398,10 @@ public class GameFlowTests : GameFlowFixture
         EnterRaceByKeys();
         Keys.Tap(Key.Escape);
         Seconds(0.1f);
-        Assert.Equal(GamePlay.GameplayStates.Paused, Race.gameState);
+        Assert.Equal(GamePlay.GameplayStates.Paused, Race.GameState);
         Keys.Tap(Key.Escape);
         Seconds(0.1f);
-        Assert.Equal(GamePlay.GameplayStates.Racing, Race.gameState);
+        Assert.Equal(GamePlay.GameplayStates.Racing, Race.GameState);
         NoErrors();
     }
 

@@ -28,7 +28,7 @@ public class GameOverPageTests : RaceFixture
         GameServices.Games = games;
         GameServices.Ads = ads;
         ui = RaceHudBuilder.Build(new SceneObject("Canvas"));
-        GamePlay.hud = ui.Manager;
+        GamePlay.InitHud(ui.Manager);
     }
 
     public enum BeforeAnswer
@@ -459,7 +459,7 @@ public class GameOverPageTests : RaceFixture
         var page = pageObject.AddComponent<GameOverPage>();
         var parent = new SceneObject("Rows");
         parent.Transform.SetParent(pageObject.Transform);
-        page.gameOverItemsParent = parent;
+        page.InitResults(pageObject, parent, pageObject.AddComponent<Text>(), pageObject.AddComponent<Text>());
         var made = new List<GameOverItem>();
         for (var i = 0; i < 6; i++)
         {
@@ -516,7 +516,7 @@ public class GameOverPageTests : RaceFixture
     /// <summary>The race start's calls to the HUD: shown, then started.</summary>
     private void StartRace(GameMode mode)
     {
-        Core.gameMode = mode;
+        Core.SelectGameMode(mode);
         ui.Manager.ShowRaceHud();
         GamePlay.SetStateDirectly(GamePlay.GameplayStates.Racing);
         ui.Manager.NowStartGame();
@@ -531,17 +531,21 @@ public class GameOverPageTests : RaceFixture
         GamePlay.ResetRunParameter();
         GamePlay.UpdateNearMiss(overtakes);
         GamePlay.CoinsCollected = coins;
-        Page.timeHighSpeed = highSpeed;
-        Page.timeWrongLane = wrongLane;
+        Page.AddHighSpeedTime(highSpeed);
+        Page.AddWrongLaneTime(wrongLane);
         Assert.Equal(distance, Page.InterfaceDistance);
     }
 
     /// <summary>The race controller's end: the HUD opens the page, with or without a save-me offer.</summary>
     private void EndRace(bool offer)
     {
-        GamePlay.GamePlayStarted = false;
-        GamePlay.canRessurect = offer;
-        ui.Manager.GameOver();
+        if (!offer)
+        {
+            UseUpResurrections();
+        }
+
+        GamePlay.FinishGame();
+        Assert.Equal(offer, GamePlay.canRessurect);
         Assert.True(Results.SceneObject.ActiveInHierarchy);
     }
 

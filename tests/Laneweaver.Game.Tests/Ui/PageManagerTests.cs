@@ -17,7 +17,7 @@ public class PageManagerTests : RaceFixture
     public PageManagerTests()
     {
         ui = RaceHudBuilder.Build(new SceneObject("Canvas"));
-        GamePlay.hud = ui.Manager;
+        GamePlay.InitHud(ui.Manager);
         Host.Step();
     }
 
@@ -31,9 +31,9 @@ public class PageManagerTests : RaceFixture
     {
         Manager.InputMode = asked;
         Assert.Equal(stored, SettingsStore.Current.GetInt(PreferenceKeys.INPUT_MODE, -9));
-        for (var i = 0; i < ui.Page.inputModeUI.Length; i++)
+        for (var i = 0; i < ui.Page.Widgets.InputModeUI.Length; i++)
         {
-            Assert.Equal(i == stored, ui.Page.inputModeUI[i].ActiveSelf);
+            Assert.Equal(i == stored, ui.Page.Widgets.InputModeUI[i].ActiveSelf);
         }
     }
 
@@ -45,7 +45,7 @@ public class PageManagerTests : RaceFixture
     {
         var store = SettingsStore.Current;
         var label = new SceneObject("CoinLabel").AddComponent<Laneweaver.Engine.Ui.Text>();
-        Manager.coinCountText = new[] { label };
+        Manager.InitTopBar(new SceneObject("TopBar"), new[] { label }, null, null, null);
         PlayerDataPersistant.Instance.Coins = 100;
         store.SetInt(PreferenceKeys.MytotalCoins1, 40);
         store.SetInt(PreferenceKeys.MytotalCoins11, 80);
@@ -81,7 +81,6 @@ public class PageManagerTests : RaceFixture
     public void A_quality_change_with_no_car_changes_the_level_and_throws_nothing()
     {
         SceneObject.DestroyImmediate(Car.SceneObject);
-        GamePlay.player = null;
         Manager.popupsMan!.ChangeQualityLevel(0);
         Assert.Equal(0, Application.QualityLevel);
     }
@@ -89,7 +88,7 @@ public class PageManagerTests : RaceFixture
     [Fact]
     public void A_checkpoint_in_the_duel_ends_the_race_instead_of_adding_time()
     {
-        Core.gameMode = GameMode.Multi;
+        Core.SelectGameMode(GameMode.Multi);
         GamePlay.GamePlayStarted = true;
         var time = GamePlay.GamePlayTime;
         Manager.OnCheckpointEnter();

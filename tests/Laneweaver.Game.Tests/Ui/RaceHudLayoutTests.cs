@@ -16,7 +16,7 @@ public class RaceHudLayoutTests : RaceFixture
     public RaceHudLayoutTests()
     {
         ui = RaceHudBuilder.Build(new SceneObject("Canvas"));
-        GamePlay.hud = ui.Manager;
+        GamePlay.InitHud(ui.Manager);
     }
 
     public static TheoryData<int, int, int> SizesAndModes()
@@ -38,7 +38,7 @@ public class RaceHudLayoutTests : RaceFixture
     public void No_two_hud_elements_overlap_and_each_panel_holds_its_children(int width, int height, int inputMode)
     {
         ((VirtualWindow)Host.Window).Resize(width, height);
-        Core.gameMode = GameMode.TimeTrial;
+        Core.SelectGameMode(GameMode.TimeTrial);
         ui.Manager.InputMode = inputMode;
         ui.Manager.ShowRaceHud();
         GamePlay.SetStateDirectly(GamePlay.GameplayStates.Racing);
@@ -49,9 +49,9 @@ public class RaceHudLayoutTests : RaceFixture
         var page = ui.Page;
         page.ShowPointerControls(true);
         page.IsInWrongLane(true);
-        page.highSpeedObj!.SetActive(true);
+        page.Widgets.HighSpeedObj!.SetActive(true);
         page.ShowHideOnTimerSheet(true, true);
-        page.nearMissPop!.Pop(1);
+        page.Widgets.NearMissPop!.Pop(1);
         page.ShowFrameTime = true;
         Host.Step();
 

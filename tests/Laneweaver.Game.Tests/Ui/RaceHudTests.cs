@@ -21,7 +21,7 @@ public class RaceHudTests : RaceFixture
     {
         GameInput.Module.Device = keys;
         ui = RaceHudBuilder.Build(new SceneObject("Canvas"));
-        GamePlay.hud = ui.Manager;
+        GamePlay.InitHud(ui.Manager);
     }
 
     private InGamePage Page => ui.Page;
@@ -29,7 +29,7 @@ public class RaceHudTests : RaceFixture
     /// <summary>The race start's calls to the HUD: shown, then started; meters full.</summary>
     private void StartRace(GameMode mode = GameMode.Single)
     {
-        Core.gameMode = mode;
+        Core.SelectGameMode(mode);
         ui.Manager.ShowRaceHud();
         GamePlay.SetStateDirectly(GamePlay.GameplayStates.Racing);
         ui.Manager.NowStartGame();
@@ -105,8 +105,8 @@ public class RaceHudTests : RaceFixture
         Host.Step();
         Assert.True(GamePlay.NitroButtonPressed);
 
-        GamePlay.canRessurect = true;
-        ui.Manager.GameOver();
+        GamePlay.FinishGame();
+        Assert.True(GamePlay.canRessurect);
 
         // Race end lets go of a held nitro; the save-me offer holds the clock.
         Assert.False(GamePlay.NitroButtonPressed);
@@ -140,8 +140,8 @@ public class RaceHudTests : RaceFixture
     public void Race_start_zeroes_the_high_speed_and_wrong_lane_totals(bool throughShow)
     {
         StartRace();
-        Page.timeHighSpeed = 12f;
-        Page.timeWrongLane = 7f;
+        Page.AddHighSpeedTime(12f);
+        Page.AddWrongLaneTime(7f);
 
         if (throughShow)
         {
@@ -177,7 +177,7 @@ public class RaceHudTests : RaceFixture
         }
         else
         {
-            shown = Page.wrongLaneObj!;
+            shown = Page.Widgets.WrongLaneObj!;
         }
 
         shown.SetActive(true);
@@ -197,16 +197,16 @@ public class RaceHudTests : RaceFixture
         Page.UpdateDistanceTime();
         GamePlay.UpdateNearMiss(7);
         GamePlay.CoinsCollected = 40;
-        Page.timeHighSpeed = 12.9f;
+        Page.AddHighSpeedTime(12.9f);
         var store = SettingsStore.Current;
         store.SetInt(PreferenceKeys.MytotalCoins1, 100);
         var coins = PlayerDataPersistant.Instance.Coins;
 
-        Assert.Equal("0001234", Page.meterText!.text);
-        Assert.Equal("40", Page.coinsText!.text);
+        Assert.Equal("0001234", Page.Widgets.MeterText!.text);
+        Assert.Equal("40", Page.Widgets.CoinsText!.text);
 
-        GamePlay.canRessurect = false;
-        ui.Manager.GameOver();
+        UseUpResurrections();
+        GamePlay.FinishGame();
         ui.Results.SetActive(false);
         ui.Results.SetActive(true);
 
@@ -224,8 +224,8 @@ public class RaceHudTests : RaceFixture
         Assert.False(Page.SceneObject.ActiveSelf);
         StartRace();
         Assert.False(ui.Results.SceneObject.ActiveSelf);
-        GamePlay.canRessurect = false;
-        ui.Manager.GameOver();
+        UseUpResurrections();
+        GamePlay.FinishGame();
         Assert.Equal(2, ui.Results.Settlements);
     }
 
@@ -250,7 +250,7 @@ public class RaceHudTests : RaceFixture
 
         Assert.Equal(kept, ui.Manager.InputMode);
         Assert.Equal(kept, SettingsStore.Current.GetInt(PreferenceKeys.INPUT_MODE));
-        Assert.Equal(Enumerable.Range(0, 3).Select(i => i == kept), Page.inputModeUI.Select(o => o.ActiveSelf));
+        Assert.Equal(Enumerable.Range(0, 3).Select(i => i == kept), Page.Widgets.InputModeUI.Select(o => o.ActiveSelf));
     }
 
     [Theory]
@@ -260,7 +260,7 @@ public class RaceHudTests : RaceFixture
     {
         StartRace(GameMode.TimeTrial);
         StartRunningRace(GameMode.TimeTrial, 30f);
-        var sheet = Page.timerSheet!;
+        var sheet = Page.Widgets.TimerSheet!;
 
         Page.ShowHideOnTimerSheet(positive, true);
         Assert.Equal(0f, sheet.timer);
@@ -273,7 +273,7 @@ public class RaceHudTests : RaceFixture
 
         Assert.Equal(30f - 2f + moved, GamePlay.GamePlayTime, 0.15f);
         Assert.Equal(positive ? "+4.0 s" : "-4.0 s", sheet.amountText!.text);
-        Assert.False(Page.timerSheetObj!.ActiveSelf);
+        Assert.False(Page.Widgets.TimerSheetObj!.ActiveSelf);
 
         // Set by hand, the value moves the clock once, in the sheet's direction.
         var before = GamePlay.GamePlayTime;
@@ -287,21 +287,21 @@ public class RaceHudTests : RaceFixture
         StartRace(GameMode.TimeTrial);
         StartRunningRace(GameMode.TimeTrial, 0.5f);
         Page.ShowHideOnTimerSheet(false, true);
-        Page.timerSheet!.timer = 3f;
+        Page.Widgets.TimerSheet!.timer = 3f;
 
         Assert.Equal(0f, GamePlay.GamePlayTime);
-        Assert.Equal("-0.5 s", Page.timerSheet.amountText!.text);
+        Assert.Equal("-0.5 s", Page.Widgets.TimerSheet.amountText!.text);
     }
 
     [Fact]
     public void C_Y_and_the_view_button_change_the_viewpoint_only_while_the_race_runs()
     {
         var camera = RaceScene.MakeCamera();
-        GamePlay.MainCamera = camera;
+        GamePlay.InitCamera(camera);
         StartRace();
         Host.Step();
         Assert.Equal(2, camera.cameraIndex);
-        Assert.Same(Page.cameraButton, camera.CameraSwitchButton);
+        Assert.Same(Page.Widgets.CameraButton, camera.CameraSwitchButton);
 
         Tap(Key.C);
         Assert.Equal(0, camera.cameraIndex);
@@ -311,7 +311,7 @@ public class RaceHudTests : RaceFixture
         keys.ReleaseButton(GamepadButton.Y);
         Host.Step();
         Assert.Equal(1, camera.cameraIndex);
-        Page.cameraButton!.onClick.Invoke();
+        Page.Widgets.CameraButton!.onClick.Invoke();
         Assert.Equal(2, camera.cameraIndex);
         Assert.Equal(camera.Tuning.camModes[2].foV, camera.ThisCam!.FieldOfView);
 
@@ -327,8 +327,8 @@ public class RaceHudTests : RaceFixture
         Assert.Equal(2, camera.cameraIndex);
         Tap(Key.Escape);
 
-        GamePlay.canRessurect = false;
-        ui.Manager.GameOver();
+        UseUpResurrections();
+        GamePlay.FinishGame();
         Tap(Key.C);
         Assert.False(Page.ChangeCameraView());
         Assert.Equal(2, camera.cameraIndex);
@@ -342,15 +342,15 @@ public class RaceHudTests : RaceFixture
         StartRace();
         Host.Step(3);
         Assert.False(Page.PointerControlsShown);
-        Assert.False(Page.touchControls!.ActiveInHierarchy);
-        Assert.False(Page.nitroButton!.SceneObject.ActiveInHierarchy);
+        Assert.False(Page.Widgets.TouchControls!.ActiveInHierarchy);
+        Assert.False(Page.Widgets.NitroButton!.SceneObject.ActiveInHierarchy);
 
         keys.MovePointer(700f, 400f);
         Host.Step();
         Assert.True(Page.PointerControlsShown);
-        Assert.True(Page.leftButtons[0].SceneObject.ActiveInHierarchy);
-        Assert.True(Page.upButtons[0].SceneObject.ActiveInHierarchy);
-        Assert.False(Page.leftButtons[1].SceneObject.ActiveInHierarchy);
+        Assert.True(Page.Widgets.LeftButtons[0].SceneObject.ActiveInHierarchy);
+        Assert.True(Page.Widgets.UpButtons[0].SceneObject.ActiveInHierarchy);
+        Assert.False(Page.Widgets.LeftButtons[1].SceneObject.ActiveInHierarchy);
 
         Tap(Key.LeftArrow);
         Assert.False(Page.PointerControlsShown);
@@ -383,10 +383,10 @@ public class RaceHudTests : RaceFixture
     {
         StartRace();
         Host.Step();
-        var pips = Page.healthPips;
+        var pips = Page.Widgets.HealthPips;
         Assert.Equal(GamePlay.MAX_HEALTH, pips.Length);
         Assert.All(pips, p => Assert.Equal(Page.healthOn, p.color));
-        Assert.Equal("100%", Page.nitroCountText!.text);
+        Assert.Equal("100%", Page.Widgets.NitroCountText!.text);
 
         GamePlay.CarHealth = 1;
         GamePlay.NitroRatio = 0.426f;
@@ -394,8 +394,8 @@ public class RaceHudTests : RaceFixture
         Host.Step();
         Assert.Equal(Page.healthOn, pips[0].color);
         Assert.Equal(Page.healthOff, pips[1].color);
-        Assert.Equal("43%", Page.nitroCountText.text);
-        var pop = Page.nearMissPop!;
+        Assert.Equal("43%", Page.Widgets.NitroCountText.text);
+        var pop = Page.Widgets.NearMissPop!;
         Assert.True(pop.SceneObject.ActiveInHierarchy);
         Assert.Equal("NEAR MISS +1", pop.label!.text);
 
@@ -434,7 +434,7 @@ public class RaceHudTests : RaceFixture
         foreach (var mode in new[] { GameMode.Single, GameMode.Double, GameMode.TimeTrial, GameMode.FreeRide, GameMode.Multi })
         {
             StartRace(mode);
-            Assert.Equal(GamePlay.CollisionsCostHealth(mode), Page.healthObj!.ActiveSelf);
+            Assert.Equal(GamePlay.CollisionsCostHealth(mode), Page.Widgets.HealthObj!.ActiveSelf);
             ui.Manager.QuitFromGame();
         }
     }
@@ -461,7 +461,7 @@ public class RaceHudTests : RaceFixture
         Tap(Key.F3);
         Assert.True(Page.ShowFrameTime);
 
-        var fps = Page.fpsDisplay!;
+        var fps = Page.Widgets.FpsDisplay!;
         fps.Show(1f / 60f);
         Assert.Equal("16.7 ms (60 fps)", fps.fpsText!.text);
         var version = fps.fpsText.Version;

@@ -18,7 +18,7 @@ public class OpponentMovementTests : TrafficVehicleFixture
     [InlineData(GameMode.Single, 3, 1, 150f)]
     public void Each_lane_drives_its_way_at_its_speed_and_faces_along_it(GameMode mode, int lane, int direction, float kmh)
     {
-        Core.gameMode = mode;
+        Core.SelectGameMode(mode);
         var vehicle = Spawn(lane, 60f);
 
         Drive(1f);
@@ -38,7 +38,7 @@ public class OpponentMovementTests : TrafficVehicleFixture
     [InlineData(GameMode.Multi, 0, 0)]
     public void Only_one_way_traffic_plans_lane_changes_about_one_in_five(GameMode mode, int least, int most)
     {
-        Core.gameMode = mode;
+        Core.SelectGameMode(mode);
         var planned = 0;
         for (var i = 0; i < 200; i++)
         {
@@ -58,7 +58,7 @@ public class OpponentMovementTests : TrafficVehicleFixture
     [Fact]
     public void Two_way_traffic_keeps_its_lane_until_road_works_move_it()
     {
-        Core.gameMode = GameMode.Double;
+        Core.SelectGameMode(GameMode.Double);
         var vehicle = Spawn(1, 40f);
         Drive(3f);
         Assert.Equal(1, vehicle.CurrentLane);
@@ -74,7 +74,7 @@ public class OpponentMovementTests : TrafficVehicleFixture
     [Fact]
     public void The_first_vehicle_to_choose_a_lane_makes_the_others_give_up_until_reset()
     {
-        Core.gameMode = GameMode.Single;
+        Core.SelectGameMode(GameMode.Single);
         var first = Spawn(1, 60f);
         var second = Spawn(3, 90f);
         PlanLaneChange(first);
@@ -107,7 +107,7 @@ public class OpponentMovementTests : TrafficVehicleFixture
     [Fact]
     public void A_vehicle_waits_for_the_player_before_it_signals()
     {
-        Core.gameMode = GameMode.Single;
+        Core.SelectGameMode(GameMode.Single);
         var vehicle = Spawn(2, 150f);
         PlanLaneChange(vehicle, 100f);
 
@@ -122,7 +122,7 @@ public class OpponentMovementTests : TrafficVehicleFixture
     [Fact]
     public void A_vehicle_in_the_right_lane_whose_right_look_succeeds_commits_to_its_own_lane()
     {
-        Core.gameMode = GameMode.Single;
+        Core.SelectGameMode(GameMode.Single);
         var vehicle = Spawn(4, 40f);
         Obstacle(LaneX(3), vehicle.Transform.Position.Z + 15f);
         PlanLaneChange(vehicle);
@@ -174,7 +174,7 @@ public class OpponentMovementTests : TrafficVehicleFixture
     [Fact]
     public void The_player_running_into_an_oncoming_vehicle_stops_it_dead()
     {
-        Core.gameMode = GameMode.Double;
+        Core.SelectGameMode(GameMode.Double);
         var vehicle = Spawn(3, 12f);
         var player = Car.SceneObject;
         player.Transform.Position = new Vector3(LaneX(3), 0f, 0f);
@@ -234,7 +234,7 @@ public class OpponentMovementTests : TrafficVehicleFixture
     [InlineData(GameMode.Double, 1, -18.5f, true)]
     public void A_vehicle_pushed_off_the_road_is_back_in_the_pool_within_one_step(GameMode mode, int lane, float x, bool released)
     {
-        Core.gameMode = mode;
+        Core.SelectGameMode(mode);
         var vehicle = Spawn(lane, 30f);
         Host.Step(Dt);
         var body = vehicle.OpponentRigidbody!;
@@ -270,7 +270,7 @@ public class OpponentMovementTests : TrafficVehicleFixture
     [InlineData(4, 3)]
     public void A_vehicle_at_the_road_edge_leaves_the_road_works_lane(int lane, int target)
     {
-        Core.gameMode = GameMode.Double;
+        Core.SelectGameMode(GameMode.Double);
         var vehicle = Spawn(lane, 40f);
 
         vehicle.ChangeLaneForRoadWorks();
@@ -323,7 +323,7 @@ public class OpponentMovementTests : TrafficVehicleFixture
     [Fact]
     public void An_oncoming_vehicle_probes_towards_the_player()
     {
-        Core.gameMode = GameMode.Double;
+        Core.SelectGameMode(GameMode.Double);
         var vehicle = Spawn(3, 300f);
         Host.Step(Dt);
         var z = vehicle.Transform.Position.Z;
@@ -342,7 +342,7 @@ public class OpponentMovementTests : TrafficVehicleFixture
     [Fact]
     public void A_fresh_copy_that_plans_a_change_waits_for_the_player_and_does_not_cut_in_beside_a_vehicle()
     {
-        Core.gameMode = GameMode.Single;
+        Core.SelectGameMode(GameMode.Single);
         var vehicle = SpawnPlanned(2, 400f);
         Assert.False(vehicle.ForceChangeLane);
 
@@ -369,7 +369,7 @@ public class OpponentMovementTests : TrafficVehicleFixture
     [Fact]
     public void Two_fresh_copies_that_plan_a_change_near_the_player_make_one_lane_change_between_them()
     {
-        Core.gameMode = GameMode.Single;
+        Core.SelectGameMode(GameMode.Single);
         var first = SpawnPlanned(0, 60f);
         var second = SpawnPlanned(4, 70f);
         Assert.NotSame(first, second);
@@ -419,7 +419,7 @@ public class OpponentMovementTests : TrafficVehicleFixture
     [Fact]
     public void Driving_probing_hits_and_placements_allocate_nothing()
     {
-        Core.gameMode = GameMode.Single;
+        Core.SelectGameMode(GameMode.Single);
         var fleet = new[] { Spawn(0, 40f), Spawn(1, 60f), Spawn(3, 80f), Spawn(4, 100f) };
         Obstacle(LaneX(2), 130f);
         Host.Step(Dt);

@@ -74,7 +74,7 @@ public class PickupTests : RaceFixture
     public PickupTests()
     {
         spawner = Level.AddComponent<BonusSpawner>();
-        GamePlay.spawnManager = spawner;
+        GamePlay.InitSpawner(spawner);
         witness = Level.AddComponent<BonusWitness>();
         pool = ObjectsPool.Instance!;
         Car.SceneObject.AddComponent<PhysicsBox>().Size = new Vector3(2f, 1f, 4f);

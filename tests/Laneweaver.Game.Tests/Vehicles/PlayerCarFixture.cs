@@ -14,21 +14,25 @@ public abstract class PlayerCarFixture : RaceFixture
 
     protected PlayerCarFixture()
     {
-        Car.SceneObject.Tag = SceneObject.Untagged;
-        Car.SceneObject.SetActive(false);
         LevelEvents = Level.AddComponent<PlayerEventRecorder>();
-        Player = MakePlayerCar(Level.Transform);
-        GamePlay.player = Player;
         Host.Step();
         StartRunningRace(GameMode.Single, 100f);
-        GamePlay.gameState = GamePlay.GameplayStates.Racing;
+        GamePlay.SetStateDirectly(GamePlay.GameplayStates.Racing);
         Player.OnStartPlayerRun();
         Body.Constraints = RigidBodyConstraints.FreezePositionY | RigidBodyConstraints.FreezeRotation;
         Body.Velocity = new Vector3(0f, 0f, 30f);
         Player.PrevVel = Body.Velocity;
     }
 
-    protected PlayerMovement Player { get; private set; }
+    protected PlayerMovement Player { get; private set; } = null!;
+
+    // The real car replaces the test car before the race controller looks for one.
+    protected override void BeforeRaceController()
+    {
+        Car.SceneObject.Tag = SceneObject.Untagged;
+        Car.SceneObject.SetActive(false);
+        Player = MakePlayerCar(Level.Transform);
+    }
 
     protected RigidBody Body => Player.PlayerRigidbody!;
 

@@ -135,7 +135,7 @@ public class PlayerEffectsTests : PlayerCarFixture
     [InlineData(7, 20f, 0, -2500f)] // beyond the 10 m reach
     public void The_probe_finds_the_vehicle_ahead_from_3_m_or_from_30_m_in_an_oncoming_lane(int stop, float ahead, int counted, float startZ = 0f)
     {
-        Core.gameMode = Laneweaver.Game.Core.GameMode.Double;
+        Core.SelectGameMode(Laneweaver.Game.Core.GameMode.Double);
         Player.CurrentLane = Player.PrevLane = stop;
         Player.PlayerIsDead = true; // holds the car still while the engine steps
         Body.Position = new Vector3(StopX(stop), Body.Position.Y, Body.Position.Z + startZ);

@@ -209,7 +209,7 @@ public class PlayerMovementTests : PlayerCarFixture
     [InlineData(GameMode.FreeRide, 0)]
     public void Traffic_costs_health_by_mode_and_a_second_contact_within_a_second_is_ignored(GameMode mode, int lost)
     {
-        Core.gameMode = mode;
+        Core.SelectGameMode(mode);
         Player.OnContact(Traffic());
         Assert.Equal(GamePlay.MAX_HEALTH - lost, GamePlay.CarHealth);
 
@@ -275,7 +275,7 @@ public class PlayerMovementTests : PlayerCarFixture
         var flash = Player.Transform.GetChild(1).SceneObject;
         Assert.False(pool.GetPool(ObjectsPool.ObjectType.SideCollision)!.IsFree(flash));
 
-        GamePlay.carSelectedRef = MakePlayerCar(null, template: true).SceneObject;
+        GamePlay.InitCars(MakePlayerCar(null, template: true).SceneObject);
         GamePlay.OnChangeCarEvent(Vector3.Zero);
         Host.Step();
 
@@ -288,7 +288,7 @@ public class PlayerMovementTests : PlayerCarFixture
     [Fact]
     public void The_end_of_race_time_declares_the_car_dead_on_the_next_step_even_at_nitro_speed()
     {
-        GamePlay.carSelectedRef = MakePlayerCar(null, template: true).SceneObject;
+        GamePlay.InitCars(MakePlayerCar(null, template: true).SceneObject);
         Body.Position = new Vector3(0f, 0f, 1234.9f);
         Player.StartDistance = new Vector3(0f, 0f, 10f);
         Player.Distance = 1224.9f;
@@ -315,7 +315,7 @@ public class PlayerMovementTests : PlayerCarFixture
         Player.CurrentSpeed = 233f;
         var old = Player;
 
-        GamePlay.carSelectedRef = MakePlayerCar(null, template: true).SceneObject;
+        GamePlay.InitCars(MakePlayerCar(null, template: true).SceneObject);
         GamePlay.OnChangeCarEvent(Vector3.Zero);
         var fresh = Assert.IsType<PlayerMovement>(GamePlay.player);
 

@@ -49,7 +49,7 @@ public abstract class SpawnerFixture : PlayerCarFixture
         var spawnerObject = new SceneObject("Spawner");
         spawnerObject.Transform.SetParent(Level.Transform);
         Manager = spawnerObject.AddComponent<SpawnManager>();
-        GamePlay.spawnManager = Manager;
+        GamePlay.InitSpawner(Manager);
         MovePlayerTo(20f);
     }
 
@@ -71,7 +71,7 @@ public abstract class SpawnerFixture : PlayerCarFixture
     /// <summary>Starts the spawner as the race controller does: start message, then race start.</summary>
     protected void StartSpawning(GameMode mode = GameMode.Single)
     {
-        Core.gameMode = mode;
+        Core.SelectGameMode(mode);
         Manager.SceneObject.SendMessage("OnStartGame");
         Manager.RaceStarted();
     }

@@ -24,7 +24,7 @@ public abstract class TrafficVehicleFixture : RaceFixture
 
         Traffic = new SceneObject("Spawner").AddComponent<SpawnManager>();
         Traffic.Enabled = false;
-        GamePlay.spawnManager = Traffic;
+        GamePlay.InitSpawner(Traffic);
         new SceneObject("Stepper").AddComponent<TrafficStepper>().spawner = Traffic;
 
         Pool = ObjectsPool.Instance!;

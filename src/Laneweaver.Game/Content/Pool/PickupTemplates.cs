@@ -53,9 +53,7 @@ public static class PickupTemplates
 
         // A coin that turns catches the light and reads as a pickup from far away.
         var spin = face.SceneObject.AddComponent<RotationAround>();
-        spin.RotateX = false;
-        spin.RotateY = true;
-        spin.speed = 140f;
+        spin.Tune(new RotationAround.Tuning { RotateX = false, RotateY = true, speed = 140f });
 
         // Wide enough for every player stop nearer this lane than another, and no wider: the stops
         // half-way between lanes lie 1.45 m from one lane's coins and 1.93 m from the other's.
@@ -87,7 +85,7 @@ public static class PickupTemplates
         VehicleKit.Renderer(root, "Sheet", SheetMesh(positive), PoolArt.Glow);
         Trigger(root, new Vector3(SheetWidth, 2f, SheetLength), new Vector3(0f, 1f, 0f));
         root.AddComponent<SpawnableObjectType>().Configure(ObjectsPool.ObjectType.RoadTimerSheet);
-        root.AddComponent<RoadSheetBehaviour>().isPostive = positive;
+        root.AddComponent<RoadSheetBehaviour>().InitSign(positive);
         return root;
     }
 

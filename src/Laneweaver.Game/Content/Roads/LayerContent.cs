@@ -54,7 +54,7 @@ public static class LayerContent
 
         var o = SceneObject.CreateTemplate(name);
         o.Transform.SetParent(block.Transform, worldPositionStays: false);
-        o.AddComponent<EndlessObject>().layersMask = mask;
+        o.AddComponent<EndlessObject>().InitLayers(mask);
         var renderer = o.AddComponent<MeshRenderer>();
         renderer.Mesh = mesh;
         renderer.Material = material;

@@ -39,9 +39,8 @@ public static class RoadBlockFactory
         var root = SceneObject.CreateTemplate(name);
         var block = root.AddComponent<EndlessBlock>();
         var first = Chain(root, name, 0f, length, null);
-        block.firstToken = first;
-        block.links = new[] { Link(root, "entry", Vector3.Zero), Link(root, "exit", new Vector3(0f, 0f, length)) };
-        Surface(root, world, block.firstToken, 0f);
+        block.Tune(block.Settings with { firstToken = first, links = new[] { Link(root, "entry", Vector3.Zero), Link(root, "exit", new Vector3(0f, 0f, length)) } });
+        Surface(root, world, first, 0f);
         Art(root, BlockArt.Build(world, ambient, shape, length, seed));
         return block;
     }
@@ -79,12 +78,12 @@ public static class RoadBlockFactory
         // lets the main road, not the side road, take an ambient's first block after the fork.
         Join(fork, arc1);
         Join(fork, straight);
-        block.firstToken = fork;
+        block.Tune(block.Settings with { firstToken = fork });
         var exit0 = Link(root, "exit0", new Vector3(0f, 0f, length));
         var exit1 = Link(root, "exit1", new Vector3(RoadLayout.ForkOffset, 0f, length));
         exit0.firstBranchToken = straight;
         exit1.firstBranchToken = arc1;
-        block.links = new[] { Link(root, "entry", Vector3.Zero), exit0, exit1 };
+        block.Tune(block.Settings with { links = new[] { Link(root, "entry", Vector3.Zero), exit0, exit1 } });
 
         // The asphalt follows the art's exit curve, which clips it at the main road's edge.
         Renderer(root, "road", RoadSurfaceArt.ForkRight(world, length), world.LitMaterial);
@@ -100,9 +99,9 @@ public static class RoadBlockFactory
     {
         var root = SceneObject.CreateTemplate(name);
         var block = root.AddComponent<EndlessBlock>();
-        block.firstToken = Chain(root, name, 0f, length, null);
-        block.links = new[] { Link(root, "entry", Vector3.Zero), Link(root, "exit", new Vector3(0f, 0f, length)) };
-        Surface(root, world, block.firstToken, SideRoadLift);
+        var first = Chain(root, name, 0f, length, null);
+        block.Tune(block.Settings with { firstToken = first, links = new[] { Link(root, "entry", Vector3.Zero), Link(root, "exit", new Vector3(0f, 0f, length)) } });
+        Surface(root, world, first, SideRoadLift);
 
         var lines = new Mesh(name + " lines");
         var y = SideRoadLift + 0.012f;
@@ -152,11 +151,7 @@ public static class RoadBlockFactory
         go.Transform.LocalPosition = position;
         go.Transform.LocalRotation = QuaternionG.AngleAxis(yaw, Vector3G.up);
         var mark = go.AddComponent<Mark>();
-        mark.type = type;
-        mark.lengthOrRadius = lengthOrRadius;
-        mark.width = TokenWidth;
-        mark.arcAngle = arcAngle;
-        mark.curveDir = curveDir;
+        mark.Tune(new Mark.Tuning { type = type, lengthOrRadius = lengthOrRadius, width = TokenWidth, arcAngle = arcAngle, curveDir = curveDir });
         return mark;
     }
 

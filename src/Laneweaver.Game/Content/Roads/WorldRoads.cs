@@ -73,8 +73,7 @@ public static class WorldRoads
 
             var side = RoadBlockFactory.SideRoad(prefix + "side road", world, SideRoadLength);
             Layers(side);
-            side.frequency = EndlessBlock.Frequency.Lowest;
-            side.cacheSize = EndlessBlock.CacheSize.Big;
+            side.Tune(side.Settings with { frequency = EndlessBlock.Frequency.Lowest, cacheSize = EndlessBlock.CacheSize.Big });
             sideRoads.Add(side);
             blocks.Add(side);
 
@@ -146,20 +145,20 @@ public static class WorldRoads
     private static EndlessBlock Main(EndlessBlock block, EndlessBlock.Frequency frequency)
     {
         Layers(block);
-        block.frequency = frequency;
-        block.cacheSize = EndlessBlock.CacheSize.Big;
+        block.Tune(block.Settings with { frequency = frequency, cacheSize = EndlessBlock.CacheSize.Big });
         return block;
     }
 
     // Overlapping ranges, so every difficulty from 0 to 100 has a variant; the relax variant takes any.
     private static void Layers(EndlessBlock block)
     {
-        block.layers = new[]
+        var layers = new[]
         {
             new EndlessBlock.Layer { name = CalmLayer, diffMin = 0, diffMax = 35 },
             new EndlessBlock.Layer { name = BusyLayer, diffMin = 30, diffMax = 70 },
             new EndlessBlock.Layer { name = RushLayer, diffMin = 65, diffMax = 100 },
             new EndlessBlock.Layer { name = RelaxLayer, diffMin = 0, diffMax = 100 },
         };
+        block.Tune(block.Settings with { layers = layers });
     }
 }

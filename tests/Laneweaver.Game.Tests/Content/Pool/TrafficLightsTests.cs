@@ -94,7 +94,7 @@ public class TrafficLightsTests : RaceFixture
     [InlineData(WorldThemes.Coast, false)]
     public void The_headlights_burn_in_night_worlds_from_the_moment_a_vehicle_is_placed(int world, bool lit)
     {
-        new SceneObject("Track").AddComponent<EndlessTrack>().worldIndex = world;
+        new SceneObject("Track").AddComponent<EndlessTrack>().InitWorld(world);
         vehicle.SetActive(false);
         vehicle.SetActive(true);
 

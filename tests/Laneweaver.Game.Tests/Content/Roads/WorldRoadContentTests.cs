@@ -114,7 +114,7 @@ public sealed class WorldRoadContentTests : GameTestEngine
                 Assert.True(block.IsDifficultyInRange(d), block.Name + " has no layer for difficulty " + d);
             }
 
-            Assert.Contains(block.layers, l => l.name.Contains(EndlessBlock.RelaxLayerTag, StringComparison.Ordinal));
+            Assert.Contains(block.Layers, l => l.name.Contains(EndlessBlock.RelaxLayerTag, StringComparison.Ordinal));
 
             var renderers = new List<MeshRenderer>();
             block.SceneObject.GetComponentsInChildren(renderers, includeInactive: true);
