@@ -59,6 +59,9 @@ public static class GameUiBuilder
         popups.interstitialsChoice = Choice(options, "Interstitials", -374f, InterstitialCaptions);
         popups.interstitialsChoice.onValueChanged.AddListener(popups.OnClickInterstitials);
 
+        popups.displayButton = MakeButton(options, "Display", new Vector2(0.5f, 1f), new Vector2(-152f, -446f), new Vector2(296f, 52f), "DISPLAY", popups.OpenDisplay, ButtonQuiet, 24f);
+        popups.keysButton = MakeButton(options, "Keys", new Vector2(0.5f, 1f), new Vector2(152f, -446f), new Vector2(296f, 52f), "KEYS", popups.OpenKeys, ButtonQuiet, 24f);
+
         var menuButtons = Child(options, "MenuButtons");
         menuButtons.AddComponent<UiRect>().Stretch();
         var close = MakeButton(menuButtons, "Close", new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(260f, 72f), "CLOSE", popups.OnClickBack);
@@ -71,7 +74,9 @@ public static class GameUiBuilder
         var quit = MakeButton(pauseButtons, "Quit", new Vector2(0.5f, 0f), new Vector2(140f, 36f), new Vector2(250f, 72f), "QUIT", () => popups.OnClickQuitResume(true), ButtonQuiet);
         popups.gamePauseBtns = pauseButtons;
         popups.resumeButton = resume;
-        popups.popups = new[] { options };
+        popups.displayPage = SettingsPagesBuilder.BuildDisplay(holder, popups);
+        popups.keysPage = SettingsPagesBuilder.BuildKeys(holder, popups);
+        popups.popups = new[] { options, popups.displayPage.SceneObject, popups.keysPage.SceneObject };
         holder.SetActive(false);
 
         var exitCanvas = Canvas(parent, "ExitCanvas", 30);

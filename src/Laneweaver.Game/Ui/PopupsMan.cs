@@ -29,6 +29,14 @@ public sealed class PopupsMan : Behaviour
     /// <summary>Interstitials between races: 0 shown, 1 off (rewarded videos stay, the player asks for those).</summary>
     public OptionChoice? interstitialsChoice;
 
+    /// <summary>The display and keys pages, reached from the options (popups 1 and 2).</summary>
+    public DisplayPage? displayPage;
+    public KeysPage? keysPage;
+
+    /// <summary>The options' buttons that open them, focused again on the way back.</summary>
+    public Button? displayButton;
+    public Button? keysButton;
+
     public Text? title;
     public Button? resumeButton;
     public Button? closeButton;
@@ -81,9 +89,34 @@ public sealed class PopupsMan : Behaviour
         }
     }
 
+    /// <summary>The display or keys page is showing instead of the options.</summary>
+    public bool ShowsSubPage => (displayPage != null && displayPage.SceneObject.ActiveSelf) || (keysPage != null && keysPage.SceneObject.ActiveSelf);
+
+    public void OpenDisplay() => OpenSubPage(displayPage?.SceneObject, displayPage?.FirstFocus);
+
+    public void OpenKeys() => OpenSubPage(keysPage?.SceneObject, keysPage != null && keysPage.keyCells.Length > 0 ? keysPage.keyCells[0] : null);
+
+    /// <summary>From the display or keys page back to the options, the button that opened it focused.</summary>
+    public void BackToOptions()
+    {
+        var fromKeys = keysPage != null && keysPage.SceneObject.ActiveSelf;
+        for (var i = 0; i < popups.Length; i++)
+        {
+            popups[i]?.SetActive(i == 0);
+        }
+
+        UIManager.Focus(fromKeys ? keysButton : displayButton);
+    }
+
     public void OnClickBack()
     {
         UiSounds.Click();
+        if (ShowsSubPage)
+        {
+            BackToOptions();
+            return;
+        }
+
         Hide();
         if (_fromGame)
         {
@@ -138,6 +171,22 @@ public sealed class PopupsMan : Behaviour
     {
         UiSounds.Click();
         AdPreferences.SetInterstitialsOff(SettingsStore.Current, id == 1);
+    }
+
+    private void OpenSubPage(SceneObject? page, Selectable? focus)
+    {
+        if (page == null)
+        {
+            return;
+        }
+
+        UiSounds.Click();
+        for (var i = 0; i < popups.Length; i++)
+        {
+            popups[i]?.SetActive(popups[i] == page);
+        }
+
+        UIManager.Focus(focus);
     }
 
     public void GetFreeItemWithVideo()
