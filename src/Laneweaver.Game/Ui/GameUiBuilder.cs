@@ -42,7 +42,7 @@ public static class GameUiBuilder
         var popups = holder.AddComponent<PopupsMan>();
         popups.manager = manager;
 
-        var options = CardPanel(holder, "OptionsPopup", new Vector2(0f, 0f), new Vector2(660f, 560f));
+        var options = CardPanel(holder, "OptionsPopup", new Vector2(0f, 0f), new Vector2(660f, 630f));
         popups.title = Label(options, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(600f, 60f), 46f, "OPTIONS");
         popups.title.bold = true;
         popups.title.color = Gold;

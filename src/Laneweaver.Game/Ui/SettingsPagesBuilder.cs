@@ -58,7 +58,7 @@ public static class SettingsPagesBuilder
         page.uiScaleChoice = Row(card, "UiScale", "UI SCALE", 3, scales, page.OnUiScale);
         page.frameRateChoice = Row(card, "FrameRate", "FRAME RATE", 4, rates, page.OnFrameRate);
         page.vsyncChoice = Row(card, "VSync", "VSYNC", 5, VSyncCaptions, page.OnVSync);
-        page.backButton = MakeButton(card, "Back", new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(260f, 68f), "BACK", page.OnClickBack);
+        page.backButton = MakeButton(card, "Back", new Vector2(0.5f, 0f), new Vector2(0f, 24f), new Vector2(260f, 64f), "BACK", page.OnClickBack);
         card.SetActive(false);
         return page;
     }
@@ -84,20 +84,20 @@ public static class SettingsPagesBuilder
         var perColumn = (count + 1) / 2;
         for (var column = 0; column < 2; column++)
         {
-            var x = column == 0 ? -305f : 305f;
-            Label(card, "KeysHeader" + column, new Vector2(0.5f, 1f), new Vector2(x + 50f, -100f), new Vector2(190f, 26f), 18f, "KEYBOARD").color = Soft;
-            Label(card, "PadHeader" + column, new Vector2(0.5f, 1f), new Vector2(x + 245f, -100f), new Vector2(190f, 26f), 18f, "GAMEPAD").color = Soft;
+            var x = column == 0 ? -300f : 300f;
+            Label(card, "KeysHeader" + column, new Vector2(0.5f, 1f), new Vector2(x, -100f), new Vector2(180f, 26f), 18f, "KEYBOARD").color = Soft;
+            Label(card, "PadHeader" + column, new Vector2(0.5f, 1f), new Vector2(x + 190f, -100f), new Vector2(180f, 26f), 18f, "GAMEPAD").color = Soft;
         }
 
         for (var i = 0; i < count; i++)
         {
             var row = i;
             var column = i < perColumn ? 0 : 1;
-            var x = column == 0 ? -305f : 305f;
+            var x = column == 0 ? -300f : 300f;
             var y = -140f - ((i % perColumn) * 56f);
-            Label(card, "Action" + i, new Vector2(0.5f, 1f), new Vector2(x - 195f, y), new Vector2(190f, 48f), 22f, actions[i].Caption, TextAnchor.MiddleLeft);
-            var keyCell = MakeButton(card, "Key" + i, new Vector2(0.5f, 1f), new Vector2(x + 50f, y), new Vector2(186f, 48f), string.Empty, () => page.BeginCapture(row, pad: false), ButtonQuiet, 20f);
-            var padCell = MakeButton(card, "Pad" + i, new Vector2(0.5f, 1f), new Vector2(x + 245f, y), new Vector2(186f, 48f), string.Empty, () => page.BeginCapture(row, pad: true), ButtonQuiet, 20f);
+            Label(card, "Action" + i, new Vector2(0.5f, 1f), new Vector2(x - 190f, y), new Vector2(180f, 48f), 22f, actions[i].Caption, TextAnchor.MiddleLeft);
+            var keyCell = MakeButton(card, "Key" + i, new Vector2(0.5f, 1f), new Vector2(x, y), new Vector2(180f, 48f), string.Empty, () => page.BeginCapture(row, pad: false), ButtonQuiet, 20f);
+            var padCell = MakeButton(card, "Pad" + i, new Vector2(0.5f, 1f), new Vector2(x + 190f, y), new Vector2(180f, 48f), string.Empty, () => page.BeginCapture(row, pad: true), ButtonQuiet, 20f);
             page.keyCells[i] = keyCell;
             page.padCells[i] = padCell;
             page.keyTexts[i] = keyCell.SceneObject.Transform.GetChild(0).SceneObject.GetComponent<Text>()!;
@@ -113,7 +113,7 @@ public static class SettingsPagesBuilder
     // A caption on the left, the choice's buttons on the right.
     private static OptionChoice Row(SceneObject card, string name, string caption, int index, string[] captions, Action<int> changed)
     {
-        var y = -120f - (index * 72f);
+        var y = -112f - (index * 70f);
         Label(card, name + "Label", new Vector2(0.5f, 1f), new Vector2(-330f, y), new Vector2(300f, 40f), 24f, caption, TextAnchor.MiddleLeft).color = Soft;
         var row = Child(card, name);
         row.AddComponent<UiRect>().Place(new Vector2(0.5f, 1f), new Vector2(150f, y), new Vector2(640f, 60f));
