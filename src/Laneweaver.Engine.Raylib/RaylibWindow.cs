@@ -82,6 +82,53 @@ public sealed class RaylibWindow : IWindow, IDisposable
         }
     }
 
+    public int MonitorCount => Math.Max(1, RL.GetMonitorCount());
+
+    public int Monitor => RL.GetCurrentMonitor();
+
+    public (int Width, int Height) MonitorSize(int monitor)
+    {
+        if ((uint)monitor >= (uint)MonitorCount)
+        {
+            return (Screen.ReferenceWidth, Screen.ReferenceHeight);
+        }
+
+        var width = RL.GetMonitorWidth(monitor);
+        var height = RL.GetMonitorHeight(monitor);
+        return width > 0 && height > 0 ? (width, height) : (Screen.ReferenceWidth, Screen.ReferenceHeight);
+    }
+
+    public void SetSize(int width, int height)
+    {
+        if (width > 0 && height > 0 && !RL.IsWindowFullscreen() && (width != RL.GetScreenWidth() || height != RL.GetScreenHeight()))
+        {
+            RL.SetWindowSize(width, height);
+        }
+    }
+
+    public void MoveToMonitor(int monitor)
+    {
+        if ((uint)monitor >= (uint)MonitorCount || monitor == RL.GetCurrentMonitor())
+        {
+            return;
+        }
+
+        var wasFullscreen = RL.IsWindowFullscreen();
+        if (wasFullscreen)
+        {
+            RL.ToggleFullscreen();
+        }
+
+        // Centred on the monitor's area of the desktop.
+        var origin = RL.GetMonitorPosition(monitor);
+        var (width, height) = MonitorSize(monitor);
+        RL.SetWindowPosition((int)origin.X + ((width - RL.GetScreenWidth()) / 2), (int)origin.Y + ((height - RL.GetScreenHeight()) / 2));
+        if (wasFullscreen)
+        {
+            RL.ToggleFullscreen();
+        }
+    }
+
     public bool CloseRequested => RL.WindowShouldClose();
 
     public bool IsFocused => RL.IsWindowFocused();

@@ -14,6 +14,7 @@ using Laneweaver.Game.Content.Cars;
 using Laneweaver.Game.Core;
 using Laneweaver.Game.Scenes;
 using Laneweaver.Game.Scenes.Showcase;
+using Laneweaver.Game.Ui;
 
 namespace Laneweaver;
 
@@ -74,6 +75,21 @@ internal static class AppCommand
             }
         });
 
+        var fps = new Option<int?>("--fps")
+        {
+            Description = "Frame rate for this run: a number of frames per second, or unlimited (the stored setting otherwise; 60 by default).",
+            HelpName = "N|unlimited",
+            Recursive = true,
+            CustomParser = result => ParseFrameRate(result),
+        };
+        var vsync = new Option<bool?>("--vsync")
+        {
+            Description = "Vsync for this run: on or off (the stored setting otherwise; on by default).",
+            HelpName = "on|off",
+            Recursive = true,
+            CustomParser = result => ParseOnOff(result, "--vsync"),
+        };
+
         var ads = new Option<string?>("--ads")
         {
             Description = "How the four simulated ad networks fill: default, never-fill, instant, or key=value pairs (delay, fill, video, skip, close) for all four.",
@@ -116,7 +132,9 @@ internal static class AppCommand
             parse.GetValue(screenshot),
             parse.GetValue(ads),
             parse.GetValue(adNetwork) ?? Array.Empty<string>(),
-            parse.GetValue(recordAudio));
+            parse.GetValue(recordAudio),
+            parse.GetValue(fps),
+            parse.GetValue(vsync));
 
         var showcase = new Command("showcase", "A stretch of road that shows every engine service: light, fog, physics, a trigger, particles, sound and a button.");
         showcase.SetAction(parse => Start(Read(parse), "showcase", static host =>
@@ -206,6 +224,8 @@ internal static class AppCommand
             headless,
             frames,
             screenshot,
+            fps,
+            vsync,
             ads,
             adNetwork,
             recordAudio,
@@ -247,6 +267,40 @@ internal static class AppCommand
         }
 
         return value;
+    }
+
+    private static int? ParseFrameRate(ArgumentResult result)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
+        if (string.Equals(text, "unlimited", StringComparison.OrdinalIgnoreCase))
+        {
+            return DisplaySettings.Unlimited;
+        }
+
+        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var value) || value < 1 || value > 1000)
+        {
+            result.AddError("--fps needs a frame rate from 1 to 1000 or 'unlimited', got '" + text + "'.");
+            return null;
+        }
+
+        return value;
+    }
+
+    private static bool? ParseOnOff(ArgumentResult result, string option)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
+        if (string.Equals(text, "on", StringComparison.OrdinalIgnoreCase))
+        {
+            return true;
+        }
+
+        if (string.Equals(text, "off", StringComparison.OrdinalIgnoreCase))
+        {
+            return false;
+        }
+
+        result.AddError(option + " needs on or off, got '" + text + "'.");
+        return null;
     }
 
     private static int ParseWorld(ArgumentResult result)
@@ -468,6 +522,10 @@ internal static class AppCommand
                 recording = RecordSound(host, options.RecordAudio);
             }
 
+            // The player's display settings and keys, before the first scene; the command line's frame rate and vsync win for this run.
+            DisplaySettings.Override(options.FrameRate, options.VSync);
+            DisplaySettings.ApplyAtStart(GameCore.TargetFrameRate);
+
             boot(host);
 
             int ran;
@@ -583,5 +641,5 @@ internal static class AppCommand
     private static RuntimePlatform PlatformOfThisMachine() =>
         OperatingSystem.IsWindows() ? RuntimePlatform.WindowsPlayer : OperatingSystem.IsMacOS() ? RuntimePlatform.OSXPlayer : RuntimePlatform.LinuxPlayer;
 
-    private sealed record RunOptions(string? DataDirectory, int? Seed, bool Headless, int? Frames, string? Screenshot, string? Ads, string[] AdNetworks, string? RecordAudio);
+    private sealed record RunOptions(string? DataDirectory, int? Seed, bool Headless, int? Frames, string? Screenshot, string? Ads, string[] AdNetworks, string? RecordAudio, int? FrameRate, bool? VSync);
 }

@@ -14,6 +14,10 @@ public sealed class InputModule : IEngineModule
     private IInputDevice device = new HeadlessInputDevice();
     private float horizontal;
     private float vertical;
+    private InputAction axisLeft = new("Axis.Left", "Left", new ActionBinding(Key.LeftArrow, Key.A));
+    private InputAction axisRight = new("Axis.Right", "Right", new ActionBinding(Key.RightArrow, Key.D));
+    private InputAction axisDown = new("Axis.Down", "Down", new ActionBinding(Key.DownArrow, Key.S));
+    private InputAction axisUp = new("Axis.Up", "Up", new ActionBinding(Key.UpArrow, Key.W));
 
     public InputModule(EngineHost host)
     {
@@ -29,6 +33,33 @@ public sealed class InputModule : IEngineModule
     {
         get => device;
         set => device = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
+    /// <summary>The game's actions and their bindings (see <see cref="ActionMap"/>); empty until the game defines some.</summary>
+    public ActionMap Actions { get; } = new();
+
+    /// <summary>
+    /// Makes the keys and buttons of these actions drive a named axis ("Horizontal" or "Vertical") instead of the
+    /// arrows and WASD, so a rebound steering key steers. The stick still counts.
+    /// </summary>
+    public void BindAxis(string axisName, InputAction negative, InputAction positive)
+    {
+        ArgumentNullException.ThrowIfNull(negative);
+        ArgumentNullException.ThrowIfNull(positive);
+        if (axisName == "Horizontal")
+        {
+            axisLeft = negative;
+            axisRight = positive;
+        }
+        else if (axisName == "Vertical")
+        {
+            axisDown = negative;
+            axisUp = positive;
+        }
+        else
+        {
+            throw new ArgumentException("Input axis " + axisName + " is not set up: use \"Horizontal\" or \"Vertical\".", nameof(axisName));
+        }
     }
 
     /// <summary>This frame's sample.</summary>
@@ -54,8 +85,8 @@ public sealed class InputModule : IEngineModule
 
         // Named axes smooth their keys on real time, so slow motion does not make steering sluggish.
         var dt = host.Time.UnscaledDeltaTime;
-        horizontal = Smooth(horizontal, KeyAxis(Key.LeftArrow, Key.A, Key.RightArrow, Key.D), dt);
-        vertical = Smooth(vertical, KeyAxis(Key.DownArrow, Key.S, Key.UpArrow, Key.W), dt);
+        horizontal = Smooth(horizontal, KeyAxis(axisLeft, axisRight), dt);
+        vertical = Smooth(vertical, KeyAxis(axisDown, axisUp), dt);
     }
 
     public bool GetKey(Key key) => Current.IsKeyDown(key);
@@ -112,7 +143,7 @@ public sealed class InputModule : IEngineModule
 
     /// <summary>
     /// A named axis, −1..1: "Horizontal" (left/right arrows, A/D, left stick x) or "Vertical"
-    /// (down/up arrows, S/W, left stick y). Keys move the value smoothly; a stick beyond the dead zone
+    /// (down/up arrows, S/W, left stick y), or the keys given to <see cref="BindAxis"/>. Keys move the value smoothly; a stick beyond the dead zone
     /// wins when it is pushed further than the keys. Throws for another name.
     /// </summary>
     public float GetAxis(string axisName) => Named(axisName, smoothed: true);
@@ -126,12 +157,12 @@ public sealed class InputModule : IEngineModule
         float stick;
         if (axisName == "Horizontal")
         {
-            keys = smoothed ? horizontal : KeyAxis(Key.LeftArrow, Key.A, Key.RightArrow, Key.D);
+            keys = smoothed ? horizontal : KeyAxis(axisLeft, axisRight);
             stick = Current.GetGamepadAxis(GamepadAxis.LeftX);
         }
         else if (axisName == "Vertical")
         {
-            keys = smoothed ? vertical : KeyAxis(Key.DownArrow, Key.S, Key.UpArrow, Key.W);
+            keys = smoothed ? vertical : KeyAxis(axisDown, axisUp);
             stick = Current.GetGamepadAxis(GamepadAxis.LeftY);
         }
         else
@@ -147,15 +178,15 @@ public sealed class InputModule : IEngineModule
         return MathF.Abs(stick) > MathF.Abs(keys) ? stick : keys;
     }
 
-    private float KeyAxis(Key negative, Key negativeAlt, Key positive, Key positiveAlt)
+    private float KeyAxis(InputAction negative, InputAction positive)
     {
         var value = 0f;
-        if (Current.IsKeyDown(negative) || Current.IsKeyDown(negativeAlt))
+        if (negative.IsHeld(Current))
         {
             value -= 1f;
         }
 
-        if (Current.IsKeyDown(positive) || Current.IsKeyDown(positiveAlt))
+        if (positive.IsHeld(Current))
         {
             value += 1f;
         }

@@ -19,4 +19,23 @@ public interface IWindow
     bool CloseRequested { get; }
 
     bool IsFocused { get; }
+
+    /// <summary>How many monitors the window can be put on; at least one.</summary>
+    int MonitorCount => 1;
+
+    /// <summary>The monitor the window is on, 0 to <see cref="MonitorCount"/> − 1.</summary>
+    int Monitor => 0;
+
+    /// <summary>Pixel size of a monitor; the reference size when the platform does not say.</summary>
+    (int Width, int Height) MonitorSize(int monitor) => (Screen.ReferenceWidth, Screen.ReferenceHeight);
+
+    /// <summary>Sets the window's size in pixels (outside full screen).</summary>
+    void SetSize(int width, int height)
+    {
+    }
+
+    /// <summary>Moves the window to a monitor, centred there; an unknown monitor is ignored.</summary>
+    void MoveToMonitor(int monitor)
+    {
+    }
 }

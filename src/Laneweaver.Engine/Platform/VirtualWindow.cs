@@ -22,6 +22,25 @@ public sealed class VirtualWindow : IWindow
 
     public bool IsFocused { get; set; } = true;
 
+    /// <summary>The monitors tests pretend to have, by pixel size; one 1920×1080 screen unless set.</summary>
+    public IReadOnlyList<(int Width, int Height)> Monitors { get; set; } = new[] { (1920, 1080) };
+
+    public int MonitorCount => Monitors.Count;
+
+    public int Monitor { get; private set; }
+
+    public (int Width, int Height) MonitorSize(int monitor) => (uint)monitor < (uint)Monitors.Count ? Monitors[monitor] : (Screen.ReferenceWidth, Screen.ReferenceHeight);
+
+    public void SetSize(int width, int height) => Resize(width, height);
+
+    public void MoveToMonitor(int monitor)
+    {
+        if ((uint)monitor < (uint)Monitors.Count)
+        {
+            Monitor = monitor;
+        }
+    }
+
     public void Resize(int width, int height)
     {
         if (width < 1 || height < 1)

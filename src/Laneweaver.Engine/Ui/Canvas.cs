@@ -63,7 +63,7 @@ public sealed class Canvas : Behaviour
     {
         var logWidth = MathF.Log2(width / (float)Screen.ReferenceWidth);
         var logHeight = MathF.Log2(height / (float)Screen.ReferenceHeight);
-        return MathF.Pow(2f, logWidth + ((logHeight - logWidth) * match));
+        return MathF.Pow(2f, logWidth + ((logHeight - logWidth) * match)) * UiSystem.Module.UiScale;
     }
 
     internal UiFrame RootFrame()

@@ -14,6 +14,7 @@ public sealed partial class UiModule
     /// <summary>Seconds (real time) between repeats once a held direction repeats.</summary>
     public const float RepeatInterval = 0.15f;
 
+    private UiNavigation navigation = UiNavigation.CreateDefault();
     private Heading held;
     private Heading stickHeading;
     private float repeatIn;
@@ -27,9 +28,16 @@ public sealed partial class UiModule
         Down,
     }
 
+    /// <summary>The actions that move, press and close; the engine's defaults until a game sets its own.</summary>
+    public UiNavigation Navigation
+    {
+        get => navigation;
+        set => navigation = value ?? throw new ArgumentNullException(nameof(value));
+    }
+
     /// <summary>
     /// The last input that touched the UI was a navigation key or button (arrows, Tab, Enter, the
-    /// d-pad, the stick, A); pointer movement or a click clears it. The focus ring shows only then.
+    /// d-pad, the stick, A, or their rebound keys); pointer movement or a click clears it. The focus ring shows only then.
     /// </summary>
     public bool IsNavigating { get; private set; }
 
@@ -85,7 +93,7 @@ public sealed partial class UiModule
             return;
         }
 
-        if (Expanded != null && (input.GetKeyDown(Key.Escape) || input.GetButtonDown(GamepadButton.B)))
+        if (Expanded != null && navigation.Back.WasPressed(input))
         {
             Expanded.Hide();
             Expanded = null;
@@ -96,7 +104,7 @@ public sealed partial class UiModule
 
         var step = HeldStep(stick);
         var tab = input.GetKeyDown(Key.Tab);
-        var submit = input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.KeypadEnter) || input.GetButtonDown(GamepadButton.A);
+        var submit = navigation.Submit.WasPressed(input);
         if (step == Heading.None && !tab && !submit)
         {
             return;
@@ -132,19 +140,19 @@ public sealed partial class UiModule
     private Heading HeldStep(Heading stick)
     {
         var pressed = Heading.None;
-        if (input.GetKeyDown(Key.LeftArrow) || input.GetButtonDown(GamepadButton.DPadLeft))
+        if (navigation.Left.WasPressed(input))
         {
             pressed = Heading.Left;
         }
-        else if (input.GetKeyDown(Key.RightArrow) || input.GetButtonDown(GamepadButton.DPadRight))
+        else if (navigation.Right.WasPressed(input))
         {
             pressed = Heading.Right;
         }
-        else if (input.GetKeyDown(Key.UpArrow) || input.GetButtonDown(GamepadButton.DPadUp))
+        else if (navigation.Up.WasPressed(input))
         {
             pressed = Heading.Up;
         }
-        else if (input.GetKeyDown(Key.DownArrow) || input.GetButtonDown(GamepadButton.DPadDown))
+        else if (navigation.Down.WasPressed(input))
         {
             pressed = Heading.Down;
         }
@@ -192,10 +200,10 @@ public sealed partial class UiModule
 
         return heading switch
         {
-            Heading.Left => input.GetKey(Key.LeftArrow) || input.GetButton(GamepadButton.DPadLeft),
-            Heading.Right => input.GetKey(Key.RightArrow) || input.GetButton(GamepadButton.DPadRight),
-            Heading.Up => input.GetKey(Key.UpArrow) || input.GetButton(GamepadButton.DPadUp),
-            Heading.Down => input.GetKey(Key.DownArrow) || input.GetButton(GamepadButton.DPadDown),
+            Heading.Left => navigation.Left.IsHeld(input),
+            Heading.Right => navigation.Right.IsHeld(input),
+            Heading.Up => navigation.Up.IsHeld(input),
+            Heading.Down => navigation.Down.IsHeld(input),
             _ => false,
         };
     }

@@ -15,6 +15,7 @@ public sealed partial class UiModule : IEngineModule
 {
     private readonly EngineHost host;
     private readonly InputModule input;
+    private float uiScale = 1f;
 
     public UiModule(EngineHost host)
     {
@@ -49,6 +50,13 @@ public sealed partial class UiModule : IEngineModule
     /// B) closes an open dropdown list. Off, every key is left to the game: the race steers with them.
     /// </summary>
     public bool KeyboardNavigation { get; set; } = true;
+
+    /// <summary>The player's UI scale, 0.5..2: each canvas's scale to the window is multiplied by it (1 leaves the layouts as authored).</summary>
+    public float UiScale
+    {
+        get => uiScale;
+        set => uiScale = float.IsFinite(value) ? Math.Clamp(value, 0.5f, 2f) : 1f;
+    }
 
     /// <summary>Colour of the ring drawn round the focused widget while the keyboard or gamepad is in use.</summary>
     public Color FocusRingColor { get; set; } = new(1f, 0.86f, 0.35f);

@@ -44,7 +44,7 @@ public static class GameUiBuilder
         var holder = Shade(popupCanvas, "PopupsHolder");
         var popups = holder.AddComponent<PopupsMan>();
 
-        var options = CardPanel(holder, "OptionsPopup", new Vector2(0f, 0f), new Vector2(960f, 600f));
+        var options = CardPanel(holder, "OptionsPopup", new Vector2(0f, 0f), new Vector2(960f, 660f));
         var title = Label(options, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(600f, 60f), 46f, "OPTIONS");
         title.bold = true;
         title.color = Gold;
@@ -67,6 +67,10 @@ public static class GameUiBuilder
         popups.interstitialsChoice = Choice(options, "Interstitials", -396f, InterstitialCaptions);
         popups.interstitialsChoice.onValueChanged.AddListener(popups.OnClickInterstitials);
 
+        Label(options, "ScreenLabel", new Vector2(0.5f, 1f), new Vector2(-335f, -484f), new Vector2(250f, 34f), 21f, "SCREEN AND KEYS").color = Soft;
+        popups.displayButton = MakeButton(options, "Display", new Vector2(0.5f, 1f), new Vector2(-44f, -470f), new Vector2(288f, 56f), "DISPLAY", popups.OpenDisplay, ButtonQuiet, 24f);
+        popups.keysButton = MakeButton(options, "Keys", new Vector2(0.5f, 1f), new Vector2(264f, -470f), new Vector2(288f, 56f), "KEYS", popups.OpenKeys, ButtonQuiet, 24f);
+
         var menuButtons = Child(options, "MenuButtons");
         menuButtons.AddComponent<UiRect>().Stretch();
         var close = MakeButton(menuButtons, "Close", new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(260f, 72f), "CLOSE", popups.OnClickBack);
@@ -75,7 +79,10 @@ public static class GameUiBuilder
         pauseButtons.AddComponent<UiRect>().Stretch();
         var resume = MakeButton(pauseButtons, "Resume", new Vector2(0.5f, 0f), new Vector2(-140f, 36f), new Vector2(250f, 72f), "RESUME", () => popups.OnClickQuitResume(false));
         var quit = MakeButton(pauseButtons, "Quit", new Vector2(0.5f, 0f), new Vector2(140f, 36f), new Vector2(250f, 72f), "QUIT", () => popups.OnClickQuitResume(true), ButtonQuiet);
-        popups.Init(manager, new[] { options }, title, controlDropDown, qualityDropDown, menuButtons, close, pauseButtons, resume);
+        var displayPage = SettingsPagesBuilder.BuildDisplay(holder, popups);
+        var keysPage = SettingsPagesBuilder.BuildKeys(holder, popups);
+        popups.Init(manager, new[] { options, displayPage.SceneObject, keysPage.SceneObject }, title, controlDropDown, qualityDropDown, menuButtons, close, pauseButtons, resume);
+        popups.InitSubPages(displayPage, keysPage);
         holder.SetActive(false);
 
         var exitCanvas = Canvas(parent, "ExitCanvas", 30);

@@ -61,12 +61,6 @@ public sealed class InGamePage : Behaviour
     private int lastNearMiss;
     private GamePlay? raceController;
 
-    /// <summary>A press of one of these means the player drives by keyboard.</summary>
-    private static readonly Key[] DrivingKeys =
-    {
-        Key.LeftArrow, Key.RightArrow, Key.UpArrow, Key.DownArrow, Key.A, Key.D, Key.W, Key.S, Key.Space, Key.LeftShift, Key.C,
-    };
-
     /// <summary>Pointer travel, in window pixels, that counts as the player reaching for the mouse.</summary>
     public const float PointerMoveThreshold = 3f;
 
@@ -449,6 +443,13 @@ public sealed class InGamePage : Behaviour
             return;
         }
 
+        if (pauseHeld && manager?.popupsMan is { ShowsSubPage: true } popups)
+        {
+            // Back from the display or keys page goes to the pause's options, not into the race.
+            popups.BackToOptions();
+            return;
+        }
+
         if (pauseHeld)
         {
             manager?.OnClickQuitResume(false);
@@ -470,18 +471,19 @@ public sealed class InGamePage : Behaviour
             return;
         }
 
-        WatchPointer();
-        if (GameInput.GetKeyDown(Key.C) || GameInput.GetButtonDown(GamepadButton.Y))
+        var controls = GameControls.Current;
+        WatchPointer(controls);
+        if (controls.Pressed(controls.CameraView))
         {
             ChangeCameraView();
         }
 
-        if (GameInput.GetKeyDown(Key.LeftShift) || GameInput.GetButtonDown(GamepadButton.X) || GameInput.GetButtonDown(GamepadButton.LeftBumper))
+        if (controls.Pressed(controls.SlowMotion))
         {
             TriggerSlowMo();
         }
 
-        if (Changed(ref nitroHeld, GameInput.GetKey(Key.Space) || GameInput.GetButton(GamepadButton.A) || GameInput.GetButton(GamepadButton.RightBumper) || Pressed(widgets.NitroButton)))
+        if (Changed(ref nitroHeld, controls.Held(controls.Nitro) || Pressed(widgets.NitroButton)))
         {
             TriggerNitro(nitroHeld);
         }
@@ -496,12 +498,12 @@ public sealed class InGamePage : Behaviour
             OnRightPointer(rightHeld);
         }
 
-        if (Changed(ref upHeld, GameInput.GetKey(Key.UpArrow) || GameInput.GetKey(Key.W) || AnyPressed(widgets.UpButtons)))
+        if (Changed(ref upHeld, controls.Held(controls.Gas) || AnyPressed(widgets.UpButtons)))
         {
             OnUpPointer(upHeld);
         }
 
-        if (Changed(ref downHeld, GameInput.GetKey(Key.DownArrow) || GameInput.GetKey(Key.S) || AnyPressed(widgets.DownButtons)))
+        if (Changed(ref downHeld, controls.Held(controls.Brake) || AnyPressed(widgets.DownButtons)))
         {
             OnDownPointer(downHeld);
         }
@@ -566,7 +568,7 @@ public sealed class InGamePage : Behaviour
 
     // The pointer moved or clicked: the player drives by mouse and gets the buttons. A driving key or pad
     // button takes them away, so keyboard and gamepad players see the road clear.
-    private void WatchPointer()
+    private void WatchPointer(GameControls controls)
     {
         var pointer = GameInput.MousePosition;
         if (!pointerSeen)
@@ -588,20 +590,17 @@ public sealed class InGamePage : Behaviour
             return;
         }
 
-        if (pointerControls && DrivenByKeysOrPad())
+        if (pointerControls && DrivenByKeysOrPad(controls))
         {
             ShowPointerControls(false);
         }
     }
 
-    private static bool DrivenByKeysOrPad()
+    private static bool DrivenByKeysOrPad(GameControls controls)
     {
-        for (var i = 0; i < DrivingKeys.Length; i++)
+        if (controls.AnyRaceActionPressed())
         {
-            if (GameInput.GetKeyDown(DrivingKeys[i]))
-            {
-                return true;
-            }
+            return true;
         }
 
         if (!GameInput.GamepadConnected)

@@ -39,6 +39,15 @@ public sealed class PopupsMan : Behaviour
 
     private UIManager? manager;
 
+    /// <summary>The display and keys pages, reached from the options (popups 1 and 2).</summary>
+    public DisplayPage? displayPage { get; private set; }
+    public KeysPage? keysPage { get; private set; }
+
+    /// <summary>The options' buttons that open them, focused again on the way back.</summary>
+    public Button? displayButton;
+    public Button? keysButton;
+
+
     /// <summary>The choices of the options popup: the steering input mode and the graphics quality.</summary>
     public OptionChoice? controlDropDown { get; private set; }
     public OptionChoice? qualityDropDown { get; private set; }
@@ -105,9 +114,41 @@ public sealed class PopupsMan : Behaviour
         }
     }
 
+    /// <summary>Wires the display and keys pages the builder made beside the options.</summary>
+    public void InitSubPages(DisplayPage display, KeysPage keys)
+    {
+        displayPage = display;
+        keysPage = keys;
+    }
+
+    /// <summary>The display or keys page is showing instead of the options.</summary>
+    public bool ShowsSubPage => (displayPage != null && displayPage.SceneObject.ActiveSelf) || (keysPage != null && keysPage.SceneObject.ActiveSelf);
+
+    public void OpenDisplay() => OpenSubPage(displayPage?.SceneObject, displayPage?.FirstFocus);
+
+    public void OpenKeys() => OpenSubPage(keysPage?.SceneObject, keysPage != null && keysPage.keyCells.Length > 0 ? keysPage.keyCells[0] : null);
+
+    /// <summary>From the display or keys page back to the options, the button that opened it focused.</summary>
+    public void BackToOptions()
+    {
+        var fromKeys = keysPage != null && keysPage.SceneObject.ActiveSelf;
+        for (var i = 0; i < popups.Length; i++)
+        {
+            popups[i]?.SetActive(i == 0);
+        }
+
+        UIManager.Focus(fromKeys ? keysButton : displayButton);
+    }
+
     public void OnClickBack()
     {
         UiSounds.Click();
+        if (ShowsSubPage)
+        {
+            BackToOptions();
+            return;
+        }
+
         Hide();
         if (_fromGame)
         {
@@ -211,6 +252,22 @@ public sealed class PopupsMan : Behaviour
 
     /// <summary>The option showing a switch and its volume: 0 when off, else the nearest fifth (at least one).</summary>
     public static int VolumeOption(bool on, float level) => on ? Math.Clamp((int)MathF.Round(level * VolumeSteps), 1, VolumeSteps) : 0;
+
+    private void OpenSubPage(SceneObject? page, Selectable? focus)
+    {
+        if (page == null)
+        {
+            return;
+        }
+
+        UiSounds.Click();
+        for (var i = 0; i < popups.Length; i++)
+        {
+            popups[i]?.SetActive(popups[i] == page);
+        }
+
+        UIManager.Focus(focus);
+    }
 
     public void GetFreeItemWithVideo()
     {

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Laneweaver.Engine.Diagnostics;
-using Laneweaver.Engine.Input;
 using Laneweaver.Engine.Scene;
 using Laneweaver.Engine.Storage;
 using Laneweaver.Engine.Ui;
@@ -10,7 +9,6 @@ using Laneweaver.Game.Core;
 using Laneweaver.Game.Data;
 using Laneweaver.Game.Track;
 using Laneweaver.Game.Vehicles;
-using GameInput = Laneweaver.Engine.Input.Input;
 
 namespace Laneweaver.Game.Ui;
 
@@ -576,6 +574,13 @@ public sealed class UIManager : Singleton<UIManager>, IRaceHud, IPlayerCarHud, I
             }
         }
 
+        // The keys page is waiting for a key to bind: that key is not a step or a back.
+        if (KeysPage.HoldsKeys)
+        {
+            UiSystem.KeyboardNavigation = false;
+            return;
+        }
+
         // Arrows steer while racing; the menus, the pause popup and the results take them for the focus.
         UiSystem.KeyboardNavigation = !(inGamePage != null && inGamePage.WantsDrivingKeys);
 
@@ -586,11 +591,12 @@ public sealed class UIManager : Singleton<UIManager>, IRaceHud, IPlayerCarHud, I
         }
 
         // An open list closes on Escape by itself; that press is not a step back as well.
-        if ((GameInput.GetKeyDown(Key.Escape) || GameInput.GetButtonDown(GamepadButton.B)) && !UiSystem.Module.ConsumedEscapeThisFrame)
+        var controls = GameControls.Current;
+        if (controls.Pressed(controls.MenuBack) && !UiSystem.Module.ConsumedEscapeThisFrame)
         {
             OnBack();
         }
-        else if (GameInput.GetButtonDown(GamepadButton.Start) && IsRaceHudActive && inGamePage != null)
+        else if (controls.Pressed(controls.Pause) && IsRaceHudActive && inGamePage != null)
         {
             inGamePage.OnBack();
         }
