@@ -67,7 +67,7 @@ public static class GameUiBuilder
         popups.interstitialsChoice = Choice(options, "Interstitials", -396f, InterstitialCaptions);
         popups.interstitialsChoice.onValueChanged.AddListener(popups.OnClickInterstitials);
 
-        Label(options, "ScreenLabel", new Vector2(0.5f, 1f), new Vector2(-335f, -484f), new Vector2(250f, 34f), 21f, "SCREEN AND KEYS").color = Soft;
+        Label(options, "ScreenLabel", new Vector2(0.5f, 1f), new Vector2(-335f, -481f), new Vector2(250f, 34f), 21f, "SCREEN AND KEYS").color = Soft;
         popups.displayButton = MakeButton(options, "Display", new Vector2(0.5f, 1f), new Vector2(-44f, -470f), new Vector2(288f, 56f), "DISPLAY", popups.OpenDisplay, ButtonQuiet, 24f);
         popups.keysButton = MakeButton(options, "Keys", new Vector2(0.5f, 1f), new Vector2(264f, -470f), new Vector2(288f, 56f), "KEYS", popups.OpenKeys, ButtonQuiet, 24f);
 

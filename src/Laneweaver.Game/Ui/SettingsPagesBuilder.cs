@@ -114,7 +114,7 @@ public static class SettingsPagesBuilder
     private static OptionChoice Row(SceneObject card, string name, string caption, int index, string[] captions, Action<int> changed)
     {
         var y = -112f - (index * 70f);
-        Label(card, name + "Label", new Vector2(0.5f, 1f), new Vector2(-330f, y), new Vector2(300f, 40f), 24f, caption, TextAnchor.MiddleLeft).color = Soft;
+        Label(card, name + "Label", new Vector2(0.5f, 1f), new Vector2(-330f, y - 10f), new Vector2(300f, 40f), 24f, caption, TextAnchor.MiddleLeft).color = Soft;
         var row = Child(card, name);
         row.AddComponent<UiRect>().Place(new Vector2(0.5f, 1f), new Vector2(150f, y), new Vector2(640f, 60f));
         var choice = row.AddComponent<OptionChoice>();
