@@ -5,6 +5,8 @@ using Laneweaver.Engine.Diagnostics;
 using Laneweaver.Engine.Hosting;
 using Laneweaver.Engine.Platform;
 using Laneweaver.Engine.Raylib;
+using Laneweaver.Engine.Rendering;
+using Laneweaver.Engine.Ui;
 using Laneweaver.Engine.Timing;
 using Laneweaver.Game.Content.Cars;
 using Laneweaver.Game.Core;
@@ -297,10 +299,17 @@ internal static class AppCommand
             {
                 backend = RaylibBackend.Install(host, window);
             }
+            else
+            {
+                // Nothing is shown headless: the frames skip building draw lists nobody draws.
+                RenderWorld.Of(host).DrawingEnabled = false;
+                UiSystem.Module.DrawingEnabled = false;
+            }
 
             boot(host);
 
             int ran;
+            var loopStart = System.Diagnostics.Stopwatch.GetTimestamp();
             if (backend != null)
             {
                 ran = backend.Run(options.Frames, options.Screenshot);
@@ -322,8 +331,10 @@ internal static class AppCommand
             }
 
             var seconds = host.Time.RealtimeSinceStartup;
+            var wall = System.Diagnostics.Stopwatch.GetElapsedTime(loopStart).TotalSeconds;
+            // Headless runs on a manual clock: the wall clock says how fast it simulated.
             Log.Info("Ran " + ran + " frames in " + seconds.ToString("0.00", CultureInfo.InvariantCulture) + " s"
-                + (seconds > 0 && window != null ? " (" + (ran / seconds).ToString("0.0", CultureInfo.InvariantCulture) + " fps)" : string.Empty));
+                + (wall > 0 ? " (" + (ran / wall).ToString("0.0", CultureInfo.InvariantCulture) + " fps" + (window == null ? " headless, " + wall.ToString("0.00", CultureInfo.InvariantCulture) + " s of wall clock" : string.Empty) + ")" : string.Empty));
             return ExitOk;
         }
         catch (Exception e)

@@ -99,6 +99,15 @@ public sealed class RenderWorld : IEngineModule
     /// <summary>Transparent mesh and particle draws of the last frame.</summary>
     public int TransparentCount { get; private set; }
 
+    /// <summary>
+    /// False for a run that shows nothing (the headless game): particles still move, but no view is
+    /// culled, sorted or handed to the renderer. True by default, so tests see every draw.
+    /// </summary>
+    public bool DrawingEnabled { get; set; } = true;
+
+    /// <summary>Triangles handed to the renderer in the last frame (particles count two a particle).</summary>
+    public int SubmittedTriangles { get; private set; }
+
     /// <summary>The view handed to the renderer in the last frame.</summary>
     public ref readonly RenderView LastView => ref view;
 
@@ -121,10 +130,15 @@ public sealed class RenderWorld : IEngineModule
         }
 
         SubmittedCount = 0;
+        SubmittedTriangles = 0;
         CulledCount = 0;
         ClearedCount = 0;
         OpaqueCount = 0;
         TransparentCount = 0;
+        if (!DrawingEnabled)
+        {
+            return;
+        }
 
         var camera = MainCamera;
         FillView(camera);
@@ -384,10 +398,12 @@ public sealed class RenderWorld : IEngineModule
         if (item.Renderer is MeshRenderer meshRenderer)
         {
             var world = meshRenderer.Transform.LocalToWorldMatrix;
+            SubmittedTriangles += meshRenderer.Mesh!.IndexCount / 3;
             renderer.DrawMesh(meshRenderer.Mesh!, meshRenderer.Material!, in world);
         }
         else
         {
+            SubmittedTriangles += item.Emitter!.ParticleCount * 2;
             renderer.DrawParticles(item.Emitter!);
         }
     }
