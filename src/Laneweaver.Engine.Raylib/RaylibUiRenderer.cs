@@ -22,6 +22,7 @@ public sealed unsafe class RaylibUiRenderer : IUiRenderer, ITextMeasurer, IDispo
     private readonly Vector2[] fanPositions = new Vector2[UiFill.MaxRadialVertices];
     private readonly Vector2[] fanUvs = new Vector2[UiFill.MaxRadialVertices];
     private Rect currentClip;
+    private uint lastTexture;
     private bool clipping;
 
     public RaylibUiRenderer(FontLibrary fonts, TextureCache textures)
@@ -30,9 +31,18 @@ public sealed unsafe class RaylibUiRenderer : IUiRenderer, ITextMeasurer, IDispo
         this.textures = textures;
     }
 
+    /// <summary>Texture switches in the last list: raylib flushes its batch on each, so these are its draw calls.</summary>
+    public int Batches { get; private set; }
+
+    /// <summary>Triangles of the last list: two a rectangle, image or glyph, the fans' own.</summary>
+    public int Triangles { get; private set; }
+
     public void Draw(UiDrawList list)
     {
         ArgumentNullException.ThrowIfNull(list);
+        Batches = 0;
+        Triangles = 0;
+        lastTexture = uint.MaxValue;
         var commands = list.Commands;
         var screen = new Rect(0, 0, list.Width, list.Height);
         for (var i = 0; i < commands.Length; i++)
@@ -150,6 +160,7 @@ public sealed unsafe class RaylibUiRenderer : IUiRenderer, ITextMeasurer, IDispo
                 return;
             }
 
+            Count(texture.Id, 3 * (count - 2));
             Rlgl.SetTexture(texture.Id);
             Rlgl.Begin(DrawMode.Triangles);
             Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
@@ -173,6 +184,7 @@ public sealed unsafe class RaylibUiRenderer : IUiRenderer, ITextMeasurer, IDispo
         }
 
         var destination = new Rectangle(rect.X, rect.Y, rect.Width, rect.Height);
+        Count(hasTexture ? texture.Id : Rlgl.GetTextureIdDefault(), 2);
         if (!hasTexture)
         {
             RL.DrawRectangleRec(destination, tint);
@@ -186,6 +198,17 @@ public sealed unsafe class RaylibUiRenderer : IUiRenderer, ITextMeasurer, IDispo
             uv.Width * texture.Width,
             uv.Height * texture.Height);
         RL.DrawTexturePro(texture, source, destination, Vector2.Zero, 0f, tint);
+    }
+
+    private void Count(uint texture, int triangles)
+    {
+        if (texture != lastTexture)
+        {
+            lastTexture = texture;
+            Batches++;
+        }
+
+        Triangles += triangles;
     }
 
     private void FanVertex(int index, bool textured)
@@ -224,6 +247,7 @@ public sealed unsafe class RaylibUiRenderer : IUiRenderer, ITextMeasurer, IDispo
                 }
 
                 var position = new Vector2(command.Rect.X + line.X, command.Rect.Y + line.Y);
+                Count(font.Texture.Id, 2 * line.Length);
                 RL.DrawTextCodepoints(font, all + line.Start, line.Length, position, command.FontSize, spacing, tint);
             }
         }

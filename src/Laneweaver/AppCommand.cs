@@ -141,6 +141,39 @@ internal static class AppCommand
             });
         });
 
+        var benchWorld = new Option<int?>("--world")
+        {
+            Description = "Only this world (default: each world in turn).",
+            HelpName = "N",
+            CustomParser = result => ParseWorld(result),
+        };
+        var benchFrames = new Option<int>("--frames")
+        {
+            Description = "Frames measured per world, after a short warm-up.",
+            HelpName = "F",
+            DefaultValueFactory = _ => 1200,
+            CustomParser = result => ParseWholeNumber(result, "--frames", 1) ?? 1200,
+        };
+        var benchQuality = new Option<int>("--quality")
+        {
+            Description = "Quality choice: 0 low, 1 medium, 2 high (default: the game's default).",
+            HelpName = "Q",
+            DefaultValueFactory = _ => GraphicsQuality.ChoiceOf(ApplicationState.DefaultQualityLevel),
+            CustomParser = result => ParseQuality(result),
+        };
+        var bench = new Command("bench", "Races a fixed seed uncapped on the autopilot in each world (or one) and prints one line of frame figures per world.")
+        {
+            benchWorld,
+            benchFrames,
+            benchQuality,
+        };
+        bench.SetAction(parse =>
+        {
+            var directory = Path.GetFullPath(parse.GetValue(dataDir) ?? Path.Combine(Path.GetTempPath(), "laneweaver-bench"));
+            Directory.CreateDirectory(directory);
+            return BenchCommand.Run(directory, parse.GetValue(benchWorld), parse.GetValue(benchFrames), parse.GetValue(benchQuality));
+        });
+
         var root = new RootCommand("Laneweaver: an endless traffic-racing game. Weave through five lanes of traffic, collect coins, fire nitro and slow motion.")
         {
             dataDir,
@@ -151,6 +184,7 @@ internal static class AppCommand
             showcase,
             road,
             race,
+            bench,
         };
         root.SetAction(parse => Start(Read(parse), "game", GameScenes.Boot));
 
@@ -215,6 +249,18 @@ internal static class AppCommand
         return GameMode.Single;
     }
 
+    private static int ParseQuality(ArgumentResult result)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
+        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var value) || value > 2)
+        {
+            result.AddError("--quality needs 0 (low), 1 (medium) or 2 (high), got '" + text + "'.");
+            return 0;
+        }
+
+        return value;
+    }
+
     private static int ParseCar(ArgumentResult result)
     {
         var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
@@ -271,7 +317,7 @@ internal static class AppCommand
         {
             try
             {
-                window = new RaylibWindow();
+                window = new RaylibWindow(multisampling: GraphicsQuality.MultisamplingAt(ApplicationState.DefaultQualityLevel));
             }
             catch (Exception e) when (e is InvalidOperationException or DllNotFoundException or TypeInitializationException)
             {

@@ -89,6 +89,9 @@ public sealed class GraphicsQuality : Behaviour
     /// <summary>Whether the cars' simple ground shadow is shown at an engine level: at every level but the highest.</summary>
     public static bool SimpleShadowAt(int engineLevel) => engineLevel != PlayerShadow.REAL_SHADOWS_QUALITY;
 
+    /// <summary>Whether the window is opened with 4x multisampling at an engine level: at every level but the lowest, where software GL pays most for it.</summary>
+    public static bool MultisamplingAt(int engineLevel) => engineLevel > LOW_LEVEL;
+
     /// <summary>Applies the current level now rather than at the end of the frame.</summary>
     public void Refresh() => Apply();
 
