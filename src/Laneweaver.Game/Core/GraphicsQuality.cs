@@ -24,6 +24,9 @@ public sealed class GraphicsQuality : Behaviour
     private static readonly float[] drawDistanceShares = { 0.6f, 0.8f, 1f, 1f, 1f, 1f };
     private static readonly float[] particleShares = { 0.35f, 0.5f, 0.7f, 0.8f, 0.9f, 1f };
 
+    // Per engine level: how far out the coarse meshes of traffic, coins and scenery take over.
+    private static readonly float[] lodDistanceShares = { 0.6f, 0.8f, 1f, 1.2f, 1.4f, 1.6f };
+
     [NonSerialized]
     private readonly List<PlayerShadow> shadows = new(64);
 
@@ -86,6 +89,9 @@ public sealed class GraphicsQuality : Behaviour
     /// <summary>Share of the effects' particles emitted at an engine level (clamped to 0–5).</summary>
     public static float ParticleShare(int engineLevel) => particleShares[Math.Clamp(engineLevel, 0, particleShares.Length - 1)];
 
+    /// <summary>Share of the renderers' own far-mesh distances at an engine level (clamped to 0–5).</summary>
+    public static float LodDistanceShare(int engineLevel) => lodDistanceShares[Math.Clamp(engineLevel, 0, lodDistanceShares.Length - 1)];
+
     /// <summary>Whether the cars' simple ground shadow is shown at an engine level: at every level but the highest.</summary>
     public static bool SimpleShadowAt(int engineLevel) => engineLevel != PlayerShadow.REAL_SHADOWS_QUALITY;
 
@@ -116,6 +122,10 @@ public sealed class GraphicsQuality : Behaviour
         sky = null;
         appliedLevel = -1;
         ParticleEmitter.QualityScale = 1f;
+        if (RenderWorld.Current is { } renderWorld)
+        {
+            renderWorld.LodDistanceScale = 1f;
+        }
     }
 
     private static bool SameFog(in Fog a, in Fog b) =>
@@ -182,6 +192,11 @@ public sealed class GraphicsQuality : Behaviour
         }
 
         ParticleEmitter.QualityScale = ParticleShare(level);
+        if (RenderWorld.Current is { } renderWorld)
+        {
+            renderWorld.LodDistanceScale = LodDistanceShare(level);
+        }
+
         if (level != appliedLevel && appliedLevel >= 0)
         {
             ApplyShadows(level);

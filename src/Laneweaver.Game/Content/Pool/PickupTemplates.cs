@@ -51,6 +51,10 @@ public static class PickupTemplates
         root.Layer = GameLayers.Bonus;
         var face = VehicleKit.Renderer(root, "CoinFace", CoinMesh(), PoolArt.Lit, new Vector3(0f, CoinHeight, 0f));
 
+        // Past 35 m the boss and the star are a pixel or two: a plain octagonal disc reads the same.
+        face.FarMesh = FarCoinMesh();
+        face.FarDistance = 35f;
+
         // A coin that turns catches the light and reads as a pickup from far away.
         var spin = face.SceneObject.AddComponent<RotationAround>();
         spin.RotateX = false;
@@ -145,6 +149,29 @@ public static class PickupTemplates
                 VehicleKit.TriangleOutward(mesh, tip, l, r, centre, PoolArt.GoldDeep);
                 VehicleKit.TriangleOutward(mesh, new Vector3(0f, 0f, z), l, r, centre, PoolArt.GoldDeep);
             }
+        }
+
+        mesh.RecalculateBounds();
+        return mesh;
+    }
+
+    private static Mesh FarCoinMesh()
+    {
+        const int sides = 8;
+        const float half = 0.1f;
+        var mesh = new Mesh("coin far");
+        var centre = Vector3.Zero;
+        for (var i = 0; i < sides; i++)
+        {
+            var o0 = new Vector3(MathF.Cos(i * MathF.Tau / sides), MathF.Sin(i * MathF.Tau / sides), 0f) * CoinRadius;
+            var o1 = new Vector3(MathF.Cos((i + 1) * MathF.Tau / sides), MathF.Sin((i + 1) * MathF.Tau / sides), 0f) * CoinRadius;
+            for (var side = -1; side <= 1; side += 2)
+            {
+                var z = new Vector3(0f, 0f, side * half);
+                VehicleKit.TriangleOutward(mesh, z, o0 + z, o1 + z, centre, PoolArt.Gold);
+            }
+
+            VehicleKit.QuadOutward(mesh, o0 - new Vector3(0f, 0f, half), o1 - new Vector3(0f, 0f, half), o1 + new Vector3(0f, 0f, half), o0 + new Vector3(0f, 0f, half), centre, PoolArt.GoldDeep);
         }
 
         mesh.RecalculateBounds();
