@@ -117,6 +117,8 @@ public static class RaceHudBuilder
         var fps = frameTime.AddComponent<FPSDisplay>();
         fps.fpsText = Label(frameTime, "Readout", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(250f, 28f), 20f, TextAnchor.MiddleCenter);
         Reserve(fps.fpsText, 32);
+        // The figures run wide over the scene: a backing strip keeps them readable against a bright sky.
+        Box(frameTime, "FiguresBg", new Vector2(1f, 0f), new Vector2(0f, -18f), new Vector2(1040f, 24f), PanelColor);
         fps.statsText = Label(frameTime, "Figures", new Vector2(1f, 0f), new Vector2(0f, -18f), new Vector2(1240f, 22f), 16f, TextAnchor.MiddleRight);
         Reserve(fps.statsText, 192);
         page.fpsDisplay = fps;
