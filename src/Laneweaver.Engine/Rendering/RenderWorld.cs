@@ -333,17 +333,20 @@ public sealed class RenderWorld : IEngineModule
             }
 
             var world = item.WorldBounds;
-            var farLimit = material.IgnoreFog ? view.FarClip : fogEnd;
-            if (!frustum.Sees(world, farLimit, out var depth))
-            {
-                CulledCount++;
-                continue;
-            }
 
+            // Before the view test: scenery in the camera's way counts as cleared even where the tight box
+            // test would also have culled it, so the count says what the camera passed through.
             if (item.OccludesCamera && SegmentTouches(world, clearance, eye, focus))
             {
                 CulledCount++;
                 ClearedCount++;
+                continue;
+            }
+
+            var farLimit = material.IgnoreFog ? view.FarClip : fogEnd;
+            if (!frustum.Sees(world, farLimit, out var depth))
+            {
+                CulledCount++;
                 continue;
             }
 
