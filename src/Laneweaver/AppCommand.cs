@@ -158,7 +158,7 @@ internal static class AppCommand
         {
             Description = "Quality choice: 0 low, 1 medium, 2 high (default: the game's default).",
             HelpName = "Q",
-            DefaultValueFactory = _ => GraphicsQuality.ChoiceOf(ApplicationState.DefaultQualityLevel),
+            DefaultValueFactory = _ => GraphicsQuality.ChoiceOf(GraphicsQuality.DEFAULT_LEVEL),
             CustomParser = result => ParseQuality(result),
         };
         var bench = new Command("bench", "Races a fixed seed uncapped on the autopilot in each world (or one) and prints one line of frame figures per world.")
@@ -317,7 +317,7 @@ internal static class AppCommand
         {
             try
             {
-                window = new RaylibWindow(multisampling: GraphicsQuality.MultisamplingAt(ApplicationState.DefaultQualityLevel));
+                window = new RaylibWindow(multisampling: GraphicsQuality.MultisamplingAt(GraphicsQuality.DEFAULT_LEVEL));
             }
             catch (Exception e) when (e is InvalidOperationException or DllNotFoundException or TypeInitializationException)
             {
@@ -352,6 +352,7 @@ internal static class AppCommand
                 UiSystem.Module.DrawingEnabled = false;
             }
 
+            host.App.QualityLevel = GraphicsQuality.DEFAULT_LEVEL;
             boot(host);
 
             int ran;

@@ -18,6 +18,12 @@ public sealed class GraphicsQuality : Behaviour
     public const int MEDIUM_LEVEL = 2;
     public const int HIGH_LEVEL = 5;
 
+    /// <summary>
+    /// The level the game starts at: "Low". Measured on software GL at 1280x720, it races at about 110
+    /// frames a second where "Medium" (4x multisampling) makes 30 to 55, short of a steady 60.
+    /// </summary>
+    public const int DEFAULT_LEVEL = LOW_LEVEL;
+
     private static readonly string[] choiceNames = { "Low", "Medium", "High" };
 
     // Per engine level 0 to 5: the share of the world's own draw distance and of every effect's particles.
