@@ -51,6 +51,9 @@ public sealed class RaylibBackend : IDisposable
 
     public RaylibRenderer Renderer => renderer;
 
+    /// <summary>When set, the frame rate the window runs at whatever the game asks (0: uncapped), for benchmarks.</summary>
+    public int? FrameRateOverride { get; set; }
+
     /// <summary>Installs the desktop devices on <paramref name="host"/>, whose window must be <paramref name="window"/>.</summary>
     public static RaylibBackend Install(EngineHost host, RaylibWindow window)
     {
@@ -66,7 +69,7 @@ public sealed class RaylibBackend : IDisposable
 
     /// <summary>
     /// Runs frames until the window is closed, the game quits or <paramref name="frames"/> have run;
-    /// saves the last frame to <paramref name="screenshot"/> when given. Returns the frames run.
+    /// saves the last frame to <paramref name="screenshot"/> when given; <paramref name="afterFrame"/> hears of each frame once it is presented. Returns the frames run.
     /// </summary>
     public int Run(int? frames = null, string? screenshot = null, Action<int>? afterFrame = null, CancellationToken stop = default)
     {
@@ -90,14 +93,19 @@ public sealed class RaylibBackend : IDisposable
 
             host.RunFrame();
             ran++;
-            afterFrame?.Invoke(ran);
             if (screenshot != null && frames != null && ran == frames)
             {
                 Rlgl.DrawRenderBatchActive();
                 ScreenshotFailed = !Screenshot.Save(screenshot);
             }
 
+            var present = System.Diagnostics.Stopwatch.GetTimestamp();
             RL.EndDrawing();
+            var stats = host.Stats;
+            stats.RecordPresent(System.Diagnostics.Stopwatch.GetElapsedTime(present).TotalMilliseconds);
+            stats.Draws = renderer.DrawCalls + ui.Batches;
+            stats.Triangles = renderer.Triangles + ui.Triangles;
+            afterFrame?.Invoke(ran);
         }
 
         if (window.CloseRequested)
@@ -129,7 +137,7 @@ public sealed class RaylibBackend : IDisposable
 
     private void ApplyFrameRate()
     {
-        var target = host.App.TargetFrameRate;
+        var target = FrameRateOverride ?? host.App.TargetFrameRate;
         if (target != appliedFrameRate)
         {
             RL.SetTargetFPS(target > 0 ? target : 0);

@@ -75,10 +75,14 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     /// <summary>Draw calls made in the last frame (each mesh part counts).</summary>
     public int DrawCalls { get; private set; }
 
+    /// <summary>Triangles drawn in the last frame, the sky's and the particles' included.</summary>
+    public int Triangles { get; private set; }
+
     public void BeginFrame(in RenderView frame)
     {
         view = frame;
         DrawCalls = 0;
+        Triangles = 0;
         lastMaterial = null;
         inFrame = true;
         RL.ClearBackground(RaylibColors.ToRaylib(frame.ClearColor));
@@ -90,6 +94,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         if (frame.ClearWithSky && frame.HasSky)
         {
             DrawSky(frame);
+            DrawCalls++;
+            Triangles += 4;
         }
 
         Rlgl.DrawRenderBatchActive();
@@ -171,6 +177,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         {
             RL.DrawMesh(gpu.Parts[i], material, transform);
             DrawCalls++;
+            Triangles += gpu.Parts[i].TriangleCount;
         }
 
         if (engineMaterial.IsTransparent)
@@ -242,6 +249,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.EnableDepthMask();
         RL.EndBlendMode();
         DrawCalls++;
+        Triangles += particles.Length * 2;
     }
 
     public void EndFrame()

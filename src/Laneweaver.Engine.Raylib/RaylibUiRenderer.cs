@@ -21,7 +21,16 @@ public sealed unsafe class RaylibUiRenderer : IUiRenderer, ITextMeasurer, IDispo
     private readonly ConditionalWeakTable<Text, Codepoints> cache = new();
     private readonly Vector2[] fanPositions = new Vector2[UiFill.MaxRadialVertices];
     private readonly Vector2[] fanUvs = new Vector2[UiFill.MaxRadialVertices];
+    private const long IndexMask = (1L << 21) - 1;
+    private Rect[] extents = new Rect[256];
+    private int[] depths = new int[256];
+    private int[] batchOf = new int[256];
+    private long[] keys = new long[256];
+    private uint[] batchTextures = new uint[16];
+    private Rect[] batchClips = new Rect[16];
+    private int batchKinds;
     private Rect currentClip;
+    private uint lastTexture;
     private bool clipping;
 
     public RaylibUiRenderer(FontLibrary fonts, TextureCache textures)
@@ -30,14 +39,24 @@ public sealed unsafe class RaylibUiRenderer : IUiRenderer, ITextMeasurer, IDispo
         this.textures = textures;
     }
 
+    /// <summary>Texture switches in the last list: raylib flushes its batch on each, so these are its draw calls.</summary>
+    public int Batches { get; private set; }
+
+    /// <summary>Triangles of the last list: two a rectangle, image or glyph, the fans' own.</summary>
+    public int Triangles { get; private set; }
+
     public void Draw(UiDrawList list)
     {
         ArgumentNullException.ThrowIfNull(list);
+        Batches = 0;
+        Triangles = 0;
+        lastTexture = uint.MaxValue;
         var commands = list.Commands;
         var screen = new Rect(0, 0, list.Width, list.Height);
-        for (var i = 0; i < commands.Length; i++)
+        var order = Batch(commands);
+        for (var k = 0; k < order.Length; k++)
         {
-            ref readonly var command = ref commands[i];
+            ref readonly var command = ref commands[(int)(order[k] & IndexMask)];
             SetClip(command.Clip, screen);
             switch (command.Kind)
             {
@@ -55,6 +74,132 @@ public sealed unsafe class RaylibUiRenderer : IUiRenderer, ITextMeasurer, IDispo
             RL.EndScissorMode();
             clipping = false;
         }
+    }
+
+    /// <summary>
+    /// The draw order that needs the fewest texture switches while keeping the picture: a command moves
+    /// ahead of others only past those it does not overlap, so raylib flushes once per texture and clip
+    /// where the widgets allow, not at every switch between a panel and its label. Keys are depth, then
+    /// batch, then the command's index; nothing is allocated once the arrays have grown to the list.
+    /// </summary>
+    private ReadOnlySpan<long> Batch(ReadOnlySpan<UiDrawCommand> commands)
+    {
+        var n = commands.Length;
+        if (extents.Length < n)
+        {
+            var size = Math.Max(n, extents.Length * 2);
+            extents = new Rect[size];
+            depths = new int[size];
+            batchOf = new int[size];
+            keys = new long[size];
+        }
+
+        batchKinds = 0;
+        for (var i = 0; i < n; i++)
+        {
+            ref readonly var command = ref commands[i];
+            var extent = Extent(command);
+            var batch = BatchOf(TextureOf(command), command.Clip);
+            var depth = 0;
+            if (extent.Width > 0f)
+            {
+                for (var j = 0; j < i; j++)
+                {
+                    if (extents[j].Width > 0f && Overlap(extents[j], extent))
+                    {
+                        depth = Math.Max(depth, depths[j] + (batchOf[j] == batch ? 0 : 1));
+                    }
+                }
+            }
+
+            extents[i] = extent;
+            depths[i] = depth;
+            batchOf[i] = batch;
+            keys[i] = ((long)depth << 42) | ((long)batch << 21) | (long)i;
+        }
+
+        var order = keys.AsSpan(0, n);
+        order.Sort();
+        return order;
+    }
+
+    /// <summary>What a command may paint, a pixel grown; empty for one that paints nothing.</summary>
+    private Rect Extent(in UiDrawCommand command)
+    {
+        if (command.Color.A <= 0f)
+        {
+            return default;
+        }
+
+        if (command.Kind != UiDrawKind.Text)
+        {
+            return new Rect(command.Rect.X - 1f, command.Rect.Y - 1f, command.Rect.Width + 2f, command.Rect.Height + 2f);
+        }
+
+        var text = command.Text;
+        if (text == null || command.FontSize <= 0f)
+        {
+            return default;
+        }
+
+        // Laid-out lines may run past the label's rectangle: take both.
+        var lines = text.Lines;
+        var xMin = command.Rect.XMin;
+        var yMin = command.Rect.YMin;
+        var xMax = command.Rect.XMax;
+        var yMax = command.Rect.YMax;
+        var height = LineHeight(command.FontSize);
+        for (var i = 0; i < lines.Length; i++)
+        {
+            var x = command.Rect.X + lines[i].X;
+            var y = command.Rect.Y + lines[i].Y;
+            xMin = MathF.Min(xMin, x);
+            yMin = MathF.Min(yMin, y);
+            xMax = MathF.Max(xMax, x + lines[i].Width + command.FontSize);
+            yMax = MathF.Max(yMax, y + height);
+        }
+
+        return new Rect(xMin - 1f, yMin - 1f, xMax - xMin + 2f, yMax - yMin + 2f);
+    }
+
+    private uint TextureOf(in UiDrawCommand command)
+    {
+        if (command.Kind == UiDrawKind.Text)
+        {
+            return FontFor(command.FontSize).Texture.Id;
+        }
+
+        if (command.Texture != null)
+        {
+            return textures.Get(command.Texture).Id;
+        }
+
+        // Plain rectangles go through raylib's shapes; a plain radial fill through the white texture.
+        return command.FillMethod == FillMethod.Radial360 ? textures.White.Id : Rlgl.GetTextureIdDefault();
+    }
+
+    private static bool Overlap(in Rect a, in Rect b) => a.XMin < b.XMax && b.XMin < a.XMax && a.YMin < b.YMax && b.YMin < a.YMax;
+
+    // Commands of one texture under one clip draw in one flush.
+    private int BatchOf(uint texture, Rect clip)
+    {
+        for (var i = 0; i < batchKinds; i++)
+        {
+            if (batchTextures[i] == texture && batchClips[i] == clip)
+            {
+                return i;
+            }
+        }
+
+        if (batchKinds == batchTextures.Length)
+        {
+            Array.Resize(ref batchTextures, batchKinds * 2);
+            Array.Resize(ref batchClips, batchKinds * 2);
+        }
+
+        batchTextures[batchKinds] = texture;
+        batchClips[batchKinds] = clip;
+        return batchKinds++;
     }
 
     public float MeasureWidth(ReadOnlySpan<char> text, float fontSize, bool bold)
@@ -150,6 +295,7 @@ public sealed unsafe class RaylibUiRenderer : IUiRenderer, ITextMeasurer, IDispo
                 return;
             }
 
+            Count(texture.Id, 3 * (count - 2));
             Rlgl.SetTexture(texture.Id);
             Rlgl.Begin(DrawMode.Triangles);
             Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
@@ -173,6 +319,7 @@ public sealed unsafe class RaylibUiRenderer : IUiRenderer, ITextMeasurer, IDispo
         }
 
         var destination = new Rectangle(rect.X, rect.Y, rect.Width, rect.Height);
+        Count(hasTexture ? texture.Id : Rlgl.GetTextureIdDefault(), 2);
         if (!hasTexture)
         {
             RL.DrawRectangleRec(destination, tint);
@@ -186,6 +333,17 @@ public sealed unsafe class RaylibUiRenderer : IUiRenderer, ITextMeasurer, IDispo
             uv.Width * texture.Width,
             uv.Height * texture.Height);
         RL.DrawTexturePro(texture, source, destination, Vector2.Zero, 0f, tint);
+    }
+
+    private void Count(uint texture, int triangles)
+    {
+        if (texture != lastTexture)
+        {
+            lastTexture = texture;
+            Batches++;
+        }
+
+        Triangles += triangles;
     }
 
     private void FanVertex(int index, bool textured)
@@ -224,6 +382,7 @@ public sealed unsafe class RaylibUiRenderer : IUiRenderer, ITextMeasurer, IDispo
                 }
 
                 var position = new Vector2(command.Rect.X + line.X, command.Rect.Y + line.Y);
+                Count(font.Texture.Id, 2 * line.Length);
                 RL.DrawTextCodepoints(font, all + line.Start, line.Length, position, command.FontSize, spacing, tint);
             }
         }

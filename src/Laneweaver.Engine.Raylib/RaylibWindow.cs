@@ -4,14 +4,14 @@ using RL = Raylib_cs.Raylib;
 
 namespace Laneweaver.Engine.Raylib;
 
-/// <summary>The game's native window: resizable, 1280×720 unless asked otherwise, vsync on by default.</summary>
+/// <summary>The game's native window: resizable, 1280×720 unless asked otherwise, vsync and 4x multisampling on by default.</summary>
 public sealed class RaylibWindow : IWindow, IDisposable
 {
     private string title;
     private bool vsync;
     private bool open;
 
-    public RaylibWindow(string title = "Laneweaver", int width = Screen.ReferenceWidth, int height = Screen.ReferenceHeight, bool vsync = true)
+    public RaylibWindow(string title = "Laneweaver", int width = Screen.ReferenceWidth, int height = Screen.ReferenceHeight, bool vsync = true, bool multisampling = true)
     {
         this.title = title;
         this.vsync = vsync;
@@ -22,7 +22,9 @@ public sealed class RaylibWindow : IWindow, IDisposable
 
         // Our own log says what matters; raylib's info chatter would drown it.
         RL.SetTraceLogLevel(TraceLogLevel.Warning);
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint;
+        // 4x multisampling is asked for when the window opens; the GL context keeps it for its life.
+        Multisampling = multisampling;
+        var flags = multisampling ? ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint : ConfigFlags.ResizableWindow;
         if (vsync)
         {
             flags |= ConfigFlags.VSyncHint;
@@ -38,6 +40,9 @@ public sealed class RaylibWindow : IWindow, IDisposable
         RL.SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not a quit key
         open = true;
     }
+
+    /// <summary>Whether the window was opened with 4x multisampling.</summary>
+    public bool Multisampling { get; }
 
     public int Width => RL.GetRenderWidth();
 

@@ -8,6 +8,8 @@ using Laneweaver.Engine.Diagnostics;
 using Laneweaver.Engine.Hosting;
 using Laneweaver.Engine.Platform;
 using Laneweaver.Engine.Raylib;
+using Laneweaver.Engine.Rendering;
+using Laneweaver.Engine.Ui;
 using Laneweaver.Engine.Timing;
 using Laneweaver.Game.Ads;
 using Laneweaver.Game.Content.Cars;
@@ -217,6 +219,39 @@ internal static class AppCommand
         var saveLoop = new Command("save-loop", "Save the settings over and over (a test of the store under kills).") { Hidden = true };
         saveLoop.SetAction(parse => SaveLoop(parse.GetValue(dataDir)));
 
+        var benchWorld = new Option<int?>("--world")
+        {
+            Description = "Only this world (default: each world in turn).",
+            HelpName = "N",
+            CustomParser = result => ParseWorld(result),
+        };
+        var benchFrames = new Option<int>("--frames")
+        {
+            Description = "Frames measured per world, after a short warm-up.",
+            HelpName = "F",
+            DefaultValueFactory = _ => 1200,
+            CustomParser = result => ParseWholeNumber(result, "--frames", 1) ?? 1200,
+        };
+        var benchQuality = new Option<int>("--quality")
+        {
+            Description = "Quality choice: 0 low, 1 medium, 2 high (default: the game's default).",
+            HelpName = "Q",
+            DefaultValueFactory = _ => GraphicsQuality.ChoiceOf(GraphicsQuality.DEFAULT_LEVEL),
+            CustomParser = result => ParseQuality(result),
+        };
+        var bench = new Command("bench", "Races a fixed seed uncapped on the autopilot in each world (or one) and prints one line of frame figures per world.")
+        {
+            benchWorld,
+            benchFrames,
+            benchQuality,
+        };
+        bench.SetAction(parse =>
+        {
+            var directory = Path.GetFullPath(parse.GetValue(dataDir) ?? Path.Combine(Path.GetTempPath(), "laneweaver-bench"));
+            Directory.CreateDirectory(directory);
+            return BenchCommand.Run(directory, parse.GetValue(benchWorld), parse.GetValue(benchFrames), parse.GetValue(benchQuality));
+        });
+
         var root = new RootCommand("Laneweaver: an endless traffic-racing game. Weave through five lanes of traffic, collect coins, fire nitro and slow motion.")
         {
             dataDir,
@@ -233,6 +268,7 @@ internal static class AppCommand
             road,
             race,
             saveLoop,
+            bench,
         };
         root.SetAction(parse => Start(Read(parse), "game", GameScenes.Boot));
 
@@ -329,6 +365,18 @@ internal static class AppCommand
 
         result.AddError("--mode needs one of " + string.Join(", ", RaceModes) + ", got '" + text + "'.");
         return GameMode.Single;
+    }
+
+    private static int ParseQuality(ArgumentResult result)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
+        if (!int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var value) || value > 2)
+        {
+            result.AddError("--quality needs 0 (low), 1 (medium) or 2 (high), got '" + text + "'.");
+            return 0;
+        }
+
+        return value;
     }
 
     private static int ParseCar(ArgumentResult result)
@@ -466,7 +514,9 @@ internal static class AppCommand
         {
             try
             {
-                window = new RaylibWindow();
+                // Multisampling is fixed when the window opens: read the player's quality first.
+                var quality = GraphicsQuality.StoredLevel(new Laneweaver.Engine.Storage.SettingsStore(directory));
+                window = new RaylibWindow(multisampling: GraphicsQuality.MultisamplingAt(quality));
             }
             catch (Exception e) when (e is InvalidOperationException or DllNotFoundException or TypeInitializationException)
             {
@@ -502,6 +552,14 @@ internal static class AppCommand
             {
                 backend = RaylibBackend.Install(host, window);
             }
+            else
+            {
+                // Nothing is shown headless: the frames skip building draw lists nobody draws.
+                RenderWorld.Of(host).DrawingEnabled = false;
+                UiSystem.Module.DrawingEnabled = false;
+            }
+
+            host.App.QualityLevel = GraphicsQuality.StoredLevel(host.Settings);
 
             // After the engine starts (its start clears the ad settings), before the first scene makes the networks.
             if (options.Ads != null)
@@ -529,6 +587,7 @@ internal static class AppCommand
             boot(host);
 
             int ran;
+            var loopStart = System.Diagnostics.Stopwatch.GetTimestamp();
             if (backend != null)
             {
                 ran = backend.Run(options.Frames, options.Screenshot, stop: stop.Token);
@@ -549,8 +608,10 @@ internal static class AppCommand
             }
 
             var seconds = host.Time.RealtimeSinceStartup;
+            var wall = System.Diagnostics.Stopwatch.GetElapsedTime(loopStart).TotalSeconds;
+            // Headless runs on a manual clock: the wall clock says how fast it simulated.
             Log.Info("Ran " + ran + " frames in " + seconds.ToString("0.00", CultureInfo.InvariantCulture) + " s"
-                + (seconds > 0 && window != null ? " (" + (ran / seconds).ToString("0.0", CultureInfo.InvariantCulture) + " fps)" : string.Empty));
+                + (wall > 0 ? " (" + (ran / wall).ToString("0.0", CultureInfo.InvariantCulture) + " fps" + (window == null ? " headless, " + wall.ToString("0.00", CultureInfo.InvariantCulture) + " s of wall clock" : string.Empty) + ")" : string.Empty));
 
             // The screenshot's own error line has said why.
             return backend != null && backend.ScreenshotFailed ? ExitFailure : ExitOk;

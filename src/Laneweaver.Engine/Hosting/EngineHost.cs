@@ -76,6 +76,9 @@ public sealed class EngineHost : IDisposable
 
     public EngineTime Time { get; }
 
+    /// <summary>Timings, draws and triangles of the last frame.</summary>
+    public FrameStats Stats { get; } = new();
+
     public SceneManager Scenes { get; }
 
     public SettingsStore Settings { get; }
@@ -170,6 +173,7 @@ public sealed class EngineHost : IDisposable
         InFrame = true;
         try
         {
+            Stats.BeginFrame();
             var steps = Time.BeginFrame(Clock.Now);
             Log.Frame = Time.FrameCount;
 
@@ -197,10 +201,13 @@ public sealed class EngineHost : IDisposable
             Runtime.RunUpdates();
             Routines.ResumeAfterUpdate();
             Runtime.RunLateUpdates();
+            Stats.BeginRender();
             for (var m = 0; m < modules.Count; m++)
             {
                 modules[m].Render();
             }
+
+            Stats.EndRender();
 
             Routines.ResumeAtEndOfFrame();
             Runtime.ProcessDestroys();

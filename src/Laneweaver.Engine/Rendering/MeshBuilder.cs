@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Laneweaver.Engine.Mathematics;
 
@@ -167,6 +168,104 @@ public static class MeshBuilder
             }
 
             part.AddTriangle(corners[0], corners[1], corners[2]);
+        }
+    }
+
+    /// <summary>
+    /// A copy of <paramref name="source"/> without the faces smaller than <paramref name="minArea"/>
+    /// square metres: a far level of detail, where such faces cover less than a pixel. Vertices no face
+    /// keeps are left out. The source is not changed.
+    /// </summary>
+    public static Mesh WithoutSmallFaces(Mesh source, float minArea, string? name = null)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        var result = new Mesh(name ?? source.Name + " far");
+        var positions = source.Positions;
+        var normals = source.Normals;
+        var colors = source.Colors;
+        var uvs = source.Uvs;
+        var tris = source.Indices;
+        var remap = new int[source.VertexCount];
+        Array.Fill(remap, -1);
+        var twiceMin = 2f * minArea;
+        for (var i = 0; i + 2 < tris.Length; i += 3)
+        {
+            var a = tris[i];
+            var b = tris[i + 1];
+            var c = tris[i + 2];
+            if (Vector3.Cross(positions[b] - positions[a], positions[c] - positions[a]).Length() < twiceMin)
+            {
+                continue;
+            }
+
+            for (var k = 0; k < 3; k++)
+            {
+                var v = tris[i + k];
+                if (remap[v] < 0)
+                {
+                    remap[v] = result.AddVertex(positions[v], normals[v], colors[v], uvs[v]);
+                }
+            }
+
+            result.AddTriangle(remap[a], remap[b], remap[c]);
+        }
+
+        result.RecalculateBounds();
+        return result;
+    }
+
+    /// <summary>
+    /// Cuts <paramref name="source"/> into meshes by a grid on the ground: cells <paramref name="cellWidth"/>
+    /// metres across x, centred on x = 0, and <paramref name="cellLength"/> metres along z from z = 0. Each
+    /// triangle goes whole to the cell of its centre; empty cells make no mesh. Big merged scenery cut so is
+    /// culled and given its level of detail by the part in view rather than by the whole.
+    /// </summary>
+    public static void SplitIntoCells(Mesh source, float cellWidth, float cellLength, List<Mesh> results)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        ArgumentNullException.ThrowIfNull(results);
+        if (!(cellWidth > 0f) || !(cellLength > 0f))
+        {
+            throw new ArgumentOutOfRangeException(nameof(cellWidth), "Cells have a positive size.");
+        }
+
+        var positions = source.Positions;
+        var normals = source.Normals;
+        var colors = source.Colors;
+        var uvs = source.Uvs;
+        var tris = source.Indices;
+        var cells = new Dictionary<(int X, int Z), Mesh>();
+        var remaps = new Dictionary<Mesh, int[]>();
+        for (var i = 0; i + 2 < tris.Length; i += 3)
+        {
+            var centre = (positions[tris[i]] + positions[tris[i + 1]] + positions[tris[i + 2]]) / 3f;
+            var key = ((int)MathF.Floor((centre.X / cellWidth) + 0.5f), (int)MathF.Floor(centre.Z / cellLength));
+            if (!cells.TryGetValue(key, out var cell))
+            {
+                cell = new Mesh(source.Name + " @" + key.Item1.ToString(CultureInfo.InvariantCulture) + "," + key.Item2.ToString(CultureInfo.InvariantCulture));
+                cells[key] = cell;
+                var fresh = new int[source.VertexCount];
+                Array.Fill(fresh, -1);
+                remaps[cell] = fresh;
+                results.Add(cell);
+            }
+
+            var remap = remaps[cell];
+            for (var k = 0; k < 3; k++)
+            {
+                var v = tris[i + k];
+                if (remap[v] < 0)
+                {
+                    remap[v] = cell.AddVertex(positions[v], normals[v], colors[v], uvs[v]);
+                }
+            }
+
+            cell.AddTriangle(remap[tris[i]], remap[tris[i + 1]], remap[tris[i + 2]]);
+        }
+
+        foreach (var cell in cells.Values)
+        {
+            cell.RecalculateBounds();
         }
     }
 

@@ -18,6 +18,16 @@ public sealed class MeshRenderer : Behaviour, IRenderBounds, IRegistered
 
     public Mesh? Mesh { get; set; }
 
+    /// <summary>
+    /// A coarser mesh drawn instead of <see cref="Mesh"/> while the nearest point of the renderer's world
+    /// box is farther from the main camera than <see cref="FarDistance"/> (times the render module's
+    /// <see cref="RenderWorld.LodDistanceScale"/>); culling still uses <see cref="Mesh"/>'s box.
+    /// </summary>
+    public Mesh? FarMesh { get; set; }
+
+    /// <summary>Metres from the camera beyond which <see cref="FarMesh"/> is drawn; 0 or less never.</summary>
+    public float FarDistance { get; set; }
+
     /// <summary>The material drawn; shared with every other renderer given the same one.</summary>
     public Material? Material { get; set; }
 

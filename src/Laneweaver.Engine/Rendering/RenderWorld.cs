@@ -25,7 +25,7 @@ public sealed class RenderWorld : IEngineModule
     private readonly List<Camera> cameras = new();
     private readonly List<Light> lights = new();
     private readonly List<Sky> skies = new();
-    // Sized for a busy race from the start (32 bytes an item): a view that sees more renderers than ever
+    // Sized for a busy race from the start (40 bytes an item): a view that sees more renderers than ever
     // before would otherwise grow them mid-race.
     private DrawItem[] opaque = new DrawItem[1024];
     private DrawItem[] transparent = new DrawItem[256];
@@ -99,6 +99,21 @@ public sealed class RenderWorld : IEngineModule
     /// <summary>Transparent mesh and particle draws of the last frame.</summary>
     public int TransparentCount { get; private set; }
 
+    /// <summary>
+    /// False for a run that shows nothing (the headless game): particles still move, but no view is
+    /// culled, sorted or handed to the renderer. True by default, so tests see every draw.
+    /// </summary>
+    public bool DrawingEnabled { get; set; } = true;
+
+    /// <summary>Scales every renderer's <see cref="MeshRenderer.FarDistance"/>: below 1 the coarse meshes come nearer (a cheaper quality).</summary>
+    public float LodDistanceScale { get; set; } = 1f;
+
+    /// <summary>Renderers drawn with their <see cref="MeshRenderer.FarMesh"/> in the last frame.</summary>
+    public int FarCount { get; private set; }
+
+    /// <summary>Triangles handed to the renderer in the last frame (particles count two a particle).</summary>
+    public int SubmittedTriangles { get; private set; }
+
     /// <summary>The view handed to the renderer in the last frame.</summary>
     public ref readonly RenderView LastView => ref view;
 
@@ -121,10 +136,16 @@ public sealed class RenderWorld : IEngineModule
         }
 
         SubmittedCount = 0;
+        SubmittedTriangles = 0;
         CulledCount = 0;
+        FarCount = 0;
         ClearedCount = 0;
         OpaqueCount = 0;
         TransparentCount = 0;
+        if (!DrawingEnabled)
+        {
+            return;
+        }
 
         var camera = MainCamera;
         FillView(camera);
@@ -312,13 +333,9 @@ public sealed class RenderWorld : IEngineModule
             }
 
             var world = item.WorldBounds;
-            var farLimit = material.IgnoreFog ? view.FarClip : fogEnd;
-            if (!frustum.Sees(world, farLimit, out var depth))
-            {
-                CulledCount++;
-                continue;
-            }
 
+            // Before the view test: scenery in the camera's way counts as cleared even where the tight box
+            // test would also have culled it, so the count says what the camera passed through.
             if (item.OccludesCamera && SegmentTouches(world, clearance, eye, focus))
             {
                 CulledCount++;
@@ -326,14 +343,34 @@ public sealed class RenderWorld : IEngineModule
                 continue;
             }
 
+            var farLimit = material.IgnoreFog ? view.FarClip : fogEnd;
+            if (!frustum.Sees(world, farLimit, out var depth))
+            {
+                CulledCount++;
+                continue;
+            }
+
             item.IsVisible = true;
+            var drawn = mesh;
+            var far = item.FarMesh;
+            if (far != null && far.IndexCount > 0 && item.FarDistance > 0f)
+            {
+                var reach = item.FarDistance * LodDistanceScale;
+                var nearest = Vector3.Clamp(eye, world.Min, world.Max);
+                if (Vector3.DistanceSquared(nearest, eye) > reach * reach)
+                {
+                    drawn = far;
+                    FarCount++;
+                }
+            }
+
             if (material.Queue == RenderQueue.Transparent)
             {
-                Append(ref transparent, ref transparentCount, new DrawItem(item, null, item.SortingOrder, -depth, i));
+                Append(ref transparent, ref transparentCount, new DrawItem(item, drawn, null, item.SortingOrder, -depth, i));
             }
             else
             {
-                Append(ref opaque, ref opaqueCount, new DrawItem(item, null, item.SortingOrder, 0f, i));
+                Append(ref opaque, ref opaqueCount, new DrawItem(item, drawn, null, item.SortingOrder, 0f, i));
             }
         }
 
@@ -352,7 +389,7 @@ public sealed class RenderWorld : IEngineModule
                 continue;
             }
 
-            Append(ref transparent, ref transparentCount, new DrawItem(null, item, item.SortingOrder, -depth, renderers.Count + i));
+            Append(ref transparent, ref transparentCount, new DrawItem(null, null, item, item.SortingOrder, -depth, renderers.Count + i));
         }
 
         var opaqueSpan = opaque.AsSpan(0, opaqueCount);
@@ -384,10 +421,12 @@ public sealed class RenderWorld : IEngineModule
         if (item.Renderer is MeshRenderer meshRenderer)
         {
             var world = meshRenderer.Transform.LocalToWorldMatrix;
-            renderer.DrawMesh(meshRenderer.Mesh!, meshRenderer.Material!, in world);
+            SubmittedTriangles += item.Mesh!.IndexCount / 3;
+            renderer.DrawMesh(item.Mesh!, meshRenderer.Material!, in world);
         }
         else
         {
+            SubmittedTriangles += item.Emitter!.ParticleCount * 2;
             renderer.DrawParticles(item.Emitter!);
         }
     }
@@ -417,18 +456,20 @@ public sealed class RenderWorld : IEngineModule
         return a.Sequence.CompareTo(b.Sequence);
     }
 
-    /// <summary>One draw waiting to be sorted: by sorting order, then depth key, then registration.</summary>
+    /// <summary>One draw waiting to be sorted (by sorting order, then depth key, then registration), with the mesh its distance chose.</summary>
     private readonly struct DrawItem
     {
         public readonly MeshRenderer? Renderer;
+        public readonly Mesh? Mesh;
         public readonly ParticleEmitter? Emitter;
         public readonly int Order;
         public readonly float Depth;
         public readonly int Sequence;
 
-        public DrawItem(MeshRenderer? renderer, ParticleEmitter? emitter, int order, float depth, int sequence)
+        public DrawItem(MeshRenderer? renderer, Mesh? mesh, ParticleEmitter? emitter, int order, float depth, int sequence)
         {
             Renderer = renderer;
+            Mesh = mesh;
             Emitter = emitter;
             Order = order;
             Depth = depth;
@@ -436,7 +477,10 @@ public sealed class RenderWorld : IEngineModule
         }
     }
 
-    /// <summary>The camera's view volume as planes in view space, tested against bounding spheres.</summary>
+    /// <summary>
+    /// The camera's view volume as planes in view space, tested against world boxes turned into view
+    /// space: a long flat block of scenery is judged by its own extent, not by a sphere around it.
+    /// </summary>
     private readonly struct CullingFrustum
     {
         private readonly Matrix4x4 toView;
@@ -458,21 +502,24 @@ public sealed class RenderWorld : IEngineModule
             sinH = tanH * cosH;
         }
 
-        /// <summary>True when the sphere around <paramref name="bounds"/> may show; <paramref name="depth"/> is its centre's distance along the view.</summary>
+        /// <summary>True when <paramref name="bounds"/> may show; <paramref name="depth"/> is its centre's distance along the view.</summary>
         public bool Sees(in Bounds bounds, float far, out float depth)
         {
-            var c = Vector3.Transform(bounds.Center, toView);
-            var r = bounds.Extents.Length();
+            var box = TransformBounds(bounds, toView);
+            var c = box.Center;
+            var e = box.Extents;
             depth = c.Z;
-            if (c.Z + r < near || c.Z - r > far)
+            if (c.Z + e.Z < near || c.Z - e.Z > far)
             {
                 return false;
             }
 
-            return (c.Y * cosV) - (c.Z * sinV) <= r
-                && (-c.Y * cosV) - (c.Z * sinV) <= r
-                && (c.X * cosH) - (c.Z * sinH) <= r
-                && (-c.X * cosH) - (c.Z * sinH) <= r;
+            var reachV = (cosV * e.Y) + (sinV * e.Z);
+            var reachH = (cosH * e.X) + (sinH * e.Z);
+            return (c.Y * cosV) - (c.Z * sinV) <= reachV
+                && (-c.Y * cosV) - (c.Z * sinV) <= reachV
+                && (c.X * cosH) - (c.Z * sinH) <= reachH
+                && (-c.X * cosH) - (c.Z * sinH) <= reachH;
         }
     }
 }

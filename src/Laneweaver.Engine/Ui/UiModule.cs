@@ -95,8 +95,16 @@ public sealed partial class UiModule : IEngineModule
         ProcessKeys();
     }
 
+    /// <summary>False for a run that shows nothing: no draw list is built or handed over. True by default.</summary>
+    public bool DrawingEnabled { get; set; } = true;
+
     public void Render()
     {
+        if (!DrawingEnabled)
+        {
+            return;
+        }
+
         Rebuild();
         BuildDrawList();
         renderer.Draw(DrawList);

@@ -1,6 +1,7 @@
 using Laneweaver.Engine.Platform;
 using Laneweaver.Engine.Rendering;
 using Laneweaver.Engine.Scene;
+using Laneweaver.Engine.Storage;
 using Laneweaver.Game.Vehicles;
 
 namespace Laneweaver.Game.Core;
@@ -18,11 +19,31 @@ public sealed class GraphicsQuality : Behaviour
     public const int MEDIUM_LEVEL = 2;
     public const int HIGH_LEVEL = 5;
 
+    /// <summary>
+    /// The level the game starts at: "Low". Measured on software GL at 1280x720, it races at about 110
+    /// frames a second where "Medium" (4x multisampling) makes 30 to 55, short of a steady 60.
+    /// </summary>
+    public const int DEFAULT_LEVEL = LOW_LEVEL;
+
+    /// <summary>The store key of the player's quality, as an engine level.</summary>
+    public const string StoreKey = "QualityLevel";
+
+    /// <summary>The stored engine level, or <see cref="DEFAULT_LEVEL"/> when none (or none of 0 to 5) is stored.</summary>
+    public static int StoredLevel(SettingsStore store)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        var level = store.GetInt(StoreKey, DEFAULT_LEVEL);
+        return level is >= 0 and <= 5 ? level : DEFAULT_LEVEL;
+    }
+
     private static readonly string[] choiceNames = { "Low", "Medium", "High" };
 
     // Per engine level 0 to 5: the share of the world's own draw distance and of every effect's particles.
     private static readonly float[] drawDistanceShares = { 0.6f, 0.8f, 1f, 1f, 1f, 1f };
     private static readonly float[] particleShares = { 0.35f, 0.5f, 0.7f, 0.8f, 0.9f, 1f };
+
+    // Per engine level: how far out the coarse meshes of traffic, coins and scenery take over.
+    private static readonly float[] lodDistanceShares = { 0.6f, 0.8f, 1f, 1.2f, 1.4f, 1.6f };
 
     [NonSerialized]
     private readonly List<PlayerShadow> shadows = new(64);
@@ -86,8 +107,14 @@ public sealed class GraphicsQuality : Behaviour
     /// <summary>Share of the effects' particles emitted at an engine level (clamped to 0–5).</summary>
     public static float ParticleShare(int engineLevel) => particleShares[Math.Clamp(engineLevel, 0, particleShares.Length - 1)];
 
+    /// <summary>Share of the renderers' own far-mesh distances at an engine level (clamped to 0–5).</summary>
+    public static float LodDistanceShare(int engineLevel) => lodDistanceShares[Math.Clamp(engineLevel, 0, lodDistanceShares.Length - 1)];
+
     /// <summary>Whether the cars' simple ground shadow is shown at an engine level: at every level but the highest.</summary>
     public static bool SimpleShadowAt(int engineLevel) => engineLevel != PlayerShadow.REAL_SHADOWS_QUALITY;
+
+    /// <summary>Whether the window is opened with 4x multisampling at an engine level: at every level but the lowest, where software GL pays most for it.</summary>
+    public static bool MultisamplingAt(int engineLevel) => engineLevel > LOW_LEVEL;
 
     /// <summary>Applies the current level now rather than at the end of the frame.</summary>
     public void Refresh() => Apply();
@@ -113,6 +140,10 @@ public sealed class GraphicsQuality : Behaviour
         sky = null;
         appliedLevel = -1;
         ParticleEmitter.QualityScale = 1f;
+        if (RenderWorld.Current is { } renderWorld)
+        {
+            renderWorld.LodDistanceScale = 1f;
+        }
     }
 
     private static bool SameFog(in Fog a, in Fog b) =>
@@ -179,6 +210,11 @@ public sealed class GraphicsQuality : Behaviour
         }
 
         ParticleEmitter.QualityScale = ParticleShare(level);
+        if (RenderWorld.Current is { } renderWorld)
+        {
+            renderWorld.LodDistanceScale = LodDistanceShare(level);
+        }
+
         if (level != appliedLevel && appliedLevel >= 0)
         {
             ApplyShadows(level);

@@ -1,4 +1,6 @@
 using System.Globalization;
+using Laneweaver.Engine.Diagnostics;
+using Laneweaver.Engine.Hosting;
 using Laneweaver.Engine.Scene;
 using Laneweaver.Engine.Ui;
 using EngineTime = Laneweaver.Engine.Timing.Time;
@@ -8,7 +10,10 @@ namespace Laneweaver.Game.Ui;
 // Member names keep the design's own spelling.
 #pragma warning disable IDE1006
 
-/// <summary>The frame-time readout: the smoothed unscaled frame time in milliseconds and frames per second.</summary>
+/// <summary>
+/// The frame-time readout: the smoothed unscaled frame time in milliseconds and frames per second, and
+/// under it the figures the benchmark prints (over the last two seconds, refreshed twice a second).
+/// </summary>
 public sealed class FPSDisplay : Behaviour
 {
     /// <summary>Share of each new frame time taken into the smoothed value.</summary>
@@ -19,6 +24,15 @@ public sealed class FPSDisplay : Behaviour
 
     public Text? fpsText;
 
+    /// <summary>The benchmark's figures, live; may be absent.</summary>
+    public Text? statsText;
+
+    /// <summary>Seconds between refreshes of <see cref="statsText"/>.</summary>
+    public const float StatsInterval = 0.5f;
+
+    private readonly FrameStatsWindow window = new(120);
+    private float sinceStats;
+
     // What the label shows now, in its own rounding, so an unchanged readout is not formatted again.
     private int shownTenthsOfMs = -1;
     private int shownFps = -1;
@@ -27,6 +41,8 @@ public sealed class FPSDisplay : Behaviour
     {
         shownTenthsOfMs = -1;
         shownFps = -1;
+        window.Clear();
+        sinceStats = 0f;
     }
 
     protected override void Update()
@@ -35,6 +51,20 @@ public sealed class FPSDisplay : Behaviour
         // The first frame seeds the average: from 0 it would read infinite frames per second.
         deltaTime = deltaTime <= 0f ? frame : deltaTime + ((frame - deltaTime) * Smoothing);
         Show(deltaTime);
+        var stats = EngineHost.Current?.Stats;
+        if (statsText == null || stats == null)
+        {
+            return;
+        }
+
+        window.Add(frame * 1000.0, stats);
+        sinceStats += frame;
+        if (sinceStats >= StatsInterval)
+        {
+            sinceStats = 0f;
+            Span<char> chars = stackalloc char[192];
+            statsText.SetText(chars[..FrameStatsWindow.Format(window.Summarize(), chars)]);
+        }
     }
 
     /// <summary>Writes "{0:0.0} ms ({1:0.} fps)" for a frame time of <paramref name="seconds"/>, when the readout changes.</summary>

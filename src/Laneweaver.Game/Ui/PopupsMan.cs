@@ -190,6 +190,9 @@ public sealed class PopupsMan : Behaviour
         if (Application.QualityLevel != level)
         {
             Application.QualityLevel = level;
+            var store = SettingsStore.Current;
+            store.SetInt(GraphicsQuality.StoreKey, level);
+            store.Save();
 
             // The car's simple shadow is on at every level but the highest; no car, nothing to tell.
             var car = GamePlay.Existing?.PlayerObject;

@@ -33,7 +33,8 @@ public static class RaceHudBuilder
     private static readonly Vector4 NearMissRect = new(480f, 460f, 320f, 52f);
     private static readonly Vector4 PauseRect = new(1176f, 636f, 80f, 64f);
     private static readonly Vector4 CameraRect = new(1036f, 636f, 128f, 64f);
-    private static readonly Vector4 FrameTimeRect = new(996f, 596f, 260f, 32f);
+    // Wide enough for the frame figures under the frame time: below the readouts of the top and the centre.
+    private static readonly Vector4 FrameTimeRect = new(264f, 400f, 992f, 56f);
     private static readonly Vector4 MetersRect = new(24f, 124f, 330f, 72f);
     private static readonly Vector4 SpeedRect = new(1036f, 124f, 220f, 84f);
     private static readonly Vector4 HighSpeedRect = new(470f, 80f, 340f, 48f);
@@ -109,8 +110,10 @@ public static class RaceHudBuilder
 
         var frameTime = Panel(pageObject, "FrameTime", new Vector2(1f, 1f), FrameTimeRect);
         var fps = frameTime.AddComponent<FPSDisplay>();
-        fps.fpsText = Label(frameTime, "Readout", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(250f, 28f), 20f, TextAnchor.MiddleCenter);
+        fps.fpsText = Label(frameTime, "Readout", new Vector2(1f, 1f), new Vector2(-8f, -2f), new Vector2(250f, 28f), 20f, TextAnchor.MiddleRight);
         Reserve(fps.fpsText, 32);
+        fps.statsText = Label(frameTime, "Figures", new Vector2(1f, 0f), new Vector2(-8f, 3f), new Vector2(976f, 22f), 15f, TextAnchor.MiddleRight);
+        Reserve(fps.statsText, 192);
         frameTime.SetActive(false);
 
         var meters = Panel(pageObject, "MetersBg", new Vector2(0f, 0f), MetersRect);

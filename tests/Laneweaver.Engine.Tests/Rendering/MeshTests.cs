@@ -140,4 +140,51 @@ public sealed class MeshTests
         MeshBuilder.Split(big, 65536, small);
         Assert.Same(big, Assert.Single(small));
     }
+
+    [Fact]
+    public void Dropping_small_faces_keeps_the_big_ones_with_their_vertices_and_leaves_the_source_alone()
+    {
+        var mesh = new Mesh("mixed");
+        MeshBuilder.AddBox(mesh, Vector3.Zero, new Vector3(2f, 2f, 2f), Color.White); // faces of 2 m²
+        MeshBuilder.AddBox(mesh, new Vector3(5f, 0f, 0f), new Vector3(0.1f, 0.1f, 0.1f), new Color(1f, 0f, 0f)); // 0.005 m²
+        var before = mesh.TriangleCount;
+
+        var far = MeshBuilder.WithoutSmallFaces(mesh, 0.01f);
+
+        Assert.Equal(before, mesh.TriangleCount);
+        Assert.Equal(12, far.TriangleCount);
+        Assert.Equal(24, far.VertexCount);
+        Assert.Equal("mixed far", far.Name);
+        Near(new Vector3(1f, 1f, 1f), far.Bounds.Extents);
+        foreach (var c in far.Colors)
+        {
+            Assert.Equal(Color.White, c);
+        }
+
+        for (var t = 0; t < far.TriangleCount; t++)
+        {
+            Assert.True(Vector3.Dot(FaceNormal(far, t), Centroid(far, t)) > 0f, "the kept faces still face out");
+        }
+    }
+
+    [Fact]
+    public void Cutting_into_ground_cells_puts_each_triangle_whole_in_the_cell_of_its_centre()
+    {
+        var mesh = new Mesh("block");
+        var centres = new[] { new Vector3(0f, 0f, 5f), new Vector3(29f, 0f, 5f), new Vector3(31f, 0f, 5f), new Vector3(-40f, 0f, 70f), new Vector3(0f, 0f, 60f) };
+        foreach (var c in centres)
+        {
+            MeshBuilder.AddBox(mesh, c, new Vector3(1f, 1f, 1f), Color.White);
+        }
+
+        var cells = new List<Mesh>();
+        MeshBuilder.SplitIntoCells(mesh, 60f, 50f, cells);
+
+        // x: [-30, 30) is the middle column; z: [0, 50) then [50, 100).
+        Assert.Equal(new[] { "block @0,0", "block @1,0", "block @-1,1", "block @0,1" }, cells.Select(c => c.Name));
+        Assert.Equal(new[] { 24, 12, 12, 12 }, cells.Select(c => c.TriangleCount));
+        Assert.Equal(mesh.TriangleCount, cells.Sum(c => c.TriangleCount));
+        Near(new Vector3(31f, 0f, 5f), cells[1].Bounds.Center);
+        Assert.Throws<ArgumentOutOfRangeException>(() => MeshBuilder.SplitIntoCells(mesh, 0f, 50f, cells));
+    }
 }

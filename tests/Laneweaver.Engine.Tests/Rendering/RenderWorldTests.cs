@@ -85,6 +85,48 @@ public sealed class RenderWorldTests : TestEngine
         Assert.Equal(drawn ? 1 : 0, ((NullRenderer)World.Renderer).MeshDraws);
     }
 
+    [Theory]
+    [InlineData(0f, 0f, -60f, false)] // a long wide block wholly behind the camera: its sphere would reach into view
+    [InlineData(0f, 0f, 180f, false)] // wholly past the fog's end, though its sphere reaches back to the camera
+    [InlineData(0f, 0f, 60f, true)] // its near end inside the fog
+    [InlineData(0f, 0f, -20f, true)] // the camera stands over its near end
+    public void Wide_flat_scenery_is_culled_by_its_own_box_not_by_a_sphere_around_it(float x, float y, float z, bool drawn)
+    {
+        MakeCamera(new Vector3(0f, 3f, 0f));
+        var sky = new SceneObject("sky").AddComponent<Sky>();
+        sky.Fog = new Fog(Color.Gray, 20f, 120f);
+        var block = MakeRenderer("block", new Vector3(x, y, z), Solid, new Vector3(300f, 10f, 50f));
+
+        Host.Step();
+
+        Assert.Equal(drawn, block.IsVisible);
+        Assert.Equal(drawn ? 1 : 0, World.SubmittedCount);
+    }
+
+    [Theory]
+    [InlineData(30f, 1f, "near")] // nearest point 29.5 m away, inside 40 m
+    [InlineData(50f, 1f, "far")]
+    [InlineData(50f, 1.5f, "near")] // a finer quality pushes the far mesh out to 60 m
+    [InlineData(30f, 0.5f, "far")] // a cheaper one pulls it in to 20 m
+    public void A_renderer_draws_its_far_mesh_once_its_nearest_point_is_past_its_far_distance(float z, float scale, string expected)
+    {
+        MakeCamera(Vector3.Zero);
+        var recorder = new RecordingRenderer();
+        World.Renderer = recorder;
+        World.LodDistanceScale = scale;
+        var renderer = MakeRenderer("near", new Vector3(0f, 0f, z), Solid);
+        renderer.FarMesh = Box("far", Vector3.One);
+        renderer.FarDistance = 40f;
+        var plain = MakeRenderer("plain", new Vector3(2f, 0f, z), Solid);
+
+        Host.Step();
+
+        Assert.Equal(new[] { expected, "plain" }, recorder.Draws);
+        Assert.Equal(expected == "far" ? 1 : 0, World.FarCount);
+        Assert.Equal(24, World.SubmittedTriangles);
+        Assert.True(plain.IsVisible);
+    }
+
     [Fact]
     public void Disabled_renderers_and_inactive_objects_are_not_submitted_until_they_are_back()
     {

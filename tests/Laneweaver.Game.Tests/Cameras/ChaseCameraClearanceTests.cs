@@ -35,11 +35,14 @@ public sealed class ChaseCameraClearanceTests : RaceFixture
 
     private static string Lit => WorldThemes.All[WorldThemes.Desert].LitMaterial.Name;
 
-    private MeshRenderer Part(string name)
+    private MeshRenderer Part(string name) => Parts(name).Single();
+
+    /// <summary>Every renderer of that name: the block's scenery of one material comes cut into ground cells.</summary>
+    private List<MeshRenderer> Parts(string name)
     {
         var renderers = new List<MeshRenderer>();
         block.GetComponentsInChildren(renderers);
-        return renderers.Single(r => r.SceneObject.Name == name);
+        return renderers.FindAll(r => r.SceneObject.Name == name);
     }
 
     /// <summary>Puts the car where the high chase view (viewpoint 2, where a race opens) sits at <paramref name="cameraZ"/>.</summary>
@@ -55,7 +58,8 @@ public sealed class ChaseCameraClearanceTests : RaceFixture
     {
         var overhead = Part(Lit + " overhead");
         Assert.True(overhead.OccludesCamera);
-        Assert.False(Part(Lit).OccludesCamera);
+        Assert.NotEmpty(Parts(Lit));
+        Assert.All(Parts(Lit), cell => Assert.False(cell.OccludesCamera));
         Assert.False(Part("road").OccludesCamera);
 
         // Only what hangs over the road is in the part: the posts beside it stay with the rest of the block.
@@ -98,11 +102,14 @@ public sealed class ChaseCameraClearanceTests : RaceFixture
     public void The_high_view_passes_under_the_gantry_with_the_boards_in_sight(float carX)
     {
         var gantryZ = Part(Lit + " overhead").WorldBounds.Center.Z;
-        foreach (var z in new[] { gantryZ - 40f, gantryZ - 6f, gantryZ - 2f })
+
+        // From 2 m the boards hang above the top of the view: culled by their box like anything out of
+        // sight, and never cleared as if they stood in the camera's way.
+        foreach (var (z, inSight) in new[] { (gantryZ - 40f, true), (gantryZ - 6f, true), (gantryZ - 2f, false) })
         {
             CameraAt(z, carX);
             Assert.Equal(5f, follow.Transform.Position.Y, 2);
-            Assert.True(Part(Lit + " overhead").IsVisible, "the boards show from " + (gantryZ - z) + " m");
+            Assert.True(Part(Lit + " overhead").IsVisible == inSight, "the boards " + (inSight ? "show" : "are out of sight") + " from " + (gantryZ - z) + " m");
             Assert.Equal(0, RenderWorld.Current!.ClearedCount);
         }
     }
@@ -126,7 +133,7 @@ public sealed class ChaseCameraClearanceTests : RaceFixture
             Assert.Equal(7.5f, follow.Transform.Position.Y, 2);
             Assert.False(Part(Lit + " overhead").IsVisible, "a board in the camera's way at z " + z);
             Assert.True(Part("road").IsVisible);
-            Assert.True(Part(Lit).IsVisible);
+            Assert.Contains(Parts(Lit), cell => cell.IsVisible);
             Assert.True(carBody.IsVisible);
         }
 

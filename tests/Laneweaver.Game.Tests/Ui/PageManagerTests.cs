@@ -78,6 +78,18 @@ public class PageManagerTests : RaceFixture
     }
 
     [Fact]
+    public void A_chosen_quality_is_stored_for_the_next_start_and_a_bad_stored_level_falls_back_to_the_default()
+    {
+        var store = SettingsStore.Current;
+        Assert.Equal(GraphicsQuality.DEFAULT_LEVEL, GraphicsQuality.StoredLevel(store));
+        Manager.popupsMan!.ChangeQualityLevel(2);
+        Assert.Equal(5, store.GetInt(GraphicsQuality.StoreKey));
+
+        store.SetInt(GraphicsQuality.StoreKey, 9);
+        Assert.Equal(GraphicsQuality.DEFAULT_LEVEL, GraphicsQuality.StoredLevel(store));
+    }
+
+    [Fact]
     public void A_quality_change_with_no_car_changes_the_level_and_throws_nothing()
     {
         SceneObject.DestroyImmediate(Car.SceneObject);

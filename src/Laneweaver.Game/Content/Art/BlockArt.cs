@@ -13,6 +13,12 @@ namespace Laneweaver.Game.Content.Art;
 /// </summary>
 public static partial class BlockArt
 {
+    /// <summary>Metres from the camera to the nearest point of a piece of scenery beyond which its far mesh is drawn.</summary>
+    public const float FarDistance = 100f;
+
+    /// <summary>Faces smaller than this (square metres) are left out of scenery seen from <see cref="FarDistance"/> on: at 100 m a pixel of a 1280x720 view is about 16 cm across, so they are a pixel or two.</summary>
+    public const float FarFaceArea = 0.05f;
+
     /// <summary>Blocks are built for lengths in this range; the vertex budget holds up to the top of it.</summary>
     public const float MinLength = 20f;
 

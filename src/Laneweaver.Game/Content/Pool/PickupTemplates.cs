@@ -51,6 +51,10 @@ public static class PickupTemplates
         root.Layer = GameLayers.Bonus;
         var face = VehicleKit.Renderer(root, "CoinFace", CoinMesh(), PoolArt.Lit, new Vector3(0f, CoinHeight, 0f));
 
+        // Past 50 m a coin is under 18 pixels across: ten sides and no edge round the boss read the same.
+        face.FarMesh = CoinMesh(10, bossEdge: false);
+        face.FarDistance = 50f;
+
         // A coin that turns catches the light and reads as a pickup from far away.
         var spin = face.SceneObject.AddComponent<RotationAround>();
         spin.Tune(new RotationAround.Tuning { RotateX = false, RotateY = true, speed = 140f });
@@ -101,13 +105,12 @@ public static class PickupTemplates
         collider.Center = centre;
     }
 
-    private static Mesh CoinMesh()
+    private static Mesh CoinMesh(int sides = 18, bool bossEdge = true)
     {
-        const int sides = 18;
         const float half = 0.08f;
         const float boss = 0.035f;
         const float inner = 0.48f;
-        var mesh = new Mesh("coin");
+        var mesh = new Mesh(bossEdge ? "coin" : "coin far");
         var centre = Vector3.Zero;
         for (var i = 0; i < sides; i++)
         {
@@ -123,7 +126,10 @@ public static class PickupTemplates
                 // Outer ring of the face, the raised boss, and the boss's edge.
                 VehicleKit.QuadOutward(mesh, (o0 * CoinRadius) + new Vector3(0f, 0f, z), (o1 * CoinRadius) + new Vector3(0f, 0f, z), (o1 * inner) + new Vector3(0f, 0f, z), (o0 * inner) + new Vector3(0f, 0f, z), centre, PoolArt.Gold);
                 VehicleKit.TriangleOutward(mesh, new Vector3(0f, 0f, zb), (o0 * inner) + new Vector3(0f, 0f, zb), (o1 * inner) + new Vector3(0f, 0f, zb), centre, PoolArt.GoldPale);
-                VehicleKit.QuadOutward(mesh, (o0 * inner) + new Vector3(0f, 0f, z), (o1 * inner) + new Vector3(0f, 0f, z), (o1 * inner) + new Vector3(0f, 0f, zb), (o0 * inner) + new Vector3(0f, 0f, zb), centre, PoolArt.GoldDeep);
+                if (bossEdge)
+                {
+                    VehicleKit.QuadOutward(mesh, (o0 * inner) + new Vector3(0f, 0f, z), (o1 * inner) + new Vector3(0f, 0f, z), (o1 * inner) + new Vector3(0f, 0f, zb), (o0 * inner) + new Vector3(0f, 0f, zb), centre, PoolArt.GoldDeep);
+                }
             }
 
             VehicleKit.QuadOutward(mesh, (o0 * CoinRadius) + new Vector3(0f, 0f, -half), (o1 * CoinRadius) + new Vector3(0f, 0f, -half), (o1 * CoinRadius) + new Vector3(0f, 0f, half), (o0 * CoinRadius) + new Vector3(0f, 0f, half), centre, PoolArt.GoldDeep);

@@ -14,6 +14,12 @@ namespace Laneweaver.Game.Content.Roads;
 /// </summary>
 public static class RoadBlockFactory
 {
+    /// <summary>Width across the road (cells centred on it) of the ground cells a block's scenery is cut into.</summary>
+    public const float CellWidth = 60f;
+
+    /// <summary>Length along the road of the ground cells a block's scenery is cut into.</summary>
+    public const float CellLength = 50f;
+
     /// <summary>Tokens are cut at most this long, so a long race stays inside the run branch's first capacity.</summary>
     public const float MaxTokenLength = 50f;
 
@@ -201,11 +207,31 @@ public static class RoadBlockFactory
 
     private static void Art(SceneObject root, BlockArtResult art)
     {
+        var cells = new List<Mesh>();
         for (var i = 0; i < art.Parts.Count; i++)
         {
             var part = art.Parts[i];
-            var renderer = Renderer(root, part.OccludesCamera ? part.Material.Name + " overhead" : part.Material.Name, part.Mesh, part.Material);
-            renderer.OccludesCamera = part.OccludesCamera;
+            if (part.OccludesCamera)
+            {
+                var overhead = Renderer(root, part.Material.Name + " overhead", part.Mesh, part.Material);
+                overhead.OccludesCamera = true;
+                continue;
+            }
+
+            // Still one merge per material, cut into ground cells: the cells behind the camera, beyond
+            // the fog or off the screen's sides are not drawn, and far cells draw their coarse copy.
+            cells.Clear();
+            MeshBuilder.SplitIntoCells(part.Mesh, CellWidth, CellLength, cells);
+            for (var c = 0; c < cells.Count; c++)
+            {
+                var renderer = Renderer(root, part.Material.Name, cells[c], part.Material);
+                var far = MeshBuilder.WithoutSmallFaces(cells[c], BlockArt.FarFaceArea);
+                if (far.IndexCount < cells[c].IndexCount * 0.9f)
+                {
+                    renderer.FarMesh = far;
+                    renderer.FarDistance = BlockArt.FarDistance;
+                }
+            }
         }
 
         for (var i = 0; i < art.Anchors.Count; i++)

@@ -15,6 +15,12 @@ public static class TrafficArt
 {
     public const int KindCount = 6;
 
+    /// <summary>Metres from the camera beyond which traffic is drawn with its coarse body.</summary>
+    public const float FarDistance = 40f;
+
+    // At 40 m a pixel of a 1280x720 view is about 6.5 cm across: faces under 1 dm² are a pixel or two.
+    private const float FarFaceArea = 0.01f;
+
     private static readonly Color[] cars =
     {
         new(0.9f, 0.9f, 0.88f), new(0.62f, 0.64f, 0.67f), new(0.2f, 0.21f, 0.23f), new(0.12f, 0.2f, 0.45f),
@@ -50,20 +56,33 @@ public static class TrafficArt
         var root = SceneObject.CreateTemplate(kind + " " + colourIndex.ToString(CultureInfo.InvariantCulture));
 
         var whole = new Mesh(kind + " body");
+        var shell = new Mesh(kind + " shell");
+        var farWheels = new Mesh(kind + " far wheels");
         for (var i = 0; i < parts.Count; i++)
         {
             var part = parts[i];
             MeshBuilder.Append(whole, part.Paint, Matrix4x4.Identity);
             MeshBuilder.Append(whole, part.Trim, Matrix4x4.Identity);
             MeshBuilder.Append(whole, part.Lamps, Matrix4x4.Identity);
+            MeshBuilder.Append(shell, part.Paint, Matrix4x4.Identity);
+            MeshBuilder.Append(shell, part.Trim, Matrix4x4.Identity);
+            MeshBuilder.Append(shell, part.Lamps, Matrix4x4.Identity);
             for (var w = 0; w < part.Wheels.Count; w++)
             {
                 var at = part.Wheels[w];
                 MeshBuilder.Append(whole, VehicleKit.Wheel(RimDesign.Disc, part.Dressing.WheelRadius, part.Dressing.WheelWidth, at.X > 0f), Matrix4x4.CreateTranslation(at));
+                MeshBuilder.Append(farWheels, VehicleKit.FarWheel(part.Dressing.WheelRadius, part.Dressing.WheelWidth), Matrix4x4.CreateTranslation(at));
             }
         }
 
-        VehicleKit.Renderer(root, VehicleNames.Body, whole, VehicleKit.TrimMaterial);
+        var body = VehicleKit.Renderer(root, VehicleNames.Body, whole, VehicleKit.TrimMaterial);
+
+        // Far away the rims, lenses and badges are below a pixel: the shell's larger faces on plain wheels.
+        var far = MeshBuilder.WithoutSmallFaces(shell, FarFaceArea, kind + " body far");
+        MeshBuilder.Append(far, farWheels, Matrix4x4.Identity);
+        far.RecalculateBounds();
+        body.FarMesh = far;
+        body.FarDistance = FarDistance;
 
         var front = parts[0];
         var rear = parts[^1];

@@ -125,6 +125,32 @@ public static class VehicleKit
         return mesh;
     }
 
+    /// <summary>A plain six-sided right-hand tyre with a flat hub, for vehicles seen from far away.</summary>
+    public static Mesh FarWheel(float radius, float width)
+    {
+        const int sides = 6;
+        var mesh = new Mesh("far wheel");
+        var half = width * 0.5f;
+        var tread = new Color(0.09f, 0.09f, 0.1f);
+        var hub = new Color(0.32f, 0.34f, 0.37f);
+        Vector3 Ring(float x, int i)
+        {
+            var angle = (-MathF.PI * 0.5f) + (i * MathF.Tau / sides);
+            return new Vector3(x, MathF.Sin(angle) * radius, MathF.Cos(angle) * radius);
+        }
+
+        for (var i = 0; i < sides; i++)
+        {
+            var j = (i + 1) % sides;
+            QuadOutward(mesh, Ring(-half, i), Ring(half, i), Ring(half, j), Ring(-half, j), Vector3.Zero, tread);
+            TriangleOutward(mesh, new Vector3(half, 0f, 0f), Ring(half, i), Ring(half, j), new Vector3(-1f, 0f, 0f), hub);
+            TriangleOutward(mesh, new Vector3(-half, 0f, 0f), Ring(-half, i), Ring(-half, j), new Vector3(1f, 0f, 0f), hub);
+        }
+
+        mesh.RecalculateBounds();
+        return mesh;
+    }
+
     public static Color RimColor(RimDesign design) => design switch
     {
         RimDesign.FiveSpoke => new Color(0.8f, 0.82f, 0.85f),
