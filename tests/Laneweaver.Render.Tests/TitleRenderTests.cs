@@ -15,8 +15,9 @@ public sealed class TitleRenderTests
         File.Delete(path);
         using var run = WindowRun.Open(seed: 3);
 
-        // A returning player: no terms page over the title.
+        // A returning player who had today's bonus: no terms page and no bonus over the title.
         SettingsStore.Current.SetInt("FirstRun", 3);
+        SettingsStore.Current.SetString(UIDailyBonusPage.DAILY_BONUS_DATE, Laneweaver.Game.Data.WallClock.LocalNow.Date.ToString(UIDailyBonusPage.DateFormat, System.Globalization.CultureInfo.InvariantCulture));
         GameScenes.Boot(run.Host);
         run.Backend.Run(300, path);
 
