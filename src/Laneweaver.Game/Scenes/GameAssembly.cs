@@ -51,6 +51,10 @@ public static class GameAssembly
         core.CurrentWorld = direct?.World ?? 0;
         core.gameWorldPrefab = GameContent.World(core.CurrentWorld);
         core.gameMode = direct?.Mode ?? GameMode.Single;
+        if (direct is { Mode: GameMode.Multi })
+        {
+            MultiModeUI.multGameMode = direct.Bet;
+        }
         yield return 0.45f;
 
         var car = PlayerCarTemplates.Build(direct?.Car ?? 0);
@@ -106,6 +110,7 @@ public static class GameAssembly
         go.gamePlay = gamePlay;
         go.manager = hud.Manager;
         go.startRace = direct != null;
+        go.duelBet = direct is { Mode: GameMode.Multi } ? direct.Bet : -1;
 
         made.GamePlay = gamePlay;
         made.Core = core;

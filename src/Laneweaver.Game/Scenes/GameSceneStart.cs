@@ -18,6 +18,9 @@ public sealed class GameSceneStart : Behaviour
     /// <summary>Start the race the scene was made for as soon as the preload is done.</summary>
     public bool startRace;
 
+    /// <summary>For a duel started at once: its bet, whose stake is taken before the race.</summary>
+    public int duelBet = -1;
+
     /// <summary>The preload is done: the world is in place and a car waits.</summary>
     public bool Preloaded { get; private set; }
 
@@ -42,6 +45,12 @@ public sealed class GameSceneStart : Behaviour
         Preloaded = true;
         if (startRace)
         {
+            if (duelBet >= 0)
+            {
+                MultiModeUI.multGameMode = duelBet;
+                MultiModeUI.Current?.StakeWithoutLobby(duelBet);
+            }
+
             manager?.ShowPage(UIScreens.Init_Booster);
             yield break;
         }

@@ -2,5 +2,8 @@ using Laneweaver.Game.Core;
 
 namespace Laneweaver.Game.Scenes;
 
-/// <summary>What to race: the world, the mode, the car, whether the autopilot drives and whether traffic is placed.</summary>
-public sealed record RaceSetup(int World, GameMode Mode, int Car, bool Autopilot, bool Traffic = true);
+/// <summary>
+/// What to race: the world, the mode, the car, whether the autopilot drives, whether traffic is placed,
+/// and for a duel the bet (its stake taken as the race starts, the lobby skipped).
+/// </summary>
+public sealed record RaceSetup(int World, GameMode Mode, int Car, bool Autopilot, bool Traffic = true, int Bet = 0);

@@ -34,6 +34,9 @@ public sealed class InGamePage : Behaviour
     public SceneObject? timerObj;
     public SceneObject? slowmoBtn;
     public SceneObject? quitBtn;
+
+    /// <summary>The duel's "press again to quit" hint.</summary>
+    public SceneObject? quitSureObj;
     public SceneObject? timerSheetObj;
     public MiniTimeTrialTimer? timerSheet;
 
@@ -222,6 +225,55 @@ public sealed class InGamePage : Behaviour
         }
     }
 
+    /// <summary>Seconds the duel's quit hint stays up; a second press within them quits.</summary>
+    public const float QUIT_HINT_TIME = 3f;
+
+    private bool _quitAsked;
+    private Routine? quitHintRoutine;
+
+    /// <summary>The duel's quit was pressed once and the hint is up.</summary>
+    public bool asked4Quit
+    {
+        get => _quitAsked;
+        set
+        {
+            _quitAsked = value;
+            SetShown(quitSureObj, value);
+        }
+    }
+
+    /// <summary>The duel's quit: the first press shows the hint for 3 s, a press while it shows leaves the race.</summary>
+    public void OnClickQuitMulti()
+    {
+        if (Mode != GameMode.Multi)
+        {
+            return;
+        }
+
+        if (asked4Quit)
+        {
+            if (quitHintRoutine != null)
+            {
+                StopRoutine(quitHintRoutine);
+                quitHintRoutine = null;
+            }
+
+            asked4Quit = false;
+            manager?.QuitFromGame();
+            return;
+        }
+
+        asked4Quit = true;
+        quitHintRoutine = StartRoutine(QuitHint());
+    }
+
+    private IEnumerator QuitHint()
+    {
+        yield return new WaitForSeconds(QUIT_HINT_TIME);
+        quitHintRoutine = null;
+        asked4Quit = false;
+    }
+
     /// <summary>The pause button and the Escape key. A second request before the first lands is dropped.</summary>
     public void PauseClicked()
     {
@@ -395,6 +447,8 @@ public sealed class InGamePage : Behaviour
         SetShown(coinsBg, mode != GameMode.FreeRide);
         SetShown(pauseButton?.SceneObject, mode != GameMode.Multi);
         SetShown(quitBtn, mode == GameMode.Multi);
+        quitHintRoutine = null;
+        asked4Quit = false;
         SetShown(healthObj, GamePlay.CollisionsCostHealth(mode));
         SetShown(manager?.topBar, false);
 
@@ -462,6 +516,13 @@ public sealed class InGamePage : Behaviour
         if (pauseHeld)
         {
             manager?.OnClickQuitResume(false);
+            return;
+        }
+
+        // The duel has no pause: the back key is its quit button.
+        if (Mode == GameMode.Multi)
+        {
+            OnClickQuitMulti();
             return;
         }
 
