@@ -102,7 +102,19 @@ public sealed class MultiModeUI : Behaviour
     }
 
     /// <summary>The lobby of the game scene, when there is one.</summary>
-    public static MultiModeUI? Current => current is { IsDestroyed: false } lobby ? lobby : null;
+    public static MultiModeUI? Current
+    {
+        get
+        {
+            // A lobby that has never been shown has not woken yet: found once, among the hidden objects.
+            if (current == null || current.IsDestroyed)
+            {
+                current = SceneObject.FindObjectOfType<MultiModeUI>(includeInactive: true);
+            }
+
+            return current;
+        }
+    }
 
     /// <summary>The opponent's decorated car model; none before the first match.</summary>
     public SceneObject? DummyPreview => dummyPreview is { IsDestroyed: false } model ? model : null;

@@ -42,6 +42,9 @@ public sealed class RaceAutopilot : Behaviour
     /// <summary>Nitro goes only on a lane free for this many reaction distances (capped at the probe reach).</summary>
     private float nitroClearShare = 2f;
 
+    /// <summary>The nitro meter at which a burst is fired: a full meter by default.</summary>
+    private float nitroAtMeter = 1f;
+
     /// <summary>Seconds of empty road after which the car moves over one lane; 0 never.</summary>
     private float roamInterval = 5f;
 
@@ -72,6 +75,16 @@ public sealed class RaceAutopilot : Behaviour
     public int LaneChanges => laneChanges;
 
     public int NitroUses => nitroUses;
+
+    /// <summary>
+    /// The nitro meter (0.1 to 1) at which a burst is fired. A full meter suits an endless race; a duel
+    /// is over before the meter fills, so its pilot fires each time a little has built up.
+    /// </summary>
+    public float NitroAtMeter
+    {
+        get => nitroAtMeter;
+        set => nitroAtMeter = Math.Clamp(value, 0.11f, 1f);
+    }
 
     public int SlowMotionUses => slowMotionUses;
 
@@ -296,7 +309,7 @@ public sealed class RaceAutopilot : Behaviour
         }
 
         var clear = MathF.Min(reaction * nitroClearShare, lookAhead);
-        if (race.NitroRatio >= 1f && !race.slowmoed && car.CurrLaneTraffic == targetLane && freeAhead[targetLane] >= clear)
+        if (race.NitroRatio >= nitroAtMeter && !race.slowmoed && car.CurrLaneTraffic == targetLane && freeAhead[targetLane] >= clear)
         {
             race.NitroButtonPressed = true;
             nitroHeld = true;
