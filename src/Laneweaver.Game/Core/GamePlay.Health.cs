@@ -50,6 +50,7 @@ public sealed partial class GamePlay
     {
         resurrectCount = 0;
         canRessurect = true;
+        duelFinished = false;
         CarHealth = MAX_HEALTH;
         CoinsCollected = 0;
         if (player != null && player.Distance == 0f)

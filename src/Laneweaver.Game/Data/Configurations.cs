@@ -105,8 +105,6 @@ public sealed class Configurations
             }
         }
 
-        bad += DropUnplayableBets();
-
         dailyRewardPrices ??= new int[5];
         for (var i = 0; i < dailyRewardPrices.Length; i++)
         {
@@ -119,33 +117,6 @@ public sealed class Configurations
         }
 
         return bad;
-    }
-
-    // A bet in a world that does not exist, or over no distance, cannot be raced: it is not offered.
-    private int DropUnplayableBets()
-    {
-        var kept = new List<WorldBetInfo>(bets.Length);
-        for (var i = 0; i < bets.Length; i++)
-        {
-            var bet = bets[i];
-            if ((uint)bet.worldId >= (uint)worldInfo.Count || bet.distance <= 0)
-            {
-                Log.Error("GameConfigs: bet " + i.ToString(CultureInfo.InvariantCulture) + " (world " + bet.worldId.ToString(CultureInfo.InvariantCulture)
-                    + ", " + bet.distance.ToString(CultureInfo.InvariantCulture) + " km) cannot be raced; not offered");
-                continue;
-            }
-
-            kept.Add(bet);
-        }
-
-        if (kept.Count == bets.Length)
-        {
-            return 0;
-        }
-
-        var dropped = bets.Length - kept.Count;
-        bets = kept.ToArray();
-        return dropped;
     }
 
     /// <summary>The number of worlds, never 0: an empty list gets one default world first.</summary>

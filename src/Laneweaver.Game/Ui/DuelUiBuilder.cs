@@ -73,21 +73,21 @@ public static class DuelUiBuilder
         lobby.resultTitle = Label(root, "Result", new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(700f, 70f), 60f, string.Empty);
         lobby.resultTitle.bold = true;
 
-        lobby.player1 = Card(root, "PlayerCard", new Vector2(-445f, 0f), "Guest", "YOU");
+        lobby.player1 = Card(root, "PlayerCard", new Vector2(445f, -20f), "Guest", "YOU");
         lobby.player1.SetAvatar(DuelAvatars.Paint(DuelAvatars.Count - 1));
-        lobby.player2 = Card(root, "OpponentCard", new Vector2(445f, 0f), string.Empty, "RIVAL");
+        lobby.player2 = Card(root, "OpponentCard", new Vector2(-445f, -20f), string.Empty, "RIVAL");
         lobby.player2.SetActive(false);
-        lobby._animP1Coins = CoinMark(root, "PlayerCoins", new Vector2(-445f, -285f));
-        lobby._animP2Coins = CoinMark(root, "OpponentCoins", new Vector2(445f, -285f));
+        lobby._animP1Coins = CoinMark(root, "PlayerCoins", new Vector2(445f, 268f));
+        lobby._animP2Coins = CoinMark(root, "OpponentCoins", new Vector2(-445f, 268f));
 
-        var vs = Label(root, "VS", Centre, new Vector2(0f, 170f), new Vector2(200f, 90f), 80f, "VS");
+        var vs = Label(root, "VS", Centre, new Vector2(0f, 100f), new Vector2(200f, 90f), 80f, "VS");
         vs.bold = true;
         vs.color = Gold;
         lobby.vsIcon = vs.SceneObject;
 
-        var potBox = Box(root, "Pot", Centre, new Vector2(0f, -195f), new Vector2(300f, 90f), new Color(0f, 0f, 0f, 0.6f));
-        Label(potBox.SceneObject, "Caption", new Vector2(0.5f, 1f), new Vector2(0f, -16f), new Vector2(280f, 28f), 22f, "PRIZE POT").color = Soft;
-        lobby.betCostText = Label(potBox.SceneObject, "Amount", new Vector2(0.5f, 0f), new Vector2(0f, 28f), new Vector2(280f, 50f), 44f, string.Empty);
+        var potBox = Box(root, "Pot", Centre, new Vector2(0f, -195f), new Vector2(300f, 110f), new Color(0f, 0f, 0f, 0.6f));
+        Label(potBox.SceneObject, "Caption", new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(280f, 28f), 22f, "PRIZE POT").color = Soft;
+        lobby.betCostText = Label(potBox.SceneObject, "Amount", new Vector2(0.5f, 0f), new Vector2(0f, 10f), new Vector2(280f, 56f), 44f, string.Empty);
         lobby.betCostText.bold = true;
         lobby.betCostText.color = Gold;
 
@@ -106,7 +106,7 @@ public static class DuelUiBuilder
         underDev.SetActive(false);
         lobby.featureUnderDev = underDev;
 
-        // The opponent's car stands on the showroom's ground, to the left of the plinth as the camera sees it.
+        // The opponent's car stands on the showroom's ground, left of the plinth as the camera sees it, by its card.
         var stage = new SceneObject("DuelStage");
         if (showroom != null)
         {
@@ -115,7 +115,7 @@ public static class DuelUiBuilder
 
         var marker = new SceneObject("OpponentSpot");
         marker.Transform.SetParent(stage.Transform, worldPositionStays: false);
-        marker.Transform.LocalPosition = new Vector3(-3.6f, 0f, 2.2f);
+        marker.Transform.LocalPosition = new Vector3(-4.6f, 0f, 1.2f);
         marker.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -2.6f);
         stage.SetActive(false);
         lobby.myCam = stage;
@@ -150,7 +150,7 @@ public static class DuelUiBuilder
 
     private static UIPlayerInfoMul Card(SceneObject root, string name, Vector2 position, string playerName, string caption)
     {
-        var size = new Vector2(330f, 470f);
+        var size = new Vector2(330f, 520f);
         var card = CardPanel(root, name, position, size);
         var info = card.AddComponent<UIPlayerInfoMul>();
         info.upgradeIcon = UpgradeTones;
@@ -162,25 +162,25 @@ public static class DuelUiBuilder
 
         Label(card, "Caption", new Vector2(0.5f, 1f), new Vector2(0f, -26f), new Vector2(300f, 30f), 22f, caption).color = Soft;
         info.playerImg = Box(card, "Avatar", new Vector2(0.5f, 1f), new Vector2(0f, -92f), new Vector2(96f, 96f), Color.White);
-        info.pNameText = Label(card, "Name", new Vector2(0.5f, 1f), new Vector2(0f, -160f), new Vector2(310f, 36f), 30f, playerName);
+        info.pNameText = Label(card, "Name", new Vector2(0.5f, 1f), new Vector2(0f, -196f), new Vector2(310f, 36f), 30f, playerName);
         info.pNameText.bold = true;
-        info.pCountryText = Label(card, "Country", new Vector2(0.5f, 1f), new Vector2(0f, -190f), new Vector2(310f, 26f), 20f, string.Empty);
+        info.pCountryText = Label(card, "Country", new Vector2(0.5f, 1f), new Vector2(0f, -232f), new Vector2(310f, 26f), 20f, string.Empty);
         info.pCountryText.color = Soft;
-        info.pLevelText = Label(card, "Level", new Vector2(0.5f, 1f), new Vector2(-70f, -220f), new Vector2(150f, 26f), 20f, string.Empty);
-        info.worldText = Label(card, "World", new Vector2(0.5f, 1f), new Vector2(70f, -220f), new Vector2(150f, 26f), 20f, string.Empty);
+        info.pLevelText = Label(card, "Level", new Vector2(0.5f, 1f), new Vector2(-70f, -262f), new Vector2(150f, 26f), 20f, string.Empty);
+        info.worldText = Label(card, "World", new Vector2(0.5f, 1f), new Vector2(70f, -262f), new Vector2(150f, 26f), 20f, string.Empty);
         info.worldText.color = Soft;
 
         var bars = new UIPlayerBarMult[UpgradeCaptions.Length];
         for (var i = 0; i < bars.Length; i++)
         {
-            var y = -258f - (i * 30f);
+            var y = -300f - (i * 28f);
             var row = Child(card, "Bar" + i);
             row.AddComponent<UiRect>().Place(new Vector2(0.5f, 1f), new Vector2(0f, y), new Vector2(300f, 24f));
             var bar = row.AddComponent<UIPlayerBarMult>();
             bar.icon = Box(row, "Icon", new Vector2(0f, 0.5f), new Vector2(8f, 0f), new Vector2(16f, 16f), UpgradeTones[i]);
-            Label(row, "Name", new Vector2(0f, 0.5f), new Vector2(60f, 0f), new Vector2(80f, 22f), 16f, UpgradeCaptions[i]).color = Soft;
-            Box(row, "Back", new Vector2(0f, 0.5f), new Vector2(195f, 0f), new Vector2(180f, 12f), new Color(1f, 1f, 1f, 0.15f));
-            var fill = Box(row, "Fill", new Vector2(0f, 0.5f), new Vector2(195f, 0f), new Vector2(180f, 12f), UpgradeTones[i]);
+            Label(row, "Name", new Vector2(0f, 0.5f), new Vector2(32f, 0f), new Vector2(80f, 22f), 16f, UpgradeCaptions[i], TextAnchor.MiddleLeft).color = Soft;
+            Box(row, "Back", new Vector2(0f, 0.5f), new Vector2(118f, 0f), new Vector2(170f, 12f), new Color(1f, 1f, 1f, 0.15f));
+            var fill = Box(row, "Fill", new Vector2(0f, 0.5f), new Vector2(118f, 0f), new Vector2(170f, 12f), UpgradeTones[i]);
             fill.fillMethod = FillMethod.Horizontal;
             fill.fillAmount = 0f;
             bar.bar = fill;
@@ -188,9 +188,9 @@ public static class DuelUiBuilder
         }
 
         info.playerUpgradeData = bars;
-        info.multiTimeText = Label(card, "Time", new Vector2(0.5f, 0f), new Vector2(0f, 48f), new Vector2(300f, 44f), 36f, string.Empty);
+        info.multiTimeText = Label(card, "Time", new Vector2(0.5f, 0f), new Vector2(0f, 16f), new Vector2(300f, 44f), 36f, string.Empty);
         info.multiTimeText.bold = true;
-        var badge = Box(card, "Winner", new Vector2(0.5f, 1f), new Vector2(0f, 14f), new Vector2(180f, 40f), Gold);
+        var badge = Box(card, "Winner", new Vector2(0.5f, 1f), new Vector2(0f, 20f), new Vector2(180f, 40f), Gold);
         var badgeText = Label(badge.SceneObject, "Text", Centre, Vector2.Zero, new Vector2(180f, 40f), 26f, "WINNER");
         badgeText.bold = true;
         badgeText.color = new Color(0.25f, 0.15f, 0f);
@@ -211,20 +211,20 @@ public static class DuelUiBuilder
 
     private static SearchPlayer Search(SceneObject root, MultiModeUI lobby)
     {
-        var panel = CardPanel(root, "SearchScreen", new Vector2(0f, -40f), new Vector2(440f, 300f));
+        var panel = CardPanel(root, "SearchScreen", new Vector2(0f, -40f), new Vector2(440f, 340f));
         var search = panel.AddComponent<SearchPlayer>();
-        var globe = Box(panel, "Globe", new Vector2(0.5f, 1f), new Vector2(0f, -70f), new Vector2(70f, 70f), new Color(0.25f, 0.6f, 1f));
+        var globe = Box(panel, "Globe", new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(70f, 70f), new Color(0.25f, 0.6f, 1f));
         Label(globe.SceneObject, "Mark", Centre, Vector2.Zero, new Vector2(70f, 70f), 44f, "◎").color = Color.White;
         search.globe = globe.SceneObject;
-        Label(panel, "Searching", new Vector2(0.5f, 1f), new Vector2(0f, -130f), new Vector2(420f, 34f), 26f, "SEARCHING FOR AN OPPONENT...").bold = true;
+        Label(panel, "Searching", new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(420f, 34f), 26f, "SEARCHING FOR AN OPPONENT...").bold = true;
         var images = new Image[3];
         for (var i = 0; i < images.Length; i++)
         {
-            images[i] = Box(panel, "Avatar" + i, new Vector2(0.5f, 0f), new Vector2((i - 1) * 84f, 120f), new Vector2(70f, 70f), Color.White);
+            images[i] = Box(panel, "Avatar" + i, new Vector2(0.5f, 0f), new Vector2((i - 1) * 84f, 110f), new Vector2(70f, 70f), Color.White);
         }
 
         search.dummyImg = images;
-        MakeButton(panel, "Cancel", new Vector2(0.5f, 0f), new Vector2(0f, 40f), new Vector2(200f, 54f), "CANCEL", lobby.CancelSearch, ButtonQuiet, 24f);
+        MakeButton(panel, "Cancel", new Vector2(0.5f, 0f), new Vector2(0f, 30f), new Vector2(200f, 54f), "CANCEL", lobby.CancelSearch, ButtonQuiet, 24f);
         panel.SetActive(false);
         return search;
     }

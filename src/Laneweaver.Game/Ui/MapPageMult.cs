@@ -20,37 +20,58 @@ public sealed class MapPageMult : Behaviour
     public MorePanels? morePanels;
 
     private readonly List<UIWorldItemMul> found = new();
+    private bool warned;
 
     public Configurations.WorldBetInfo[] bets => Configurations.Instance.bets;
 
     /// <summary>The finish distance as the map labels it: the bet's kilometres in metres.</summary>
     public static string DistanceLabel(int kilometres) => string.Format(CultureInfo.InvariantCulture, "{0} M", (long)kilometres * 1000);
 
-    /// <summary>Fills the entries from the bets; entries with no bet are hidden.</summary>
+    /// <summary>
+    /// Fills the entries from the bets that can be raced (a world that exists, a distance above 0), in
+    /// order; the others are logged and not offered, and entries left over are hidden.
+    /// </summary>
     public void Fill()
     {
         found.Clear();
         SceneObject.GetComponentsInChildren(found, includeInactive: true);
         worldItemList = found.ToArray();
         var config = Configurations.Instance;
-        var shown = Math.Min(worldItemList.Length, config.bets.Length);
-        if (config.bets.Length > worldItemList.Length)
+        var shown = 0;
+        for (var b = 0; b < config.bets.Length; b++)
         {
-            Log.Warning("MapPageMult: " + config.bets.Length + " bets but room for " + worldItemList.Length + "; the rest are not offered");
-        }
-
-        for (var i = 0; i < worldItemList.Length; i++)
-        {
-            var item = worldItemList[i];
-            item.SceneObject.SetActive(i < shown);
-            if (i >= shown)
+            var bet = config.bets[b];
+            if ((uint)bet.worldId >= (uint)config.worldInfo.Count || bet.distance <= 0)
             {
+                Warn("MapPageMult: bet " + b + " (world " + bet.worldId + ", " + bet.distance + " km) cannot be raced; not offered");
                 continue;
             }
 
-            var bet = config.bets[i];
-            var world = (uint)bet.worldId < (uint)config.worldInfo.Count ? config.worldInfo[bet.worldId] : null;
-            item.SetValues(i, bet.title, bet.betPrice, DistanceLabel(bet.distance), bet.playerCount.ToString(CultureInfo.InvariantCulture), world?.worldIcon);
+            if (shown >= worldItemList.Length)
+            {
+                Warn("MapPageMult: room for " + worldItemList.Length + " bets; bet " + b + " and later are not offered");
+                break;
+            }
+
+            var item = worldItemList[shown++];
+            item.SceneObject.SetActive(true);
+            item.SetValues(b, bet.title, bet.betPrice, DistanceLabel(bet.distance), bet.playerCount.ToString(CultureInfo.InvariantCulture), config.worldInfo[bet.worldId].worldIcon);
+        }
+
+        for (var i = shown; i < worldItemList.Length; i++)
+        {
+            worldItemList[i].SceneObject.SetActive(false);
+        }
+
+        warned = true;
+    }
+
+    // The map fills each time it shows: each problem is told once.
+    private void Warn(string message)
+    {
+        if (!warned)
+        {
+            Log.Warning(message);
         }
     }
 
@@ -79,7 +100,7 @@ public sealed class MapPageMult : Behaviour
         }
 
         var all = bets;
-        if ((uint)worldID >= (uint)all.Length)
+        if ((uint)worldID >= (uint)all.Length || (uint)all[worldID].worldId >= (uint)Configurations.Instance.worldInfo.Count)
         {
             Log.Warning("MapPageMult: no bet " + worldID);
             return;

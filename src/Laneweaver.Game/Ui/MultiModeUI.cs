@@ -290,6 +290,10 @@ public sealed class MultiModeUI : Behaviour
             purse.Forfeit();
         }
 
+        // The opponent is drawn as the lobby would have drawn it; the rival races its car.
+        player2?.Dummy();
+        DrawOpponent();
+
         if (!purse.TryStake(chosen.Value.betPrice))
         {
             Log.Warning("MultiModeUI: not enough coins for bet " + bet + "; the duel is raced for nothing");
@@ -302,6 +306,12 @@ public sealed class MultiModeUI : Behaviour
     protected override void Awake()
     {
         current = this;
+        EnsureAvatars();
+    }
+
+    // Painted once, when the lobby first wakes or first draws an opponent (a duel from the command line).
+    private void EnsureAvatars()
+    {
         if (searchScreen != null && searchScreen.dummyAvatar.Length == 0)
         {
             searchScreen.dummyAvatar = DuelAvatars.PaintAll();
@@ -417,18 +427,29 @@ public sealed class MultiModeUI : Behaviour
         vsIcon?.SetActive(true);
         player2?.Dummy();
 
+        DrawOpponent();
+
+        counting = true;
+        StartRoutine(Count(betCostText, purse.Pot, 0));
+    }
+
+    // The opponent's card and car: avatar, country, handle and level, and a decorated car of the catalogue.
+    private void DrawOpponent()
+    {
+        EnsureAvatars();
         var look = RivalLook.Draw();
         rivalAvatar = searchScreen?.RandomDummyAvatar;
         player2?.SetAvatar(rivalAvatar);
         SetLabel(player2?.pCountryText, randomCountryName[EngineRandom.Range(0, randomCountryName.Length)]);
         SetLabel(player2?.pNameText, randomPlayerName[EngineRandom.Range(0, randomPlayerName.Length)]);
         SetLabel(player2?.pLevelText, "Level " + EngineRandom.Range(1, 100).ToString(CultureInfo.InvariantCulture));
+        if (DummyPreview != null)
+        {
+            SceneObject.Destroy(dummyPreview);
+        }
 
         dummyPreview = RivalLook.Build(look);
         ResetPlayer2OnGameOver();
-
-        counting = true;
-        StartRoutine(Count(betCostText, purse.Pot, 0));
     }
 
     private void ShowResult()

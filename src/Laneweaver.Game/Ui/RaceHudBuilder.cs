@@ -112,7 +112,7 @@ public static class RaceHudBuilder
         page.pauseButton.onClick.AddListener(page.PauseClicked);
 
         // The duel has no pause: a quit button in its place, pressed twice within the hint's time.
-        var quit = MakeButton(pageObject, "QuitDuel", new Vector2(1f, 1f), new Vector4(PauseRect.X - 60f, PauseRect.Y, 140f, PauseRect.W), "QUIT", 24f);
+        var quit = MakeButton(pageObject, "QuitDuel", new Vector2(1f, 1f), new Vector4(PauseRect.X - 30f, PauseRect.Y - 84f, 140f, PauseRect.W), "QUIT", 24f);
         quit.onClick.AddListener(page.OnClickQuitMulti);
         page.quitBtn = quit.SceneObject;
         quit.SceneObject.SetActive(false);
