@@ -30,6 +30,8 @@ public class DuelBalanceTests : GameTestEngine
         int.TryParse(Environment.GetEnvironmentVariable("LANEWEAVER_DUELS"), NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0 ? n : DefaultDuels;
 
     [Theory]
+    [InlineData(false, 0)]
+    [InlineData(true, 0)]
     [InlineData(false, 2)]
     [InlineData(true, 2)]
     public void A_stock_car_usually_loses_and_an_upgraded_car_with_nitro_usually_wins(bool upgraded, int bet)
