@@ -12,6 +12,7 @@ using Laneweaver.Engine.Rendering;
 using Laneweaver.Engine.Ui;
 using Laneweaver.Engine.Timing;
 using Laneweaver.Game.Ads;
+using Laneweaver.Game.Content;
 using Laneweaver.Game.Content.Cars;
 using Laneweaver.Game.Core;
 using Laneweaver.Game.Scenes;
@@ -175,7 +176,7 @@ internal static class AppCommand
         };
         var mode = new Option<GameMode>("--mode")
         {
-            Description = "Single (one-way traffic), Double (two-way), TimeTrial (checkpoints against the clock) or FreeRide (no hits, no end).",
+            Description = "Single (one-way traffic), Double (two-way), TimeTrial (checkpoints against the clock), FreeRide (no hits, no end) or Multi (a duel against a rival for a stake, see --bet).",
             HelpName = "mode",
             DefaultValueFactory = _ => GameMode.Single,
             CustomParser = result => ParseMode(result),
@@ -191,18 +192,32 @@ internal static class AppCommand
         {
             Description = "The car drives itself: full gas, weaving between the lanes.",
         };
+        var bet = new Option<int?>("--bet")
+        {
+            Description = "With --mode Multi: the bet to race for, 0 to " + (GameContent.Bets.Length - 1) + " (the lobby is skipped and the stake taken; default 0).",
+            HelpName = "N",
+            CustomParser = result => ParseBet(result),
+        };
         var race = new Command("race", "A race through traffic in a world with a car and a mode, from the start to its end.")
         {
             raceWorld,
             mode,
             car,
             autopilot,
+            bet,
         };
+        race.Validators.Add(result =>
+        {
+            if (result.GetValue(bet) != null && result.GetValue(mode) != GameMode.Multi)
+            {
+                result.AddError("--bet is for a duel: use it with --mode Multi.");
+            }
+        });
         race.SetAction(parse =>
         {
             // Headless, nobody is there to leave the results: the autopilot takes them and races again.
             var setup = new RaceSetup(parse.GetValue(raceWorld), parse.GetValue(mode), parse.GetValue(car), parse.GetValue(autopilot),
-                NextRaceAfterResults: parse.GetValue(autopilot) && parse.GetValue(headless));
+                NextRaceAfterResults: parse.GetValue(autopilot) && parse.GetValue(headless), Bet: parse.GetValue(bet) ?? 0);
             return Start(Read(parse), setup.Mode + " race in world " + setup.World + " with car " + setup.Car + (setup.Autopilot ? " on autopilot" : string.Empty), host =>
             {
                 var buildRace = RaceScene.For(setup);
@@ -351,7 +366,19 @@ internal static class AppCommand
         return value;
     }
 
-    // Only the four modes a single player races; the online duel needs a rival.
+    private static int? ParseBet(ArgumentResult result)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
+        if (!int.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var value) || value < 0 || value >= GameContent.Bets.Length)
+        {
+            result.AddError("--bet needs a bet number from 0 to " + (GameContent.Bets.Length - 1) + ", got '" + text + "'.");
+            return null;
+        }
+
+        return value;
+    }
+
+    // Every mode; a duel from the command line skips the lobby and races for the bet's stake.
     private static GameMode ParseMode(ArgumentResult result)
     {
         var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
@@ -697,7 +724,7 @@ internal static class AppCommand
         }
     }
 
-    private static readonly GameMode[] RaceModes = { GameMode.Single, GameMode.Double, GameMode.TimeTrial, GameMode.FreeRide };
+    private static readonly GameMode[] RaceModes = { GameMode.Single, GameMode.Double, GameMode.TimeTrial, GameMode.FreeRide, GameMode.Multi };
 
     private static RuntimePlatform PlatformOfThisMachine() =>
         OperatingSystem.IsWindows() ? RuntimePlatform.WindowsPlayer : OperatingSystem.IsMacOS() ? RuntimePlatform.OSXPlayer : RuntimePlatform.LinuxPlayer;

@@ -23,6 +23,20 @@ public static class GameContent
     public static readonly int[] WorldPrices = { 0, 15000, 40000, 90000 };
 
     /// <summary>
+    /// The duel's bets: short races (one or two kilometres, well under a minute for any car), the
+    /// stake growing with each; the sixth is the final challenge.
+    /// </summary>
+    public static readonly Configurations.WorldBetInfo[] Bets =
+    {
+        new() { title = "Rookie", betPrice = 250, distance = 1, playerCount = 4, worldId = WorldThemes.Coast },
+        new() { title = "Street", betPrice = 500, distance = 1, playerCount = 6, worldId = WorldThemes.Desert },
+        new() { title = "Pro", betPrice = 1000, distance = 2, playerCount = 8, worldId = WorldThemes.CityNight },
+        new() { title = "Expert", betPrice = 2500, distance = 2, playerCount = 6, worldId = WorldThemes.SnowyPass },
+        new() { title = "Master", betPrice = 5000, distance = 2, playerCount = 4, worldId = WorldThemes.Desert },
+        new() { title = "Final Challenge", betPrice = 10000, distance = 2, playerCount = 2, worldId = WorldThemes.CityNight },
+    };
+
+    /// <summary>
     /// Builds every world's blocks and templates from <paramref name="seed"/> (the same seed gives the same
     /// content) and registers them; registering again in the same run keeps the first content.
     /// </summary>
@@ -37,12 +51,7 @@ public static class GameContent
         var config = new Configurations
         {
             dailyRewardPrices = new[] { 100, 200, 350, 500, 1000 },
-            bets = new[]
-            {
-                new Configurations.WorldBetInfo { title = "Rookie", betPrice = 500, distance = 2, playerCount = 4, worldId = WorldThemes.Coast },
-                new Configurations.WorldBetInfo { title = "Pro", betPrice = 2500, distance = 4, playerCount = 6, worldId = WorldThemes.Desert },
-                new Configurations.WorldBetInfo { title = "Legend", betPrice = 10000, distance = 8, playerCount = 8, worldId = WorldThemes.CityNight },
-            },
+            bets = (Configurations.WorldBetInfo[])Bets.Clone(),
         };
 
         for (var w = 0; w < WorldThemes.All.Count; w++)

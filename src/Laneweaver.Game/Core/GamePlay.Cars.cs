@@ -26,6 +26,7 @@ public sealed partial class GamePlay
     {
         LogRaceSummary();
         BroadcastToLevelAndWorld(GameMessages.OnGameover);
+        spawnManager?.ReleaseRival();
         SetPlayerActive(false);
     }
 
@@ -212,6 +213,7 @@ public sealed partial class GamePlay
         OnResetGameplayTime();
         if (GameCore.Instance?.gameMode == GameMode.Multi)
         {
+            StartDuelClock();
             spawnManager?.ActivateMulCar();
         }
 

@@ -1,5 +1,4 @@
 using Laneweaver.Engine.Diagnostics;
-using Laneweaver.Engine.Scene;
 using Laneweaver.Game.Vehicles;
 
 namespace Laneweaver.Game.Core;
@@ -26,6 +25,9 @@ public sealed partial class GamePlay
     public int resurrectCount { get; private set; }
 
     private int _carHealth = MAX_HEALTH;
+
+    // A duel ends once: stacked finish gates or the clock racing the finish find it decided.
+    private bool duelFinished;
 
     /// <summary>Car health, never below 0; reaching 0 ends the race.</summary>
     public int CarHealth
@@ -54,6 +56,7 @@ public sealed partial class GamePlay
     {
         resurrectCount = 0;
         canRessurect = true;
+        duelFinished = false;
         CarHealth = MAX_HEALTH;
         CoinsCollected = 0;
         if (player != null && player.Distance == 0f)
@@ -82,10 +85,15 @@ public sealed partial class GamePlay
 
     public void FinishGame()
     {
+        var mode = GameCore.Instance?.gameMode ?? GameMode.Single;
+        if (mode == GameMode.Multi && duelFinished)
+        {
+            return;
+        }
+
         GamePlayStarted = false;
         SendToPlayer(GameMessages.OnTimeEnded);
 
-        var mode = GameCore.Instance?.gameMode ?? GameMode.Single;
         canRessurect = (mode is GameMode.Single or GameMode.Double) && resurrectCount < MAX_RESURRECTIONS;
         LogRaceSummary();
 
@@ -119,18 +127,37 @@ public sealed partial class GamePlay
         }
     }
 
+    /// <summary>The duel is decided (its times are final) until the next race starts.</summary>
+    public bool DuelFinished => duelFinished;
+
+    // Both times unwrapped; a rival missing or short of the finish is given 1.1 times the player's time.
     private void FinishDuel()
     {
-        var playerSeconds = player?.MultiRaceSeconds ?? 0f;
-        var rival = SceneObject.FindObjectOfType<IRaceRival>();
+        duelFinished = true;
+        var watch = PlayerObject?.GetComponent<TimeTrackMulti>();
+        watch?.Stop();
+        var playerSeconds = watch != null ? watch.Seconds : player?.MultiRaceSeconds ?? 0f;
+        var rival = spawnManager?.ActiveRival;
         var rivalSeconds = rival != null && rival.Reached ? rival.TimeSpent : playerSeconds * 1.1f;
+        Log.Info("Duel finished: player " + playerSeconds.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture)
+            + " s, rival " + rivalSeconds.ToString("0.00", System.Globalization.CultureInfo.InvariantCulture) + " s" + (rival != null && rival.Reached ? string.Empty : " (not reached)"));
         Hud?.SetDuelTimes(playerSeconds, rivalSeconds);
-        if (rival != null)
-        {
-            ObjectsPool.Instance?.NotifyDestroyingParent(rival.SceneObject, ObjectsPool.ObjectType.MultModeCar);
-        }
-
+        spawnManager?.ReleaseRival();
         Hud?.ShowGameOverMulti();
         Hud?.QuitGame();
+    }
+
+    // A duel's player car carries its stopwatch, started with the race like the rival's.
+    private void StartDuelClock()
+    {
+        duelFinished = false;
+        var car = PlayerObject;
+        if (car == null)
+        {
+            return;
+        }
+
+        var watch = car.GetComponent<TimeTrackMulti>() ?? car.AddComponent<TimeTrackMulti>();
+        watch.Restart();
     }
 }

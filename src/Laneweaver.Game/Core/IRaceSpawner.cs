@@ -11,5 +11,13 @@ public interface IRaceSpawner
     /// <summary>Places the rival of an online duel, with the lobby's rival car and avatar.</summary>
     void ActivateMulCar();
 
+    /// <summary>The rival placed for the running duel; null when none is in use (a destroyed one counts as none).</summary>
+    IRaceRival? ActiveRival => null;
+
+    /// <summary>Hands the rival in use back to the pool, once; nothing when none is in use.</summary>
+    void ReleaseRival()
+    {
+    }
+
     void RaceStarted();
 }

@@ -56,6 +56,10 @@ public static class GameAssembly
         core.CurrentWorld = direct?.World ?? 0;
         core.InitWorlds(GameContent.World(core.CurrentWorld), worlds);
         core.SelectGameMode(direct?.Mode ?? GameMode.Single);
+        if (direct is { Mode: GameMode.Multi })
+        {
+            MultiModeUI.multGameMode = direct.Bet;
+        }
         yield return 0.45f;
 
         var car = PlayerCarTemplates.Build(direct?.Car ?? 0);
@@ -109,7 +113,7 @@ public static class GameAssembly
         // The world of the menus' sky; the preload finds it by its name.
         core.CreateWorld(core.CurrentWorld);
         var go = new SceneObject("GameStart").AddComponent<GameSceneStart>();
-        go.Init(gamePlay, hud.Manager, startRace: direct != null);
+        go.Init(gamePlay, hud.Manager, startRace: direct != null, duelBet: direct is { Mode: GameMode.Multi } ? direct.Bet : -1);
 
         made.GamePlay = gamePlay;
         made.Core = core;

@@ -21,12 +21,16 @@ public sealed class GameSceneStart : Behaviour
     // Start the race the scene was made for as soon as the preload is done.
     private bool startRace;
 
+    // For a duel started at once: its bet, whose stake is taken before the race.
+    private int duelBet = -1;
+
     /// <summary>The preload is done: the world is in place and a car waits.</summary>
     public bool Preloaded { get; private set; }
 
     /// <summary>The race controller to preload, the page manager that shows the race start, and whether to start at once.</summary>
-    public void Init(GamePlay race, UIManager? pages, bool startRace)
+    public void Init(GamePlay race, UIManager? pages, bool startRace, int duelBet = -1)
     {
+        this.duelBet = duelBet;
         gamePlay = race;
         manager = pages;
         this.startRace = startRace;
@@ -53,6 +57,12 @@ public sealed class GameSceneStart : Behaviour
         Preloaded = true;
         if (startRace)
         {
+            if (duelBet >= 0)
+            {
+                MultiModeUI.multGameMode = duelBet;
+                MultiModeUI.Current?.StakeWithoutLobby(duelBet);
+            }
+
             manager?.ShowPage(UIScreens.Init_Booster);
             yield break;
         }

@@ -125,6 +125,9 @@ public static class GameUiBuilder
         var topBar = BuildTopBar(canvas, manager);
         var landing = BuildLanding(canvas, manager);
         var (more, map) = BuildMorePanels(canvas, manager);
+        var lobby = DuelUiBuilder.BuildLobby(parent, manager, showroom);
+        more.multiModeCanvas = lobby.SceneObject;
+        manager.gameModeMult = lobby.SceneObject;
         SpinPageBuilder.Build(parent, manager);
         var terms = BuildTerms(parent);
         terms.GetComponent<AcceptPage>()!.focusAfter = landing.playButton;
@@ -178,6 +181,7 @@ public static class GameUiBuilder
         var size = new Vector2(360f, 62f);
         landing.playButton = MakeButton(page, "Play", new Vector2(0f, 0.5f), new Vector2(x, 50f), new Vector2(360f, 78f), "PLAY", landing.OnClickPlay, fontSize: 38f);
         MakeButton(page, "SpinWheel", new Vector2(0f, 0.5f), new Vector2(x + 380f, 50f), new Vector2(200f, 78f), "SPIN", landing.OnClickSpin, new Color(0.85f, 0.35f, 0.6f, 0.95f), 32f);
+        MakeButton(page, "Duel", new Vector2(0f, 0.5f), new Vector2(x + 380f, -30f), new Vector2(200f, 62f), "DUEL", () => landing.OnClickChooseGame(true), new Color(0.95f, 0.5f, 0.1f, 0.95f), 30f);
         MakeButton(page, "Options", new Vector2(0f, 0.5f), new Vector2(x, -30f), size, "OPTIONS", landing.OnClickOptions, ButtonQuiet);
         MakeButton(page, "Achievements", new Vector2(0f, 0.5f), new Vector2(x, -100f), size, "ACHIEVEMENTS", landing.OnClickAchievements, ButtonQuiet);
         MakeButton(page, "Leaderboard", new Vector2(0f, 0.5f), new Vector2(x, -170f), size, "LEADERBOARD", landing.OnClickLeaderboard, ButtonQuiet);
@@ -240,7 +244,8 @@ public static class GameUiBuilder
 
         MakeButton(modeScreen, "Back", new Vector2(0f, 0f), new Vector2(40f, 24f), new Vector2(180f, 56f), "BACK", () => more.OnBack(), ButtonQuiet);
 
-        more.InitScreens(new SceneObject?[] { mapScreen, modeScreen }, new[] { firstWorld, firstMode }, bests);
+        var bets = DuelUiBuilder.BuildBetsMap(root, more);
+        more.InitScreens(new SceneObject?[] { mapScreen, modeScreen, bets.Screen }, new[] { firstWorld, firstMode, bets.Focus }, bests);
         mapScreen.SetActive(false);
         modeScreen.SetActive(false);
         root.SetActive(false);

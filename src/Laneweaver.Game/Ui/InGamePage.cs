@@ -206,6 +206,55 @@ public sealed class InGamePage : Behaviour
         }
     }
 
+    /// <summary>Seconds the duel's quit hint stays up; a second press within them quits.</summary>
+    public const float QUIT_HINT_TIME = 3f;
+
+    private bool _quitAsked;
+    private Routine? quitHintRoutine;
+
+    /// <summary>The duel's quit was pressed once and the hint is up.</summary>
+    public bool asked4Quit
+    {
+        get => _quitAsked;
+        set
+        {
+            _quitAsked = value;
+            SetShown(widgets.QuitSureObj, value);
+        }
+    }
+
+    /// <summary>The duel's quit: the first press shows the hint for 3 s, a press while it shows leaves the race.</summary>
+    public void OnClickQuitMulti()
+    {
+        if (Mode != GameMode.Multi)
+        {
+            return;
+        }
+
+        if (asked4Quit)
+        {
+            if (quitHintRoutine != null)
+            {
+                StopRoutine(quitHintRoutine);
+                quitHintRoutine = null;
+            }
+
+            asked4Quit = false;
+            manager?.QuitFromGame();
+            return;
+        }
+
+        asked4Quit = true;
+        quitHintRoutine = StartRoutine(QuitHint());
+    }
+
+    private IEnumerator QuitHint()
+    {
+        yield return new WaitForSeconds(QUIT_HINT_TIME);
+        quitHintRoutine = null;
+        asked4Quit = false;
+    }
+
     /// <summary>The pause button and the Escape key. A second request before the first lands is dropped.</summary>
     public void PauseClicked()
     {
@@ -379,6 +428,8 @@ public sealed class InGamePage : Behaviour
         SetShown(widgets.CoinsBg, mode != GameMode.FreeRide);
         SetShown(widgets.PauseButton?.SceneObject, mode != GameMode.Multi);
         SetShown(widgets.QuitBtn, mode == GameMode.Multi);
+        quitHintRoutine = null;
+        asked4Quit = false;
         SetShown(widgets.HealthObj, GamePlay.CollisionsCostHealth(mode));
         SetShown(manager?.topBar, false);
 
@@ -453,6 +504,13 @@ public sealed class InGamePage : Behaviour
         if (pauseHeld)
         {
             manager?.OnClickQuitResume(false);
+            return;
+        }
+
+        // The duel has no pause: the back key is its quit button.
+        if (Mode == GameMode.Multi)
+        {
+            OnClickQuitMulti();
             return;
         }
 

@@ -31,6 +31,9 @@ public sealed record InGamePageWidgets
 
     public SceneObject? QuitBtn { get; init; }
 
+    /// <summary>The duel's "press again to quit" hint.</summary>
+    public SceneObject? QuitSureObj { get; init; }
+
     public SceneObject? TimerSheetObj { get; init; }
 
     public MiniTimeTrialTimer? TimerSheet { get; init; }

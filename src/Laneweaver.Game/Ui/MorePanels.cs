@@ -27,6 +27,9 @@ public sealed class MorePanels : Behaviour
 
     private UIManager? manager;
 
+    /// <summary>The screens: the world map, the mode choice and the duel's bets map.</summary>
+    public IReadOnlyList<SceneObject?> Screens => screens;
+
     /// <summary>The page manager that opens these screens; set when the panels are made.</summary>
     public void Init(UIManager owner) => manager = owner;
 
@@ -95,6 +98,7 @@ public sealed class MorePanels : Behaviour
     {
         if (screens.Length > 2 && screens[2] != null)
         {
+            (manager?.Garage ?? UIGaragePage.Instance)?.SetActive(false, false);
             SetActive(2, true);
             return;
         }
@@ -103,11 +107,21 @@ public sealed class MorePanels : Behaviour
         SingleMap();
     }
 
+    /// <summary>The duel canvas: a new match (<paramref name="init"/>) or the result of the one just raced.</summary>
     public void MultiMode(bool init)
     {
+        var lobby = multiModeCanvas?.GetComponent<MultiModeUI>();
+        if (lobby != null)
+        {
+            lobby.gameOverMulti = !init;
+        }
+
+        (manager?.Garage ?? UIGaragePage.Instance)?.SetupObjectsForNewCamera();
         SceneObject.SetActive(false);
+
+        // Shown afresh, so the canvas opens on the match or the result it was asked for.
+        multiModeCanvas?.SetActive(false);
         multiModeCanvas?.SetActive(true);
-        _ = init;
     }
 
     /// <summary>The back key: the mode choice goes back to the map, the map back to the title. False when no panel shows.</summary>

@@ -105,6 +105,16 @@ public static class RaceHudBuilder
 
         var pauseButton = MakeButton(pageObject, "Pause", new Vector2(1f, 1f), PauseRect, "II");
         pauseButton.onClick.AddListener(page.PauseClicked);
+
+        // The duel has no pause: a quit button in its place, pressed twice within the hint's time.
+        var quit = MakeButton(pageObject, "QuitDuel", new Vector2(1f, 1f), new Vector4(PauseRect.X - 30f, PauseRect.Y - 84f, 140f, PauseRect.W), "QUIT", 24f);
+        quit.onClick.AddListener(page.OnClickQuitMulti);
+        quit.SceneObject.SetActive(false);
+        var quitHint = Panel(pageObject, "QuitSure", new Vector2(0.5f, 0.5f), new Vector4(340f, 420f, 600f, 60f));
+        var quitText = Label(quitHint, "Text", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(580f, 50f), 28f, TextAnchor.MiddleCenter);
+        quitText.text = "Press quit again to leave: the stake is lost";
+        quitText.bold = true;
+        quitHint.SetActive(false);
         var cameraButton = MakeButton(pageObject, "Camera", new Vector2(1f, 1f), CameraRect, "VIEW  C", 24f);
         cameraButton.onClick.AddListener(ChangeView(page));
 
@@ -187,6 +197,8 @@ public static class RaceHudBuilder
                 NitroBarIndicator = nitroBarIndicator,
                 SlowmoBar = slowmoBar,
                 PauseButton = pauseButton,
+                QuitBtn = quit.SceneObject,
+                QuitSureObj = quitHint,
                 NitroButton = nitroButton,
                 LeftButtons = leftButtons,
                 RightButtons = rightButtons,

@@ -354,6 +354,12 @@ public sealed class UIManager : Singleton<UIManager>, IRaceHud, IPlayerCarHud, I
 
     public void QuitFromGame()
     {
+        // Leaving a duel mid-race loses its stake, and that is on the disk before anything else.
+        if (GameCore.Existing?.gameMode == GameMode.Multi)
+        {
+            MultiModeUI.Current?.ForfeitIfPending();
+        }
+
         QuitGame();
         ShowPage(UIScreens.GarageScreen);
         QuitToMenu?.Invoke();
@@ -409,6 +415,8 @@ public sealed class UIManager : Singleton<UIManager>, IRaceHud, IPlayerCarHud, I
 
     public void ShowGameOverMulti()
     {
+        MultiModeUI.Current?.SetTimes(duelPlayerSeconds, duelRivalSeconds);
+        garagePage?.SetActive(false, true);
         inGamePage?.SetActive(false);
         morePanels?.MultiMode(false);
     }
@@ -476,6 +484,13 @@ public sealed class UIManager : Singleton<UIManager>, IRaceHud, IPlayerCarHud, I
         if (spinUIMan != null && spinUIMan.IsShowing)
         {
             spinUIMan.OnClickBack();
+            return;
+        }
+
+        var lobby = MultiModeUI.Current;
+        if (lobby != null && lobby.SceneObject.ActiveInHierarchy)
+        {
+            lobby.OnBack();
             return;
         }
 

@@ -27,6 +27,9 @@ public sealed class RaceAutopilot : Behaviour
     /// <summary>Frames the results stay up before the next race starts, as a player would glance at them.</summary>
     private int resultsFrames = 60;
 
+    /// <summary>The nitro meter at which a burst is fired: a full meter by default.</summary>
+    private float nitroAtMeter = 1f;
+
     private int laneChanges;
     private int nitroUses;
     private int slowMotionUses;
@@ -62,6 +65,16 @@ public sealed class RaceAutopilot : Behaviour
     public int LaneChanges => laneChanges;
 
     public int NitroUses => nitroUses;
+
+    /// <summary>
+    /// The nitro meter (0.1 to 1) at which a burst is fired. A full meter suits an endless race; a duel
+    /// is over before the meter fills, so its pilot fires each time a little has built up.
+    /// </summary>
+    public float NitroAtMeter
+    {
+        get => nitroAtMeter;
+        set => nitroAtMeter = Math.Clamp(value, 0.11f, 1f);
+    }
 
     public int SlowMotionUses => slowMotionUses;
 
@@ -320,7 +333,7 @@ public sealed class RaceAutopilot : Behaviour
         }
 
         var clear = MathF.Min(reaction * tuning.nitroClearShare, tuning.lookAhead);
-        if (race.NitroRatio >= 1f && !race.slowmoed && car.CurrLaneTraffic == targetLane && freeAhead[targetLane] >= clear)
+        if (race.NitroRatio >= nitroAtMeter && !race.slowmoed && car.CurrLaneTraffic == targetLane && freeAhead[targetLane] >= clear)
         {
             race.NitroButtonPressed = true;
             nitroHeld = true;

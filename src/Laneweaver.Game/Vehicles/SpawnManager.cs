@@ -117,6 +117,10 @@ public sealed class SpawnManager : Behaviour, IRaceSpawner, IBonusSpawner
     [NonSerialized]
     private float updateTimer = 0.1f;
 
+    // The rival of the running duel, from its placing to its release.
+    [NonSerialized]
+    private RivalCar? rival;
+
     [NonSerialized]
     private int carCounter;
 
@@ -226,10 +230,36 @@ public sealed class SpawnManager : Behaviour, IRaceSpawner, IBonusSpawner
         }
     }
 
-    void IRaceSpawner.ActivateMulCar() => ActivateMulCar(null, null);
+    /// <summary>The lobby's opponent car and avatar; without a lobby (a race from the command line) the rival dresses itself.</summary>
+    void IRaceSpawner.ActivateMulCar()
+    {
+        var lobby = MultiModeUI.Current;
+        ActivateMulCar(lobby?.DummyPreview, lobby?.RivalAvatar);
+    }
+
+    /// <summary>The rival of the running duel, kept from its placing until it is released; null when none.</summary>
+    public RivalCar? ActiveRival => rival != null && !rival.IsDestroyed && rival.SceneObject.ActiveSelf ? rival : null;
+
+    IRaceRival? IRaceSpawner.ActiveRival => ActiveRival;
+
+    /// <summary>Hands the rival in use back to the pool, once: a second call, or a rival gone with its world, does nothing.</summary>
+    public void ReleaseRival()
+    {
+        var inUse = ActiveRival;
+        rival = null;
+        if (inUse == null)
+        {
+            return;
+        }
+
+        Pool?.NotifyDestroyingParent(inUse.SceneObject, ObjectsPool.ObjectType.MultModeCar);
+        Log.Info("SpawnManager: rival released");
+    }
 
     public void ActivateMulCar(SceneObject? chosenCar, Texture? sprite)
     {
+        // A rival still out from an earlier duel goes back first: one rival per duel.
+        ReleaseRival();
         var go = Pool?.GetUnusedObject(ObjectsPool.ObjectType.MultModeCar);
         if (go == null)
         {
@@ -242,6 +272,7 @@ public sealed class SpawnManager : Behaviour, IRaceSpawner, IBonusSpawner
         go.SetActive(true);
         MarkType(go, ObjectsPool.ObjectType.MultModeCar);
         var lane = ChooseFreeLane(true);
+        rival = go.GetComponent<RivalCar>();
         go.GetComponent<IRivalSetup>()?.SetupCar(chosenCar, lane, sprite);
     }
 
@@ -601,6 +632,9 @@ public sealed class SpawnManager : Behaviour, IRaceSpawner, IBonusSpawner
     {
         started = false;
         DestroyAllObjects();
+
+        // Every end of a race comes through here (finish, quit, a new start): no rival outlives its duel.
+        ReleaseRival();
     }
 
     [SuppressMessage("CodeQuality", "IDE0051", Justification = "Message handler: the engine calls it by name.")]

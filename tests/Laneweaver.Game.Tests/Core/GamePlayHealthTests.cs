@@ -188,6 +188,7 @@ public class GamePlayHealthTests : RaceFixture
         var rival = rivalObject.GetComponent<TestRival>()!;
         rival.reached = reached;
         rival.timeSpent = 50f;
+        Spawner.activeRival = rival;
 
         GamePlay.FinishGame();
 
@@ -199,5 +200,10 @@ public class GamePlayHealthTests : RaceFixture
         Assert.Equal(1, Car.timeEnded);
         Assert.False(rivalObject.ActiveSelf);
         Assert.True(pool.GetPool(ObjectsPool.ObjectType.MultModeCar)!.IsFree(rivalObject));
+
+        // Decided once: a second end neither reports nor releases again.
+        GamePlay.FinishGame();
+        Assert.Equal(1, Hud.gameOverMulti);
+        Assert.Equal(1, Spawner.released);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Laneweaver.Engine.Scene;
 using Laneweaver.Game.Core;
+using Laneweaver.Game.Vehicles;
 
 namespace Laneweaver.Game.Tests.Core;
 
@@ -233,7 +234,25 @@ public sealed class TestSpawner : Behaviour, IRaceSpawner
         lastSpawn = startOffset + "/" + count + "/" + spacing;
     }
 
+    /// <summary>The rival placed for the duel, as the spawner keeps it from its placing.</summary>
+    public IRaceRival? activeRival;
+
+    public int released;
+
     public void ActivateMulCar() => rival++;
+
+    public IRaceRival? ActiveRival => activeRival is Component { IsDestroyed: false } ? activeRival : null;
+
+    public void ReleaseRival()
+    {
+        if (ActiveRival is { } inUse)
+        {
+            released++;
+            ObjectsPool.Instance?.NotifyDestroyingParent(inUse.SceneObject, ObjectsPool.ObjectType.MultModeCar);
+        }
+
+        activeRival = null;
+    }
 
     public void RaceStarted() => raceStarted++;
 }

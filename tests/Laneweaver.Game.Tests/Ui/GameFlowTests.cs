@@ -186,8 +186,8 @@ public class GameFlowTests : GameFlowFixture
         AcceptTerms();
         var seen = new HashSet<string>();
 
-        // Twice round the six title controls, and on to Achievements, whose Enter stays on the title.
-        for (var i = 0; i < 15; i++)
+        // Twice round the seven title controls, and on to Achievements, whose Enter stays on the title.
+        for (var i = 0; i < 18; i++)
         {
             Tap(Key.Tab);
             var focused = Laneweaver.Engine.Ui.UiSystem.Focused!;
@@ -196,7 +196,7 @@ public class GameFlowTests : GameFlowFixture
         }
 
         // Rate has no web page to open here, so it is hidden and never focused.
-        Assert.Equal(new[] { "Achievements", "Leaderboard", "Options", "Play", "Quit", "SpinWheel" }, seen.OrderBy(n => n, StringComparer.Ordinal));
+        Assert.Equal(new[] { "Achievements", "Duel", "Leaderboard", "Options", "Play", "Quit", "SpinWheel" }, seen.OrderBy(n => n, StringComparer.Ordinal));
 
         Tap(Key.Enter);
         Tap(Key.Home);

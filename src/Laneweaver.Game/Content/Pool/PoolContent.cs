@@ -30,7 +30,10 @@ public static class PoolContent
 
     public const int CollisionFlashes = 4;
 
-    /// <summary>Replaces the pool's list with every kind of the race but the rival car, which comes with its own set-up.</summary>
+    /// <summary>One duel at a time: one rival.</summary>
+    public const int Rivals = 1;
+
+    /// <summary>Replaces the pool's list with every kind of the race, the duel's rival car included.</summary>
     public static void Fill(ObjectsPool pool)
     {
         ArgumentNullException.ThrowIfNull(pool);
@@ -46,6 +49,7 @@ public static class PoolContent
         var traffic = new ObjectsPool.PoolData { objType = ObjectType.TrafficVehicle, quantity = TrafficPerTemplate };
         traffic.obj_Prefab.AddRange(TrafficTemplates.All());
         pool.poolList.Add(traffic);
+        Add(pool, ObjectType.MultModeCar, Rivals, RivalTemplates.Build());
     }
 
     private static void Add(ObjectsPool pool, ObjectType type, int quantity, params SceneObject[] templates)

@@ -51,7 +51,8 @@ public class PoolContentTests : RaceFixture
     [InlineData(ObjectType.Checkpoint, PoolContent.Checkpoints)]
     [InlineData(ObjectType.RoadTimerSheet, 2 * PoolContent.SheetsPerTemplate)]
     [InlineData(ObjectType.TrafficVehicle, 33 * PoolContent.TrafficPerTemplate)]
-    public void Every_kind_but_the_rival_gets_its_inactive_copies_and_each_copy_is_of_its_kind(ObjectType type, int copies)
+    [InlineData(ObjectType.MultModeCar, PoolContent.Rivals)]
+    public void Every_kind_gets_its_inactive_copies_and_each_copy_is_of_its_kind(ObjectType type, int copies)
     {
         var kind = pool.GetPool(type);
         Assert.NotNull(kind);
@@ -72,8 +73,7 @@ public class PoolContentTests : RaceFixture
             }
         }
 
-        Assert.Null(pool.GetPool(ObjectType.MultModeCar));
-        Assert.Equal(8, pool.poolList.Count);
+        Assert.Equal(9, pool.poolList.Count);
     }
 
     [Theory]
