@@ -37,14 +37,12 @@ public sealed class GameSounds
         BackToNormal = SoundEffects.PowerDown(seed);
         Click = SoundEffects.Click(seed);
         TimeOut = SoundEffects.Countdown();
-        MenuMusic = MusicTracks.Menu(seed);
-        var loops = new SoundClip[RaceLoopCount];
-        for (var w = 0; w < loops.Length; w++)
-        {
-            loops[w] = MusicTracks.Race(w, seed);
-        }
 
-        RaceLoops = loops;
+        // The five tracks are most of the start-up's synthesis and share nothing: made side by side.
+        var tracks = new SoundClip[RaceLoopCount + 1];
+        Parallel.For(0, tracks.Length, i => tracks[i] = i == RaceLoopCount ? MusicTracks.Menu(seed) : MusicTracks.Race(i, seed));
+        MenuMusic = tracks[RaceLoopCount];
+        RaceLoops = tracks[..RaceLoopCount];
     }
 
     public int Seed { get; }
