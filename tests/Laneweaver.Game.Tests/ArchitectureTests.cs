@@ -31,9 +31,8 @@ public partial class ArchitectureTests
         ("Content", "Vehicles", Cycle), // two-way with Vehicles
 
         ("Core", "Data", Cycle),
-        ("Core", "Scenes", Cycle), // two-way: the race controller loads scenes
         ("Core", "Track", Cycle), // two-way
-        ("Core", "Ui", Cycle), // two-way
+        ("Core", "Ui", Cycle),
         ("Core", "Vehicles", Cycle), // two-way
 
         ("Data", "Content", Cycle), // two-way with Content
@@ -41,15 +40,15 @@ public partial class ArchitectureTests
         ("Data", "Ui", Cycle), // two-way with Ui
 
         ("Scenes", "Ads", Clean), // the loader builds the ad object
-        ("Scenes", "Audio", Cycle),
-        ("Scenes", "Cameras", Cycle),
-        ("Scenes", "Content", Cycle),
-        ("Scenes", "Core", Cycle), // two-way
-        ("Scenes", "Data", Cycle), // the games service posts the stored bests at sign-in
+        ("Scenes", "Audio", Clean),
+        ("Scenes", "Cameras", Clean),
+        ("Scenes", "Content", Clean),
+        ("Scenes", "Core", Clean),
+        ("Scenes", "Data", Clean), // the games service posts the stored bests at sign-in
         ("Scenes", "Services", Clean), // the loader builds the games service's screens
-        ("Scenes", "Track", Cycle),
-        ("Scenes", "Ui", Cycle),
-        ("Scenes", "Vehicles", Cycle),
+        ("Scenes", "Track", Clean),
+        ("Scenes", "Ui", Clean),
+        ("Scenes", "Vehicles", Clean),
 
         ("Services", "Ads", Clean),
 

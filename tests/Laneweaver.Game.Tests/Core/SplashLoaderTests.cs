@@ -1,6 +1,5 @@
 using Laneweaver.Engine.Diagnostics;
 using Laneweaver.Engine.Scene;
-using Laneweaver.Game.Core;
 using Laneweaver.Game.Scenes;
 
 namespace Laneweaver.Game.Tests.Core;

@@ -3,9 +3,8 @@ using System.Globalization;
 using Laneweaver.Engine.Routines;
 using Laneweaver.Engine.Scene;
 using Laneweaver.Engine.Ui;
-using Laneweaver.Game.Scenes;
 
-namespace Laneweaver.Game.Core;
+namespace Laneweaver.Game.Scenes;
 
 // Member names keep the design's own spelling.
 #pragma warning disable IDE1006
