@@ -36,8 +36,8 @@ public partial class ArchitectureTests
         ("Core", "Vehicles", Cycle), // two-way
 
         ("Data", "Content", Cycle), // two-way with Content
+        ("Data", "Core", Cycle), // the stored progress formats numbers with GameUtils
         ("Data", "Track", Cycle), // two-way with Track
-        ("Data", "Ui", Cycle), // two-way with Ui
 
         ("Scenes", "Ads", Clean), // the loader builds the ad object
         ("Scenes", "Audio", Clean),

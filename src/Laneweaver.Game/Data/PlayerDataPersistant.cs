@@ -2,7 +2,7 @@ using System.Globalization;
 using Laneweaver.Engine.Diagnostics;
 using Laneweaver.Engine.Hosting;
 using Laneweaver.Engine.Storage;
-using Laneweaver.Game.Ui;
+using Laneweaver.Game.Core;
 
 namespace Laneweaver.Game.Data;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Laneweaver.Engine.Scene;
 using Laneweaver.Engine.Ui;
 using Laneweaver.Game.Content.Vehicles;
+using Laneweaver.Game.Core;
 using Laneweaver.Game.Data;
 using Laneweaver.Game.Vehicles;
 using Color = Laneweaver.Engine.Mathematics.Color;

@@ -1,6 +1,7 @@
 using Laneweaver.Engine.Diagnostics;
 using Laneweaver.Engine.Scene;
 using Laneweaver.Engine.Ui;
+using Laneweaver.Game.Core;
 using Laneweaver.Game.Data;
 
 namespace Laneweaver.Game.Ui;

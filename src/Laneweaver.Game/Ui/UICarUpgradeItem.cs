@@ -1,5 +1,6 @@
 using Laneweaver.Engine.Scene;
 using Laneweaver.Engine.Ui;
+using Laneweaver.Game.Core;
 using Laneweaver.Game.Data;
 
 namespace Laneweaver.Game.Ui;

@@ -6,7 +6,6 @@ using Laneweaver.Engine.Timing;
 using Laneweaver.Game.Core;
 using Laneweaver.Game.Geometry;
 using Laneweaver.Game.Track;
-using Laneweaver.Game.Ui;
 
 namespace Laneweaver.Game.Vehicles;
 

@@ -1,4 +1,4 @@
-using Laneweaver.Game.Ui;
+using Laneweaver.Game.Core;
 
 namespace Laneweaver.Game.Tests.Ui;
 

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Laneweaver.Game.Ui;
+namespace Laneweaver.Game.Core;
 
 /// <summary>Number and time formatting shared by every screen.</summary>
 public static class GameUtils
