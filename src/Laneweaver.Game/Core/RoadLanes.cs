@@ -1,4 +1,4 @@
-namespace Laneweaver.Game.Track;
+namespace Laneweaver.Game.Core;
 
 /// <summary>The five traffic lanes as lane values, and the factor from a lane value to the world x.</summary>
 public static class RoadLanes
