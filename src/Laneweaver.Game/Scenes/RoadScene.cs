@@ -2,8 +2,8 @@ using Laneweaver.Engine.Rendering;
 using Laneweaver.Engine.Scene;
 using Laneweaver.Game.Content;
 using Laneweaver.Game.Content.Worlds;
-using Laneweaver.Game.Core;
 using Laneweaver.Game.Track;
+using Laneweaver.Game.Vehicles;
 
 namespace Laneweaver.Game.Scenes;
 

@@ -2,7 +2,6 @@ using Laneweaver.Engine.Mathematics;
 using Laneweaver.Engine.Platform;
 using Laneweaver.Engine.Rendering;
 using Laneweaver.Engine.Scene;
-using Laneweaver.Game.Core;
 using Laneweaver.Game.Vehicles;
 
 namespace Laneweaver.Game.Tests.Core;

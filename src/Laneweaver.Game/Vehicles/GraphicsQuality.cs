@@ -2,9 +2,8 @@ using Laneweaver.Engine.Platform;
 using Laneweaver.Engine.Rendering;
 using Laneweaver.Engine.Scene;
 using Laneweaver.Engine.Storage;
-using Laneweaver.Game.Vehicles;
 
-namespace Laneweaver.Game.Core;
+namespace Laneweaver.Game.Vehicles;
 
 /// <summary>
 /// Puts the engine's graphics quality level on what the player sees: how far the main camera and the
