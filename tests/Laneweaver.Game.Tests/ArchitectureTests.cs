@@ -32,7 +32,7 @@ public partial class ArchitectureTests
 
         ("Core", "Data", Cycle),
         ("Core", "Track", Cycle), // two-way
-        ("Core", "Ui", Cycle),
+        ("Core", "Ui", Cycle), // the game core applies the stored frame rate (DisplaySettings)
         ("Core", "Vehicles", Cycle), // two-way
 
         ("Data", "Content", Cycle), // two-way with Content
