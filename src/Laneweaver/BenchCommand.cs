@@ -4,6 +4,7 @@ using Laneweaver.Engine.Hosting;
 using Laneweaver.Engine.Platform;
 using Laneweaver.Engine.Raylib;
 using Laneweaver.Engine.Timing;
+using Laneweaver.Game.Vehicles;
 using Laneweaver.Game.Core;
 using Laneweaver.Game.Scenes;
 
