@@ -9,6 +9,7 @@ using Laneweaver.Game.Core;
 using Laneweaver.Game.Data;
 using Laneweaver.Game.Track;
 using Laneweaver.Game.Vehicles;
+using EngineTime = Laneweaver.Engine.Timing.Time;
 
 namespace Laneweaver.Game.Ui;
 
@@ -87,6 +88,10 @@ public sealed class UIManager : Singleton<UIManager>, IRaceHud, IPlayerCarHud, I
     {
         topBar = bar;
         coinCountText = coinTexts;
+
+        // New readouts show the balance at once, without counting to it.
+        shownCoins = long.MinValue;
+        targetCoins = long.MinValue;
         playerNameText = playerName;
         playerLevelText = playerLevel;
         levelProgressBar = levelBar;
@@ -111,6 +116,14 @@ public sealed class UIManager : Singleton<UIManager>, IRaceHud, IPlayerCarHud, I
     private UIScreens _currPage;
     private int _inputMode = 2;
     private long shownCoins = long.MinValue;
+
+    // The coin readout counts up (or down) to a new total instead of jumping to it.
+    private long targetCoins = long.MinValue;
+    private long countFrom;
+    private float countElapsed;
+
+    /// <summary>Seconds the coin readout takes to count to a new total.</summary>
+    public const float CoinCountSeconds = 0.6f;
     private float duelPlayerSeconds;
     private float duelRivalSeconds;
     private int rewardRequest;
@@ -287,15 +300,48 @@ public sealed class UIManager : Singleton<UIManager>, IRaceHud, IPlayerCarHud, I
         var total = (long)PlayerDataPersistant.Instance.Coins
             + store.GetInt(PreferenceKeys.MytotalCoins1, PreferenceKeys.MytotalCoinsDefault)
             + store.GetInt(PreferenceKeys.MytotalCoins11, PreferenceKeys.MytotalCoinsDefault);
-        if (total == shownCoins)
+        if (total == targetCoins)
         {
             return;
         }
 
-        shownCoins = total;
+        // The first total shows at once; later ones are counted to from what shows now.
+        countFrom = shownCoins == long.MinValue ? total : shownCoins;
+        targetCoins = total;
+        countElapsed = 0f;
+        if (countFrom == total)
+        {
+            ShowCoins(total);
+        }
+    }
+
+    /// <summary>The total the coin readout is counting to (or shows).</summary>
+    public long CoinsTarget => targetCoins;
+
+    private void CountCoins(float dt)
+    {
+        if (shownCoins == targetCoins || targetCoins == long.MinValue)
+        {
+            return;
+        }
+
+        countElapsed += dt;
+        var t = Math.Clamp(countElapsed / CoinCountSeconds, 0f, 1f);
+        var eased = 1f - ((1f - t) * (1f - t));
+        ShowCoins(t >= 1f ? targetCoins : countFrom + (long)((targetCoins - countFrom) * (double)eased));
+    }
+
+    private void ShowCoins(long value)
+    {
+        if (value == shownCoins)
+        {
+            return;
+        }
+
+        shownCoins = value;
         for (var i = 0; i < coinCountText.Length; i++)
         {
-            coinCountText[i]?.SetNumber(total, "n0", CultureInfo.CurrentCulture);
+            coinCountText[i]?.SetNumber(value, "n0", CultureInfo.CurrentCulture);
         }
     }
 
@@ -579,6 +625,7 @@ public sealed class UIManager : Singleton<UIManager>, IRaceHud, IPlayerCarHud, I
     protected override void Update()
     {
         UpdateCoinsCount();
+        CountCoins(EngineTime.UnscaledDeltaTime);
         if (pendingFocus != null)
         {
             var control = pendingFocus;

@@ -50,12 +50,16 @@ public class PageManagerTests : RaceFixture
         PlayerDataPersistant.Instance.Coins = 100;
         store.SetInt(PreferenceKeys.MytotalCoins1, 40);
         store.SetInt(PreferenceKeys.MytotalCoins11, 80);
-        Host.Step();
+        Host.Step(60);
         Assert.Equal("220", label.text);
 
+        // A new total is counted to, not jumped to.
         store.SetInt(PreferenceKeys.MytotalCoins1, int.MaxValue);
         store.SetInt(PreferenceKeys.MytotalCoins11, int.MaxValue);
-        Host.Step();
+        Host.Step(10);
+        var counting = long.Parse(label.text, System.Globalization.NumberStyles.Number, System.Globalization.CultureInfo.CurrentCulture);
+        Assert.InRange(counting, 221L, (long)int.MaxValue * 2 + 99);
+        Host.Step(60);
         Assert.Equal(((long)int.MaxValue * 2 + 100).ToString("n0", System.Globalization.CultureInfo.CurrentCulture), label.text);
     }
 
