@@ -1,4 +1,4 @@
-namespace Laneweaver.Game.Vehicles;
+namespace Laneweaver.Game.Scenes;
 
 // Names follow the autopilot's own tuning sheet.
 #pragma warning disable IDE1006

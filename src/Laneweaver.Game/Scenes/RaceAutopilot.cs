@@ -5,8 +5,9 @@ using Laneweaver.Engine.Scene;
 using Laneweaver.Engine.Timing;
 using Laneweaver.Game.Core;
 using Laneweaver.Game.Ui;
+using Laneweaver.Game.Vehicles;
 
-namespace Laneweaver.Game.Vehicles;
+namespace Laneweaver.Game.Scenes;
 
 /// <summary>
 /// Drives the player's car for demos and soak runs like a steady player: it keeps the gas down, looks
