@@ -8,21 +8,21 @@ namespace Laneweaver.Game.Tests;
 /// </summary>
 public partial class ArchitectureTests
 {
-    // A pair on a cycle is marked Cycle: that is the work still to do (Core, Track, Vehicles, Ui, Data, Content,
-    // Scenes and Cameras reach each other today). Geometry and Ads are the only clean leaves. The marks are
-    // checked too, so breaking a cycle shows here as a mark to drop.
+    // A pair on a cycle is marked Cycle: that is the work still to do (Core, Track, Vehicles, Data and Content
+    // reach each other today; the pages, sound and cameras sit above them, as the game's scenes sit above all).
+    // The marks are checked too, so breaking a cycle shows here as a mark to drop.
     private const bool Cycle = true;
     private const bool Clean = false;
 
     private static readonly (string From, string To, bool OnCycle)[] Allowed =
     [
         // Geometry and Ads use nothing of the game: they have no rows. Services builds on Ads only.
-        ("Audio", "Core", Cycle), // the sound manager implements IRaceSound and reads the clock and the world
-        ("Audio", "Data", Cycle),
-        ("Audio", "Track", Cycle), // the level manager roots its source search
-        ("Audio", "Vehicles", Cycle), // implements IPlayerSoundManager, fades the car's engine
+        ("Audio", "Core", Clean), // the sound manager implements IRaceSound and reads the clock and the world
+        ("Audio", "Data", Clean),
+        ("Audio", "Track", Clean), // the level manager roots its source search
+        ("Audio", "Vehicles", Clean), // implements IPlayerSoundManager, fades the car's engine
 
-        ("Cameras", "Core", Cycle), // the chase camera implements IRaceCamera and reads the race's state
+        ("Cameras", "Core", Clean), // the chase camera implements IRaceCamera and reads the race's state
 
         ("Content", "Core", Cycle),
         ("Content", "Data", Cycle), // two-way with Data
@@ -32,7 +32,6 @@ public partial class ArchitectureTests
 
         ("Core", "Data", Cycle),
         ("Core", "Track", Cycle), // two-way
-        ("Core", "Ui", Cycle), // the game core applies the stored frame rate (DisplaySettings)
         ("Core", "Vehicles", Cycle), // two-way
 
         ("Data", "Content", Cycle), // two-way with Content
@@ -58,20 +57,19 @@ public partial class ArchitectureTests
         ("Track", "Vehicles", Cycle), // two-way
 
         ("Ui", "Ads", Clean),
-        ("Ui", "Audio", Cycle), // checkpoint cues, the options' music and effects rows
-        ("Ui", "Cameras", Cycle),
-        ("Ui", "Content", Cycle),
-        ("Ui", "Core", Cycle), // two-way
-        ("Ui", "Data", Cycle), // two-way
-        ("Ui", "Track", Cycle),
-        ("Ui", "Vehicles", Cycle), // two-way
+        ("Ui", "Audio", Clean), // checkpoint cues, the options' music and effects rows
+        ("Ui", "Cameras", Clean),
+        ("Ui", "Content", Clean),
+        ("Ui", "Core", Clean),
+        ("Ui", "Data", Clean),
+        ("Ui", "Track", Clean),
+        ("Ui", "Vehicles", Clean),
 
         ("Vehicles", "Content", Cycle), // two-way
         ("Vehicles", "Core", Cycle), // two-way
         ("Vehicles", "Data", Cycle),
         ("Vehicles", "Geometry", Clean),
         ("Vehicles", "Track", Cycle), // two-way
-        ("Vehicles", "Ui", Cycle), // two-way
     ];
 
     private static readonly string[] Areas = ["Ads", "Audio", "Cameras", "Content", "Core", "Data", "Geometry", "Scenes", "Services", "Track", "Ui", "Vehicles"];

@@ -6,7 +6,6 @@ using Laneweaver.Engine.Routines;
 using Laneweaver.Engine.Scene;
 using Laneweaver.Game.Data;
 using Laneweaver.Game.Track;
-using Laneweaver.Game.Ui;
 
 namespace Laneweaver.Game.Core;
 
@@ -160,7 +159,7 @@ public sealed class GameCore : Singleton<GameCore>
     protected override void Start()
     {
         // The player's frame rate and vsync (or the command line's), this game's 60 unless chosen.
-        DisplaySettings.ApplyFrameRate(TargetFrameRate);
+        FrameRateSetting.Apply(TargetFrameRate);
         Application.SleepTimeout = Application.NeverSleep;
         var level = LevelManager.Instance;
         if (level != null)

@@ -1,6 +1,5 @@
 using Laneweaver.Engine.Diagnostics;
 using Laneweaver.Game.Data;
-using Laneweaver.Game.Ui;
 
 namespace Laneweaver.Game.Core;
 
@@ -55,7 +54,7 @@ public sealed partial class GamePlay
                 return TIME_TRIAL_TIME;
             case GameMode.Multi:
                 var bets = Configurations.Instance.bets;
-                var bet = MultiModeUI.multGameMode;
+                var bet = RaceLobby.Bet;
                 if ((uint)bet >= (uint)bets.Length)
                 {
                     Log.Error("TimeLimitOf: no bet " + bet + " among " + bets.Length);
