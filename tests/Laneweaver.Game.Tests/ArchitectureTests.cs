@@ -8,15 +8,15 @@ namespace Laneweaver.Game.Tests;
 /// </summary>
 public partial class ArchitectureTests
 {
-    // A pair on a cycle is marked Cycle: that is the work still to do (Core, Track, Vehicles, Data and Content
-    // reach each other today; the pages, sound and cameras sit above them, as the game's scenes sit above all).
+    // A pair on a cycle is marked Cycle: that is the work still to do (Core, Track, Vehicles and Data reach each
+    // other today; the content, pages, sound and cameras sit above them, as the game's scenes sit above all).
     // The marks are checked too, so breaking a cycle shows here as a mark to drop.
     private const bool Cycle = true;
     private const bool Clean = false;
 
     private static readonly (string From, string To, bool OnCycle)[] Allowed =
     [
-        // Geometry and Ads use nothing of the game: they have no rows. Services builds on Ads only.
+        // Geometry, Art and Ads use nothing of the game: they have no rows. Services builds on Ads only.
         ("Audio", "Core", Clean), // the sound manager implements IRaceSound and reads the clock and the world
         ("Audio", "Data", Clean),
         ("Audio", "Track", Clean), // the level manager roots its source search
@@ -24,21 +24,23 @@ public partial class ArchitectureTests
 
         ("Cameras", "Core", Clean), // the chase camera implements IRaceCamera and reads the race's state
 
-        ("Content", "Core", Cycle),
-        ("Content", "Data", Cycle), // two-way with Data
+        ("Content", "Art", Clean), // builds the templates from the car, world and block art
+        ("Content", "Core", Clean),
+        ("Content", "Data", Clean),
         ("Content", "Geometry", Clean),
-        ("Content", "Track", Cycle),
-        ("Content", "Vehicles", Cycle), // two-way with Vehicles
+        ("Content", "Track", Clean),
+        ("Content", "Vehicles", Clean),
 
         ("Core", "Data", Cycle),
         ("Core", "Track", Cycle), // two-way
         ("Core", "Vehicles", Cycle), // two-way
 
-        ("Data", "Content", Cycle), // two-way with Content
+        ("Data", "Art", Clean), // the car catalogue and its defaults come from the cars' specs
         ("Data", "Core", Cycle), // the stored progress formats numbers with GameUtils
         ("Data", "Track", Cycle), // two-way with Track
 
         ("Scenes", "Ads", Clean), // the loader builds the ad object
+        ("Scenes", "Art", Clean),
         ("Scenes", "Audio", Clean),
         ("Scenes", "Cameras", Clean),
         ("Scenes", "Content", Clean),
@@ -57,6 +59,7 @@ public partial class ArchitectureTests
         ("Track", "Vehicles", Cycle), // two-way
 
         ("Ui", "Ads", Clean),
+        ("Ui", "Art", Clean),
         ("Ui", "Audio", Clean), // checkpoint cues, the options' music and effects rows
         ("Ui", "Cameras", Clean),
         ("Ui", "Content", Clean),
@@ -65,14 +68,14 @@ public partial class ArchitectureTests
         ("Ui", "Track", Clean),
         ("Ui", "Vehicles", Clean),
 
-        ("Vehicles", "Content", Cycle), // two-way
+        ("Vehicles", "Art", Clean), // the names of a car's parts, the paints, which worlds are at night
         ("Vehicles", "Core", Cycle), // two-way
         ("Vehicles", "Data", Cycle),
         ("Vehicles", "Geometry", Clean),
         ("Vehicles", "Track", Cycle), // two-way
     ];
 
-    private static readonly string[] Areas = ["Ads", "Audio", "Cameras", "Content", "Core", "Data", "Geometry", "Scenes", "Services", "Track", "Ui", "Vehicles"];
+    private static readonly string[] Areas = ["Ads", "Art", "Audio", "Cameras", "Content", "Core", "Data", "Geometry", "Scenes", "Services", "Track", "Ui", "Vehicles"];
 
     [Fact]
     public void EveryFolderOfTheGameHasARowInTheTable()
@@ -134,7 +137,7 @@ public partial class ArchitectureTests
             .Select(e => $"{e.From} -> {e.To} is {(e.OnCycle ? "no longer" : "now")} on a cycle")
             .ToList();
         Assert.True(wrong.Count == 0, string.Join("\n", wrong));
-        Assert.DoesNotContain(edges, e => e.From is "Geometry" or "Ads");
+        Assert.DoesNotContain(edges, e => e.From is "Geometry" or "Art" or "Ads");
     }
 
     [Fact]

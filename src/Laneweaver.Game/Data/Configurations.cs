@@ -3,6 +3,7 @@ using Laneweaver.Engine.Audio;
 using Laneweaver.Engine.Diagnostics;
 using Laneweaver.Engine.Hosting;
 using Laneweaver.Engine.Rendering;
+using Laneweaver.Game.Core;
 using Laneweaver.Game.Track;
 
 namespace Laneweaver.Game.Data;
@@ -65,7 +66,7 @@ public sealed class Configurations
                 return instance;
             }
 
-            var loaded = Content.Resources.Load<Configurations>(assetName);
+            var loaded = Resources.Load<Configurations>(assetName);
             if (loaded == null)
             {
                 Log.Info("No " + assetName + " configuration: one default world, open");

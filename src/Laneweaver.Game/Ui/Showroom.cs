@@ -1,8 +1,8 @@
 using System.Numerics;
 using Laneweaver.Engine.Rendering;
 using Laneweaver.Engine.Scene;
-using Laneweaver.Game.Content.Vehicles;
-using Laneweaver.Game.Content.Worlds;
+using Laneweaver.Game.Art.Vehicles;
+using Laneweaver.Game.Art.Worlds;
 using Laneweaver.Game.Core;
 using Laneweaver.Game.Vehicles;
 using EngineColor = Laneweaver.Engine.Mathematics.Color;

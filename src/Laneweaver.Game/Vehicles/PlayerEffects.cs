@@ -5,7 +5,7 @@ using Laneweaver.Engine.Physics;
 using Laneweaver.Engine.Rendering;
 using Laneweaver.Engine.Scene;
 using Laneweaver.Engine.Timing;
-using Laneweaver.Game.Content.Vehicles;
+using Laneweaver.Game.Art.Vehicles;
 using Laneweaver.Game.Core;
 
 namespace Laneweaver.Game.Vehicles;
