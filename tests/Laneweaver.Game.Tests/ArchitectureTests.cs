@@ -8,8 +8,8 @@ namespace Laneweaver.Game.Tests;
 /// </summary>
 public partial class ArchitectureTests
 {
-    // A pair on a cycle is marked Cycle: that is the work still to do (Core, Track, Vehicles and Data reach each
-    // other today; the content, pages, sound and cameras sit above them, as the game's scenes sit above all).
+    // A pair on a cycle is marked Cycle: that is the work still to do (Core, Track and Data reach each other
+    // today; the cars, the race, the content, pages, sound and cameras sit above them, the scenes above all).
     // The marks are checked too, so breaking a cycle shows here as a mark to drop.
     private const bool Cycle = true;
     private const bool Clean = false;
@@ -17,12 +17,14 @@ public partial class ArchitectureTests
     private static readonly (string From, string To, bool OnCycle)[] Allowed =
     [
         // Geometry, Art and Ads use nothing of the game: they have no rows. Services builds on Ads only.
-        ("Audio", "Core", Clean), // the sound manager implements IRaceSound and reads the clock and the world
+        ("Audio", "Core", Clean), // the sound manager reads the clock and the world
         ("Audio", "Data", Clean),
+        ("Audio", "Race", Clean), // implements IRaceSound, finds the current car's engine
         ("Audio", "Track", Clean), // the level manager roots its source search
         ("Audio", "Vehicles", Clean), // implements IPlayerSoundManager, fades the car's engine
 
-        ("Cameras", "Core", Clean), // the chase camera implements IRaceCamera and reads the race's state
+        ("Cameras", "Core", Clean), // the chase camera implements IRaceCamera
+        ("Cameras", "Race", Clean), // and follows the race's current car
 
         ("Content", "Art", Clean), // builds the templates from the car, world and block art
         ("Content", "Core", Clean),
@@ -33,11 +35,15 @@ public partial class ArchitectureTests
 
         ("Core", "Data", Cycle),
         ("Core", "Track", Cycle), // two-way
-        ("Core", "Vehicles", Cycle), // two-way
 
         ("Data", "Art", Clean), // the car catalogue and its defaults come from the cars' specs
         ("Data", "Core", Cycle), // the stored progress formats numbers with GameUtils
         ("Data", "Track", Cycle), // two-way with Track
+
+        ("Race", "Core", Clean), // the race controller implements IRaceState for the cars below it
+        ("Race", "Data", Clean),
+        ("Race", "Track", Clean),
+        ("Race", "Vehicles", Clean),
 
         ("Scenes", "Ads", Clean), // the loader builds the ad object
         ("Scenes", "Art", Clean),
@@ -46,6 +52,7 @@ public partial class ArchitectureTests
         ("Scenes", "Content", Clean),
         ("Scenes", "Core", Clean),
         ("Scenes", "Data", Clean), // the games service posts the stored bests at sign-in
+        ("Scenes", "Race", Clean),
         ("Scenes", "Services", Clean), // the loader builds the games service's screens
         ("Scenes", "Track", Clean),
         ("Scenes", "Ui", Clean),
@@ -56,7 +63,6 @@ public partial class ArchitectureTests
         ("Track", "Core", Cycle), // two-way
         ("Track", "Data", Cycle), // two-way
         ("Track", "Geometry", Clean),
-        ("Track", "Vehicles", Cycle), // two-way
 
         ("Ui", "Ads", Clean),
         ("Ui", "Art", Clean),
@@ -65,17 +71,18 @@ public partial class ArchitectureTests
         ("Ui", "Content", Clean),
         ("Ui", "Core", Clean),
         ("Ui", "Data", Clean),
+        ("Ui", "Race", Clean),
         ("Ui", "Track", Clean),
         ("Ui", "Vehicles", Clean),
 
         ("Vehicles", "Art", Clean), // the names of a car's parts, the paints, which worlds are at night
-        ("Vehicles", "Core", Cycle), // two-way
-        ("Vehicles", "Data", Cycle),
+        ("Vehicles", "Core", Clean), // the game core's constants, the race through IRaceState
+        ("Vehicles", "Data", Clean),
         ("Vehicles", "Geometry", Clean),
-        ("Vehicles", "Track", Cycle), // two-way
+        ("Vehicles", "Track", Clean),
     ];
 
-    private static readonly string[] Areas = ["Ads", "Art", "Audio", "Cameras", "Content", "Core", "Data", "Geometry", "Scenes", "Services", "Track", "Ui", "Vehicles"];
+    private static readonly string[] Areas = ["Ads", "Art", "Audio", "Cameras", "Content", "Core", "Data", "Geometry", "Race", "Scenes", "Services", "Track", "Ui", "Vehicles"];
 
     [Fact]
     public void EveryFolderOfTheGameHasARowInTheTable()

@@ -4,6 +4,7 @@ using Laneweaver.Engine.Scene;
 using Laneweaver.Game.Art.Vehicles;
 using Laneweaver.Game.Art.Worlds;
 using Laneweaver.Game.Core;
+using Laneweaver.Game.Race;
 using Laneweaver.Game.Vehicles;
 using EngineColor = Laneweaver.Engine.Mathematics.Color;
 using EngineTime = Laneweaver.Engine.Timing.Time;

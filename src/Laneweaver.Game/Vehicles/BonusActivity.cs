@@ -90,7 +90,7 @@ public sealed class BonusActivity : ListNodeG<BonusActivity>
     {
         get
         {
-            return GamePlay.Existing?.spawnManager as IBonusSpawner;
+            return RaceState.Existing?.spawnManager as IBonusSpawner;
         }
     }
 
@@ -170,7 +170,7 @@ public sealed class BonusActivity : ListNodeG<BonusActivity>
 
     protected override void OnDisable()
     {
-        if (GamePlay.InstanceDestroyed || registeredWith == null)
+        if (RaceState.InstanceDestroyed || registeredWith == null)
         {
             registeredWith = null;
             return;

@@ -227,7 +227,7 @@ public sealed class PlayerEffects : Behaviour
 
     private bool ProbeAllowed()
     {
-        var race = GamePlay.Existing;
+        var race = RaceState.Existing;
         var car = pD;
         return car != null && race != null && (race.GamePlayStarted || car.PlayerIsStopping)
             && !car.PlayerIsDead && !car.NitroActive && !car.IsOnCollisionEffect;
@@ -257,7 +257,7 @@ public sealed class PlayerEffects : Behaviour
             {
                 isInDraft = true;
                 endDraftTimer = -1f;
-                GamePlay.Existing?.UpdateNearMiss(1);
+                RaceState.Existing?.UpdateNearMiss(1);
                 lastHitCollider = found;
                 if (draftStartSource != null)
                 {

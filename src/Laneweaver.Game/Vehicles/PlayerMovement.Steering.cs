@@ -62,7 +62,7 @@ public sealed partial class PlayerMovement
         ReadInput();
         var race = Race;
         var v = body.Velocity;
-        var blocked = (PlayerIsStopping && v.Z <= STOPPING_INPUT_SPEED) || race == null || race.GameState != GamePlay.GameplayStates.Racing;
+        var blocked = (PlayerIsStopping && v.Z <= STOPPING_INPUT_SPEED) || race == null || !race.IsRacing;
         if (blocked)
         {
             ClearInputs();

@@ -4,6 +4,7 @@ using Laneweaver.Engine.Storage;
 using Laneweaver.Game.Audio;
 using Laneweaver.Game.Core;
 using Laneweaver.Game.Data;
+using Laneweaver.Game.Race;
 using Laneweaver.Game.Vehicles;
 
 namespace Laneweaver.Game.Tests.Audio;

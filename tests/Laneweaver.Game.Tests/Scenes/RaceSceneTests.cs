@@ -7,6 +7,7 @@ using Laneweaver.Game.Data;
 using Laneweaver.Game.Content.Cars;
 using Laneweaver.Game.Art.Vehicles;
 using Laneweaver.Game.Core;
+using Laneweaver.Game.Race;
 using Laneweaver.Game.Scenes;
 using Laneweaver.Game.Tests.Core;
 using Laneweaver.Game.Track;

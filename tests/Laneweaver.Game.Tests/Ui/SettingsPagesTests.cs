@@ -4,6 +4,7 @@ using Laneweaver.Engine.Platform;
 using Laneweaver.Engine.Storage;
 using Laneweaver.Engine.Ui;
 using Laneweaver.Game.Core;
+using Laneweaver.Game.Race;
 using Laneweaver.Game.Ui;
 
 namespace Laneweaver.Game.Tests.Ui;

@@ -6,6 +6,7 @@ using Laneweaver.Game.Art;
 using Laneweaver.Game.Content.Pool;
 using Laneweaver.Game.Art.Vehicles;
 using Laneweaver.Game.Core;
+using Laneweaver.Game.Race;
 using Laneweaver.Game.Tests.Core;
 using Laneweaver.Game.Track;
 using Laneweaver.Game.Vehicles;

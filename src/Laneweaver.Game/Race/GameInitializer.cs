@@ -2,9 +2,10 @@ using System.Numerics;
 using Laneweaver.Engine.Diagnostics;
 using Laneweaver.Engine.Physics;
 using Laneweaver.Engine.Scene;
+using Laneweaver.Game.Core;
 using Laneweaver.Game.Track;
 
-namespace Laneweaver.Game.Core;
+namespace Laneweaver.Game.Race;
 
 // Member names keep the design's own spelling.
 #pragma warning disable IDE1006

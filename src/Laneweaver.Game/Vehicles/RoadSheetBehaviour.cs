@@ -3,9 +3,9 @@ using Laneweaver.Engine.Hosting;
 using Laneweaver.Engine.Physics;
 using Laneweaver.Engine.Scene;
 using Laneweaver.Game.Core;
-using Laneweaver.Game.Vehicles;
+using Laneweaver.Game.Track;
 
-namespace Laneweaver.Game.Track;
+namespace Laneweaver.Game.Vehicles;
 
 // Member names keep the design's own spelling.
 #pragma warning disable IDE1006
@@ -26,7 +26,7 @@ public sealed class RoadSheetBehaviour : Behaviour
 
     // The race controller, whose current car the sheet measures against: a car swap replaces the car.
     [NonSerialized]
-    private GamePlay? race;
+    private IRaceState? race;
 
     // Outside a race (no controller), the car tagged as the player's when the sheet was placed.
     [NonSerialized]
@@ -66,7 +66,7 @@ public sealed class RoadSheetBehaviour : Behaviour
         p.X += RoadLanes.LaneX(lane);
         Transform.Position = p;
         // Placed by the spawner: a rare moment, so the scene is searched here rather than every frame.
-        race = GamePlay.Existing;
+        race = RaceState.Existing;
         player = SceneObject.FindWithTag("Player")?.Transform;
     }
 

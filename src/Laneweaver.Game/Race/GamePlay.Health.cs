@@ -1,7 +1,8 @@
 using Laneweaver.Engine.Diagnostics;
+using Laneweaver.Game.Core;
 using Laneweaver.Game.Vehicles;
 
-namespace Laneweaver.Game.Core;
+namespace Laneweaver.Game.Race;
 
 // Member names keep the design's own spelling.
 #pragma warning disable IDE1006

@@ -1,8 +1,9 @@
 using System.Globalization;
 using Laneweaver.Engine.Diagnostics;
+using Laneweaver.Game.Core;
 using Laneweaver.Game.Data;
 
-namespace Laneweaver.Game.Core;
+namespace Laneweaver.Game.Race;
 
 /// <summary>
 /// The race's own figures (top speed, traffic hits, seconds driven) and the one summary line a race end

@@ -1,6 +1,6 @@
 using Laneweaver.Game.Track;
 
-namespace Laneweaver.Game.Core;
+namespace Laneweaver.Game.Race;
 
 /// <summary>Hands a track follower's place on the road to the follower of a replacement car.</summary>
 public static class RaceFollowerState

@@ -1,4 +1,6 @@
-namespace Laneweaver.Game.Core;
+using Laneweaver.Game.Core;
+
+namespace Laneweaver.Game.Race;
 
 /// <summary>
 /// The nitro and slow-motion meters: they drain while in use and refill otherwise on the game clock,

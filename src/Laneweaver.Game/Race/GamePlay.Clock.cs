@@ -1,7 +1,8 @@
 using Laneweaver.Engine.Diagnostics;
+using Laneweaver.Game.Core;
 using Laneweaver.Game.Data;
 
-namespace Laneweaver.Game.Core;
+namespace Laneweaver.Game.Race;
 
 /// <summary>
 /// The race clock: each mode's time limit, the freeze after a (re)start or a checkpoint, the doubling at

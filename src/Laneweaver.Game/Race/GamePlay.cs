@@ -1,10 +1,11 @@
 using System.Diagnostics.CodeAnalysis;
 using Laneweaver.Engine.Scene;
+using Laneweaver.Game.Core;
 using Laneweaver.Game.Data;
 using Laneweaver.Game.Track;
 using Laneweaver.Game.Vehicles;
 
-namespace Laneweaver.Game.Core;
+namespace Laneweaver.Game.Race;
 
 // Member names keep the design's own spelling.
 #pragma warning disable IDE1006

@@ -1,6 +1,4 @@
-using Laneweaver.Game.Vehicles;
-
-namespace Laneweaver.Game.Core;
+namespace Laneweaver.Game.Vehicles;
 
 // Member names keep the design's own spelling.
 #pragma warning disable IDE1006

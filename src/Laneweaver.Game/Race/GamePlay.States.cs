@@ -1,6 +1,7 @@
 using Laneweaver.Engine.Diagnostics;
+using Laneweaver.Game.Core;
 
-namespace Laneweaver.Game.Core;
+namespace Laneweaver.Game.Race;
 
 // Member names keep the design's own spelling.
 #pragma warning disable IDE1006

@@ -3,10 +3,11 @@ using System.Numerics;
 using Laneweaver.Engine.Diagnostics;
 using Laneweaver.Engine.Routines;
 using Laneweaver.Engine.Scene;
+using Laneweaver.Game.Core;
 using Laneweaver.Game.Track;
 using Laneweaver.Game.Vehicles;
 
-namespace Laneweaver.Game.Core;
+namespace Laneweaver.Game.Race;
 
 /// <summary>The race's world, the player's car and its replacement, and the ready sequence.</summary>
 public sealed partial class GamePlay

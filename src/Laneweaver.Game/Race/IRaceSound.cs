@@ -1,4 +1,6 @@
-namespace Laneweaver.Game.Core;
+using Laneweaver.Game.Vehicles;
+
+namespace Laneweaver.Game.Race;
 
 /// <summary>The sounds the race controller asks for.</summary>
 public interface IRaceSound
