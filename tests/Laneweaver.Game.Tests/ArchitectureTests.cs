@@ -8,8 +8,8 @@ namespace Laneweaver.Game.Tests;
 /// </summary>
 public partial class ArchitectureTests
 {
-    // A pair on a cycle is marked Cycle: that is the work still to do (Core, Track and Data reach each other
-    // today; the cars, the race, the content, pages, sound and cameras sit above them, the scenes above all).
+    // A pair on a cycle is marked Cycle: that is the work still to do (Data and Track reach each other today:
+    // the configuration holds the track's types, the game core the default block and the level manager).
     // The marks are checked too, so breaking a cycle shows here as a mark to drop.
     private const bool Cycle = true;
     private const bool Clean = false;
@@ -33,11 +33,8 @@ public partial class ArchitectureTests
         ("Content", "Track", Clean),
         ("Content", "Vehicles", Clean),
 
-        ("Core", "Data", Cycle),
-        ("Core", "Track", Cycle), // two-way
-
         ("Data", "Art", Clean), // the car catalogue and its defaults come from the cars' specs
-        ("Data", "Core", Cycle), // the stored progress formats numbers with GameUtils
+        ("Data", "Core", Clean), // the game core and the stored progress build on the core's singletons and helpers
         ("Data", "Track", Cycle), // two-way with Track
 
         ("Race", "Core", Clean), // the race controller implements IRaceState for the cars below it
@@ -60,7 +57,7 @@ public partial class ArchitectureTests
 
         ("Services", "Ads", Clean),
 
-        ("Track", "Core", Cycle), // two-way
+        ("Track", "Core", Clean), // the level's messages, the clock, the singletons
         ("Track", "Data", Cycle), // two-way
         ("Track", "Geometry", Clean),
 

@@ -1,5 +1,4 @@
 using Laneweaver.Engine.Audio;
-using Laneweaver.Game.Core;
 using Laneweaver.Game.Data;
 using Laneweaver.Game.Race;
 using Laneweaver.Game.Vehicles;

@@ -4,6 +4,7 @@ using Laneweaver.Engine.Diagnostics;
 using Laneweaver.Engine.Routines;
 using Laneweaver.Engine.Scene;
 using Laneweaver.Game.Core;
+using Laneweaver.Game.Data;
 using Laneweaver.Game.Track;
 using Laneweaver.Game.Vehicles;
 

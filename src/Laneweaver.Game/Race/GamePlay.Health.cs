@@ -1,5 +1,6 @@
 using Laneweaver.Engine.Diagnostics;
 using Laneweaver.Game.Core;
+using Laneweaver.Game.Data;
 using Laneweaver.Game.Vehicles;
 
 namespace Laneweaver.Game.Race;

@@ -3,7 +3,7 @@ using Laneweaver.Engine.Rendering;
 using Laneweaver.Engine.Scene;
 using Laneweaver.Game.Art.Vehicles;
 using Laneweaver.Game.Art.Worlds;
-using Laneweaver.Game.Core;
+using Laneweaver.Game.Data;
 using Laneweaver.Game.Race;
 using Laneweaver.Game.Vehicles;
 using EngineColor = Laneweaver.Engine.Mathematics.Color;

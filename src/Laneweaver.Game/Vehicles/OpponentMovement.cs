@@ -4,6 +4,7 @@ using Laneweaver.Engine.Platform;
 using Laneweaver.Engine.Scene;
 using Laneweaver.Engine.Timing;
 using Laneweaver.Game.Core;
+using Laneweaver.Game.Data;
 using Laneweaver.Game.Geometry;
 
 namespace Laneweaver.Game.Vehicles;

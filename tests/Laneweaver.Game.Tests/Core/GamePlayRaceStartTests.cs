@@ -3,6 +3,7 @@ using Laneweaver.Engine.Diagnostics;
 using Laneweaver.Engine.Physics;
 using Laneweaver.Engine.Scene;
 using Laneweaver.Game.Core;
+using Laneweaver.Game.Data;
 using Laneweaver.Game.Race;
 using States = Laneweaver.Game.Race.GamePlay.GameplayStates;
 

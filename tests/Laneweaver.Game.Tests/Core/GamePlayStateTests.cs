@@ -1,5 +1,6 @@
 using Laneweaver.Engine.Scene;
 using Laneweaver.Game.Core;
+using Laneweaver.Game.Data;
 using Laneweaver.Game.Race;
 using States = Laneweaver.Game.Race.GamePlay.GameplayStates;
 

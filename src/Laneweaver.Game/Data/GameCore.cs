@@ -4,10 +4,10 @@ using Laneweaver.Engine.Diagnostics;
 using Laneweaver.Engine.Platform;
 using Laneweaver.Engine.Routines;
 using Laneweaver.Engine.Scene;
-using Laneweaver.Game.Data;
+using Laneweaver.Game.Core;
 using Laneweaver.Game.Track;
 
-namespace Laneweaver.Game.Core;
+namespace Laneweaver.Game.Data;
 
 // Member names keep the design's own spelling.
 #pragma warning disable IDE1006
