@@ -8,10 +8,9 @@ namespace Laneweaver.Game.Tests;
 /// </summary>
 public partial class ArchitectureTests
 {
-    // A pair on a cycle is marked Cycle: that is the work still to do (Data and Track reach each other today:
-    // the configuration holds the track's types, the game core the default block and the level manager).
-    // The marks are checked too, so breaking a cycle shows here as a mark to drop.
-    private const bool Cycle = true;
+    // No pair is on a cycle any more. Bottom up: Geometry, Art and Ads; Core; Track; Data; Vehicles; Race;
+    // Content, Audio and Cameras; Ui; Scenes. The marks are checked, so a dependency that closes a cycle
+    // fails here until it is marked (with true) on purpose.
     private const bool Clean = false;
 
     private static readonly (string From, string To, bool OnCycle)[] Allowed =
@@ -35,7 +34,7 @@ public partial class ArchitectureTests
 
         ("Data", "Art", Clean), // the car catalogue and its defaults come from the cars' specs
         ("Data", "Core", Clean), // the game core and the stored progress build on the core's singletons and helpers
-        ("Data", "Track", Cycle), // two-way with Track
+        ("Data", "Track", Clean), // the configuration holds the road's set-ups; the game core, the default block
 
         ("Race", "Core", Clean), // the race controller implements IRaceState for the cars below it
         ("Race", "Data", Clean),
@@ -58,7 +57,6 @@ public partial class ArchitectureTests
         ("Services", "Ads", Clean),
 
         ("Track", "Core", Clean), // the level's messages, the clock, the singletons
-        ("Track", "Data", Cycle), // two-way
         ("Track", "Geometry", Clean),
 
         ("Ui", "Ads", Clean),
