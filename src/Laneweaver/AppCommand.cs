@@ -11,6 +11,7 @@ using Laneweaver.Engine.Raylib;
 using Laneweaver.Engine.Rendering;
 using Laneweaver.Engine.Ui;
 using Laneweaver.Engine.Timing;
+using Laneweaver.Game.Data;
 using Laneweaver.Game.Vehicles;
 using Laneweaver.Game.Ads;
 using Laneweaver.Game.Content;

@@ -8,43 +8,47 @@ namespace Laneweaver.Game.Tests;
 /// </summary>
 public partial class ArchitectureTests
 {
-    // A pair on a cycle is marked Cycle: that is the work still to do (Core, Track, Vehicles, Ui, Data, Content,
-    // Scenes and Cameras reach each other today). Geometry and Ads are the only clean leaves. The marks are
-    // checked too, so breaking a cycle shows here as a mark to drop.
-    private const bool Cycle = true;
+    // No pair is on a cycle any more. Bottom up: Geometry, Art and Ads; Core; Track; Data; Vehicles; Race;
+    // Content, Audio and Cameras; Ui; Scenes. The marks are checked, so a dependency that closes a cycle
+    // fails here until it is marked (with true) on purpose.
     private const bool Clean = false;
 
     private static readonly (string From, string To, bool OnCycle)[] Allowed =
     [
-        // Geometry and Ads use nothing of the game: they have no rows. Services builds on Ads only.
-        ("Audio", "Core", Cycle), // the sound manager implements IRaceSound and reads the clock and the world
-        ("Audio", "Data", Cycle),
-        ("Audio", "Track", Cycle), // the level manager roots its source search
-        ("Audio", "Vehicles", Cycle), // implements IPlayerSoundManager, fades the car's engine
+        // Geometry, Art and Ads use nothing of the game: they have no rows. Services builds on Ads only.
+        ("Audio", "Core", Clean), // the sound manager reads the clock and the world
+        ("Audio", "Data", Clean),
+        ("Audio", "Race", Clean), // implements IRaceSound, finds the current car's engine
+        ("Audio", "Track", Clean), // the level manager roots its source search
+        ("Audio", "Vehicles", Clean), // implements IPlayerSoundManager, fades the car's engine
 
-        ("Cameras", "Core", Cycle), // the chase camera implements IRaceCamera and reads the race's state
+        ("Cameras", "Core", Clean), // the chase camera implements IRaceCamera
+        ("Cameras", "Race", Clean), // and follows the race's current car
 
-        ("Content", "Core", Cycle),
-        ("Content", "Data", Cycle), // two-way with Data
+        ("Content", "Art", Clean), // builds the templates from the car, world and block art
+        ("Content", "Core", Clean),
+        ("Content", "Data", Clean),
         ("Content", "Geometry", Clean),
-        ("Content", "Track", Cycle),
-        ("Content", "Vehicles", Cycle), // two-way with Vehicles
+        ("Content", "Track", Clean),
+        ("Content", "Vehicles", Clean),
 
-        ("Core", "Data", Cycle),
-        ("Core", "Track", Cycle), // two-way
-        ("Core", "Ui", Cycle), // the game core applies the stored frame rate (DisplaySettings)
-        ("Core", "Vehicles", Cycle), // two-way
+        ("Data", "Art", Clean), // the car catalogue and its defaults come from the cars' specs
+        ("Data", "Core", Clean), // the game core and the stored progress build on the core's singletons and helpers
+        ("Data", "Track", Clean), // the configuration holds the road's set-ups; the game core, the default block
 
-        ("Data", "Content", Cycle), // two-way with Content
-        ("Data", "Core", Cycle), // the stored progress formats numbers with GameUtils
-        ("Data", "Track", Cycle), // two-way with Track
+        ("Race", "Core", Clean), // the race controller implements IRaceState for the cars below it
+        ("Race", "Data", Clean),
+        ("Race", "Track", Clean),
+        ("Race", "Vehicles", Clean),
 
         ("Scenes", "Ads", Clean), // the loader builds the ad object
+        ("Scenes", "Art", Clean),
         ("Scenes", "Audio", Clean),
         ("Scenes", "Cameras", Clean),
         ("Scenes", "Content", Clean),
         ("Scenes", "Core", Clean),
         ("Scenes", "Data", Clean), // the games service posts the stored bests at sign-in
+        ("Scenes", "Race", Clean),
         ("Scenes", "Services", Clean), // the loader builds the games service's screens
         ("Scenes", "Track", Clean),
         ("Scenes", "Ui", Clean),
@@ -52,29 +56,28 @@ public partial class ArchitectureTests
 
         ("Services", "Ads", Clean),
 
-        ("Track", "Core", Cycle), // two-way
-        ("Track", "Data", Cycle), // two-way
+        ("Track", "Core", Clean), // the level's messages, the clock, the singletons
         ("Track", "Geometry", Clean),
-        ("Track", "Vehicles", Cycle), // two-way
 
         ("Ui", "Ads", Clean),
-        ("Ui", "Audio", Cycle), // checkpoint cues, the options' music and effects rows
-        ("Ui", "Cameras", Cycle),
-        ("Ui", "Content", Cycle),
-        ("Ui", "Core", Cycle), // two-way
-        ("Ui", "Data", Cycle), // two-way
-        ("Ui", "Track", Cycle),
-        ("Ui", "Vehicles", Cycle), // two-way
+        ("Ui", "Art", Clean),
+        ("Ui", "Audio", Clean), // checkpoint cues, the options' music and effects rows
+        ("Ui", "Cameras", Clean),
+        ("Ui", "Content", Clean),
+        ("Ui", "Core", Clean),
+        ("Ui", "Data", Clean),
+        ("Ui", "Race", Clean),
+        ("Ui", "Track", Clean),
+        ("Ui", "Vehicles", Clean),
 
-        ("Vehicles", "Content", Cycle), // two-way
-        ("Vehicles", "Core", Cycle), // two-way
-        ("Vehicles", "Data", Cycle),
+        ("Vehicles", "Art", Clean), // the names of a car's parts, the paints, which worlds are at night
+        ("Vehicles", "Core", Clean), // the game core's constants, the race through IRaceState
+        ("Vehicles", "Data", Clean),
         ("Vehicles", "Geometry", Clean),
-        ("Vehicles", "Track", Cycle), // two-way
-        ("Vehicles", "Ui", Cycle), // two-way
+        ("Vehicles", "Track", Clean),
     ];
 
-    private static readonly string[] Areas = ["Ads", "Audio", "Cameras", "Content", "Core", "Data", "Geometry", "Scenes", "Services", "Track", "Ui", "Vehicles"];
+    private static readonly string[] Areas = ["Ads", "Art", "Audio", "Cameras", "Content", "Core", "Data", "Geometry", "Race", "Scenes", "Services", "Track", "Ui", "Vehicles"];
 
     [Fact]
     public void EveryFolderOfTheGameHasARowInTheTable()
@@ -136,7 +139,7 @@ public partial class ArchitectureTests
             .Select(e => $"{e.From} -> {e.To} is {(e.OnCycle ? "no longer" : "now")} on a cycle")
             .ToList();
         Assert.True(wrong.Count == 0, string.Join("\n", wrong));
-        Assert.DoesNotContain(edges, e => e.From is "Geometry" or "Ads");
+        Assert.DoesNotContain(edges, e => e.From is "Geometry" or "Art" or "Ads");
     }
 
     [Fact]

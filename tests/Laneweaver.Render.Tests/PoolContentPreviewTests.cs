@@ -3,10 +3,10 @@ using Laneweaver.Engine.Diagnostics;
 using Laneweaver.Engine.Mathematics;
 using Laneweaver.Engine.Rendering;
 using Laneweaver.Engine.Scene;
-using Laneweaver.Game.Content.Art;
+using Laneweaver.Game.Art;
 using Laneweaver.Game.Content.Pool;
-using Laneweaver.Game.Content.Vehicles;
-using Laneweaver.Game.Content.Worlds;
+using Laneweaver.Game.Art.Vehicles;
+using Laneweaver.Game.Art.Worlds;
 
 namespace Laneweaver.Render.Tests;
 

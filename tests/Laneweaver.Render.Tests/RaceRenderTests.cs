@@ -2,6 +2,7 @@ using System.Diagnostics;
 using Laneweaver.Engine.Diagnostics;
 using Laneweaver.Engine.Timing;
 using Laneweaver.Game.Core;
+using Laneweaver.Game.Race;
 using Laneweaver.Game.Scenes;
 using Laneweaver.Game.Vehicles;
 using Xunit.Abstractions;

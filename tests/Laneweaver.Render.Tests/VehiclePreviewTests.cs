@@ -3,7 +3,7 @@ using Laneweaver.Engine.Diagnostics;
 using Laneweaver.Engine.Mathematics;
 using Laneweaver.Engine.Rendering;
 using Laneweaver.Engine.Scene;
-using Laneweaver.Game.Content.Vehicles;
+using Laneweaver.Game.Art.Vehicles;
 
 namespace Laneweaver.Render.Tests;
 

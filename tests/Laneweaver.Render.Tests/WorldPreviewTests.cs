@@ -2,8 +2,8 @@ using System.Numerics;
 using Laneweaver.Engine.Diagnostics;
 using Laneweaver.Engine.Rendering;
 using Laneweaver.Engine.Scene;
-using Laneweaver.Game.Content.Art;
-using Laneweaver.Game.Content.Worlds;
+using Laneweaver.Game.Art;
+using Laneweaver.Game.Art.Worlds;
 using Xunit.Abstractions;
 using Color = Laneweaver.Engine.Mathematics.Color;
 

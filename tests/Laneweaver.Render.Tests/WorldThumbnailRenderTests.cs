@@ -4,7 +4,7 @@ using Laneweaver.Engine.Diagnostics;
 using Laneweaver.Engine.Scene;
 using Laneweaver.Engine.Ui;
 using Laneweaver.Game.Content;
-using Laneweaver.Game.Content.Worlds;
+using Laneweaver.Game.Art.Worlds;
 using Xunit.Abstractions;
 using Color = Laneweaver.Engine.Mathematics.Color;
 using RL = Raylib_cs.Raylib;

@@ -1,6 +1,6 @@
 using Laneweaver.Engine.Audio;
-using Laneweaver.Game.Core;
 using Laneweaver.Game.Data;
+using Laneweaver.Game.Race;
 using Laneweaver.Game.Vehicles;
 
 namespace Laneweaver.Game.Audio;

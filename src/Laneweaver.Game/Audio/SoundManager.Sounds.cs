@@ -1,6 +1,6 @@
 using Laneweaver.Engine.Audio;
 using Laneweaver.Engine.Timing;
-using Laneweaver.Game.Core;
+using Laneweaver.Game.Race;
 using Laneweaver.Game.Vehicles;
 
 namespace Laneweaver.Game.Audio;

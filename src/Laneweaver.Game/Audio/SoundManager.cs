@@ -7,6 +7,7 @@ using Laneweaver.Engine.Storage;
 using Laneweaver.Engine.Timing;
 using Laneweaver.Game.Core;
 using Laneweaver.Game.Data;
+using Laneweaver.Game.Race;
 using Laneweaver.Game.Track;
 using Laneweaver.Game.Vehicles;
 

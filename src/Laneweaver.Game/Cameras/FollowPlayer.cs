@@ -6,6 +6,7 @@ using Laneweaver.Engine.Scene;
 using Laneweaver.Engine.Timing;
 using Laneweaver.Engine.Ui;
 using Laneweaver.Game.Core;
+using Laneweaver.Game.Race;
 
 namespace Laneweaver.Game.Cameras;
 

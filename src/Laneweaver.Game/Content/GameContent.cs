@@ -1,7 +1,7 @@
 using Laneweaver.Engine.Rendering;
 using Laneweaver.Engine.Scene;
 using Laneweaver.Game.Content.Roads;
-using Laneweaver.Game.Content.Worlds;
+using Laneweaver.Game.Art.Worlds;
 using Laneweaver.Game.Core;
 using Laneweaver.Game.Data;
 using Laneweaver.Game.Track;

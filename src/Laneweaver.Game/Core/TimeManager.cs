@@ -1,5 +1,4 @@
 using Laneweaver.Engine.Platform;
-using Laneweaver.Game.Track;
 
 namespace Laneweaver.Game.Core;
 
@@ -39,7 +38,7 @@ public sealed class TimeManager : Singleton<TimeManager>
     /// <summary>Broadcasts "OnPause" to the level.</summary>
     public void OnGamePaused()
     {
-        var level = LevelManager.Instance;
+        var level = LevelRoot.Instance;
         if (level != null)
         {
             level.BroadcastMessage(GameMessages.OnPause);
@@ -49,7 +48,7 @@ public sealed class TimeManager : Singleton<TimeManager>
     /// <summary>Broadcasts "OnResume" to the level.</summary>
     public void OnGameResumed()
     {
-        var level = LevelManager.Instance;
+        var level = LevelRoot.Instance;
         if (level != null)
         {
             level.BroadcastMessage(GameMessages.OnResume);

@@ -1,4 +1,4 @@
-using Laneweaver.Game.Content.Vehicles;
+using Laneweaver.Game.Art.Vehicles;
 
 namespace Laneweaver.Game.Data;
 

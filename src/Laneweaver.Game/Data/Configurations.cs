@@ -1,8 +1,10 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 using Laneweaver.Engine.Audio;
 using Laneweaver.Engine.Diagnostics;
 using Laneweaver.Engine.Hosting;
 using Laneweaver.Engine.Rendering;
+using Laneweaver.Game.Core;
 using Laneweaver.Game.Track;
 
 namespace Laneweaver.Game.Data;
@@ -14,8 +16,18 @@ namespace Laneweaver.Game.Data;
 /// The game configuration "GameConfigs": worlds with their prices, scenery and road set-up, the
 /// bets of the online race and the daily bonus amounts. Read-only at run time.
 /// </summary>
-public sealed class Configurations
+public sealed class Configurations : IWorldRoads
 {
+    // Run as the module loads, so the road finds the worlds and the game's default block with no set-up step.
+#pragma warning disable CA2255
+    [ModuleInitializer]
+#pragma warning restore CA2255
+    internal static void LinkWorldRoads() => WorldRoadSource.FoundBy(static () => Instance, static () => GameCore.Existing?.defaultEndlessBlock);
+
+    int IWorldRoads.ListedWorldCount => worldInfo.Count;
+
+    IWorldRoad IWorldRoads.World(int index) => worldInfo[index];
+
     public const int MAX_WORLDS = 10;
     public const string assetName = "GameConfigs";
     public const string assetDataPath = "Assets/Quintaro/Prefabs/Resources/";
@@ -65,7 +77,7 @@ public sealed class Configurations
                 return instance;
             }
 
-            var loaded = Content.Resources.Load<Configurations>(assetName);
+            var loaded = Resources.Load<Configurations>(assetName);
             if (loaded == null)
             {
                 Log.Info("No " + assetName + " configuration: one default world, open");
@@ -171,7 +183,7 @@ public sealed class Configurations
     }
 
     /// <summary>One world.</summary>
-    public sealed class WorldInfo
+    public sealed class WorldInfo : IWorldRoad
     {
         public string worldName = "New World ";
         public int coinsNeededToUnlock = 1000;
@@ -189,6 +201,14 @@ public sealed class Configurations
             trackInfo = null!;
             FillDefaultValues(ref trackInfo);
         }
+
+        EndlessTrack.TrackID IWorldRoad.WorldBlockID => trackInfo.worldBlockID;
+
+        List<EndlessTrack.TrackData> IWorldRoad.TrackDataList => trackInfo.trackDataList;
+
+        List<TrackController.StageConfiguration> IWorldRoad.StageConfiguration => trackInfo.stageConfiguration;
+
+        Sky? IWorldRoad.Sky => skyboxMat;
     }
 
     /// <summary>The road set-up of one world.</summary>

@@ -6,6 +6,8 @@ using Laneweaver.Game.Content;
 using Laneweaver.Game.Content.Cars;
 using Laneweaver.Game.Content.Pool;
 using Laneweaver.Game.Core;
+using Laneweaver.Game.Data;
+using Laneweaver.Game.Race;
 using Laneweaver.Game.Track;
 using Laneweaver.Game.Ui;
 using Laneweaver.Game.Vehicles;

@@ -1,6 +1,7 @@
 using Laneweaver.Engine.Scene;
 using Laneweaver.Game.Cameras;
-using Laneweaver.Game.Core;
+using Laneweaver.Game.Data;
+using Laneweaver.Game.Race;
 using Laneweaver.Game.Ui;
 using Laneweaver.Game.Vehicles;
 

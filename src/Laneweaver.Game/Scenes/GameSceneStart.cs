@@ -1,6 +1,6 @@
 using System.Collections;
 using Laneweaver.Engine.Scene;
-using Laneweaver.Game.Core;
+using Laneweaver.Game.Race;
 using Laneweaver.Game.Ui;
 
 namespace Laneweaver.Game.Scenes;

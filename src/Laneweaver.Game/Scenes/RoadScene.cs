@@ -1,7 +1,7 @@
 using Laneweaver.Engine.Rendering;
 using Laneweaver.Engine.Scene;
 using Laneweaver.Game.Content;
-using Laneweaver.Game.Content.Worlds;
+using Laneweaver.Game.Art.Worlds;
 using Laneweaver.Game.Track;
 using Laneweaver.Game.Vehicles;
 

@@ -3,7 +3,6 @@ using Laneweaver.Engine.Platform;
 using Laneweaver.Engine.Rendering;
 using Laneweaver.Engine.Scene;
 using Laneweaver.Game.Core;
-using Laneweaver.Game.Data;
 using static Laneweaver.Game.Track.EndlessTrackInternal;
 
 namespace Laneweaver.Game.Track;
@@ -288,13 +287,13 @@ public partial class EndlessTrack : Behaviour, BlockChains.ISource
     /// <summary>Takes the world's road set-up; the configuration itself is never written.</summary>
     protected void CopyValuesFromAssetFile()
     {
-        var config = Configurations.Instance;
-        var world = worldIndex >= 0 && worldIndex < config.WorldCount ? config.worldInfo[worldIndex] : config.worldInfo[0];
-        var trackInfo = world.trackInfo;
-        worldBlockList = new List<TrackData>(trackInfo.trackDataList.Count);
-        for (var i = 0; i < trackInfo.trackDataList.Count; i++)
+        var config = WorldRoadSource.Worlds;
+        var trackInfo = worldIndex >= 0 && worldIndex < config.WorldCount ? config.World(worldIndex) : config.World(0);
+        var trackDataList = trackInfo.TrackDataList;
+        worldBlockList = new List<TrackData>(trackDataList.Count);
+        for (var i = 0; i < trackDataList.Count; i++)
         {
-            var source = trackInfo.trackDataList[i];
+            var source = trackDataList[i];
             worldBlockList.Add(new TrackData
             {
                 trackStartID = source.trackStartID,
@@ -304,10 +303,10 @@ public partial class EndlessTrack : Behaviour, BlockChains.ISource
             });
         }
 
-        worldBlockID = trackInfo.worldBlockID;
+        worldBlockID = trackInfo.WorldBlockID;
         if (worldBlockList.Count > 0 && worldBlockList[0].blocks.Length > 0 && worldBlockList[0].blocks[0] == null)
         {
-            worldBlockList[0].blocks[0] = GameCore.Existing?.defaultEndlessBlock;
+            worldBlockList[0].blocks[0] = WorldRoadSource.DefaultBlock;
         }
 
         minDistance = 250f;
@@ -316,7 +315,7 @@ public partial class EndlessTrack : Behaviour, BlockChains.ISource
         relaxDeltaTimeMax = 105f;
         noRelaxAfterMeters = 0f;
         randomSetSize = worldBlockList.Count;
-        stageConfiguration = trackInfo.stageConfiguration;
+        stageConfiguration = trackInfo.StageConfiguration;
     }
 
     // Lists of ambients and blocks: ambient block ranges are consecutive, in ambient order.
@@ -449,15 +448,15 @@ public partial class EndlessTrack : Behaviour, BlockChains.ISource
 
     private void ApplySky()
     {
-        var config = Configurations.Instance;
-        if (config.worldInfo.Count == 0)
+        var config = WorldRoadSource.Worlds;
+        if (config.ListedWorldCount == 0)
         {
             return;
         }
 
-        var world = worldIndex >= 0 && worldIndex < config.worldInfo.Count ? config.worldInfo[worldIndex] : config.worldInfo[0];
+        var world = worldIndex >= 0 && worldIndex < config.ListedWorldCount ? config.World(worldIndex) : config.World(0);
         var sky = RenderWorld.Current?.ActiveSky;
-        var source = world.skyboxMat;
+        var source = world.Sky;
         if (sky == null || source == null || sky == source)
         {
             return;

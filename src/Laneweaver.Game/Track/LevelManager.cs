@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Laneweaver.Engine.Scene;
 using Laneweaver.Engine.Storage;
 using Laneweaver.Game.Core;
@@ -16,6 +17,12 @@ public sealed class LevelManager : Singleton<LevelManager>
 {
     /// <summary>Depth of the index: levels 0 to 4, 341 cells.</summary>
     public const int QuadTreeDepth = 5;
+
+    // Run as the module loads, so the game's clock finds the level with no set-up step.
+#pragma warning disable CA2255
+    [ModuleInitializer]
+#pragma warning restore CA2255
+    internal static void LinkLevelRoot() => LevelRoot.FoundBy(static () => Instance);
 
     public Vector3 worldBoundsMin;
     public Vector3 worldBoundsMax;

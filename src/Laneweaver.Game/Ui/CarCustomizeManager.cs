@@ -1,7 +1,7 @@
 using System.Numerics;
 using Laneweaver.Engine.Scene;
 using Laneweaver.Engine.Ui;
-using Laneweaver.Game.Content.Vehicles;
+using Laneweaver.Game.Art.Vehicles;
 using Laneweaver.Game.Core;
 using Laneweaver.Game.Data;
 using Laneweaver.Game.Vehicles;

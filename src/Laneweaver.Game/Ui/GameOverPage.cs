@@ -11,6 +11,7 @@ using Laneweaver.Engine.Ui;
 using Laneweaver.Game.Ads;
 using Laneweaver.Game.Core;
 using Laneweaver.Game.Data;
+using Laneweaver.Game.Race;
 using FrameTime = Laneweaver.Engine.Timing.Time;
 using GameInput = Laneweaver.Engine.Input.Input;
 

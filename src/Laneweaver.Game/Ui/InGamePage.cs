@@ -8,6 +8,8 @@ using Laneweaver.Engine.Ui;
 using Laneweaver.Game.Ads;
 using Laneweaver.Game.Cameras;
 using Laneweaver.Game.Core;
+using Laneweaver.Game.Data;
+using Laneweaver.Game.Race;
 using Laneweaver.Game.Vehicles;
 using GameInput = Laneweaver.Engine.Input.Input;
 

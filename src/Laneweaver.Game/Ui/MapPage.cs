@@ -1,7 +1,6 @@
 using Laneweaver.Engine.Diagnostics;
 using Laneweaver.Engine.Rendering;
 using Laneweaver.Engine.Scene;
-using Laneweaver.Game.Core;
 using Laneweaver.Game.Data;
 
 namespace Laneweaver.Game.Ui;

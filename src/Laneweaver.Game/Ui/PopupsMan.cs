@@ -7,6 +7,7 @@ using Laneweaver.Engine.Ui;
 using Laneweaver.Game.Ads;
 using Laneweaver.Game.Audio;
 using Laneweaver.Game.Core;
+using Laneweaver.Game.Race;
 using Laneweaver.Game.Vehicles;
 
 namespace Laneweaver.Game.Ui;

@@ -3,8 +3,8 @@ using Laneweaver.Engine.Mathematics;
 using Laneweaver.Engine.Platform;
 using Laneweaver.Engine.Scene;
 using Laneweaver.Engine.Ui;
-using Laneweaver.Game.Core;
-using Laneweaver.Game.Track;
+using Laneweaver.Game.Race;
+using Laneweaver.Game.Vehicles;
 
 namespace Laneweaver.Game.Ui;
 

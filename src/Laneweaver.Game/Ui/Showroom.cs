@@ -1,9 +1,10 @@
 using System.Numerics;
 using Laneweaver.Engine.Rendering;
 using Laneweaver.Engine.Scene;
-using Laneweaver.Game.Content.Vehicles;
-using Laneweaver.Game.Content.Worlds;
-using Laneweaver.Game.Core;
+using Laneweaver.Game.Art.Vehicles;
+using Laneweaver.Game.Art.Worlds;
+using Laneweaver.Game.Data;
+using Laneweaver.Game.Race;
 using Laneweaver.Game.Vehicles;
 using EngineColor = Laneweaver.Engine.Mathematics.Color;
 using EngineTime = Laneweaver.Engine.Timing.Time;

@@ -7,6 +7,7 @@ using Laneweaver.Game.Ads;
 using Laneweaver.Game.Audio;
 using Laneweaver.Game.Core;
 using Laneweaver.Game.Data;
+using Laneweaver.Game.Race;
 using Laneweaver.Game.Track;
 using Laneweaver.Game.Vehicles;
 using EngineTime = Laneweaver.Engine.Timing.Time;

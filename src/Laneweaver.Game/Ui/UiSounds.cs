@@ -1,4 +1,5 @@
 using Laneweaver.Game.Core;
+using Laneweaver.Game.Race;
 
 namespace Laneweaver.Game.Ui;
 

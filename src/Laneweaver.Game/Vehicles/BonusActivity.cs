@@ -4,6 +4,7 @@ using Laneweaver.Engine.Physics;
 using Laneweaver.Engine.Scene;
 using Laneweaver.Engine.Timing;
 using Laneweaver.Game.Core;
+using Laneweaver.Game.Data;
 using Laneweaver.Game.Geometry;
 using Laneweaver.Game.Track;
 
@@ -90,7 +91,7 @@ public sealed class BonusActivity : ListNodeG<BonusActivity>
     {
         get
         {
-            return GamePlay.Existing?.spawnManager as IBonusSpawner;
+            return RaceState.Existing?.spawnManager as IBonusSpawner;
         }
     }
 
@@ -170,7 +171,7 @@ public sealed class BonusActivity : ListNodeG<BonusActivity>
 
     protected override void OnDisable()
     {
-        if (GamePlay.InstanceDestroyed || registeredWith == null)
+        if (RaceState.InstanceDestroyed || registeredWith == null)
         {
             registeredWith = null;
             return;

@@ -1,5 +1,6 @@
 using Laneweaver.Engine.Rendering;
 using Laneweaver.Engine.Scene;
+using Laneweaver.Game.Art.Vehicles;
 using Laneweaver.Game.Data;
 
 namespace Laneweaver.Game.Vehicles;
@@ -31,6 +32,6 @@ public sealed class CarCustomizations : Behaviour, IPlayerCarCustomizations
 
     protected override void Awake()
     {
-        paint = Transform.Find(Content.Vehicles.VehicleNames.Paint)?.SceneObject.GetComponent<MeshRenderer>();
+        paint = Transform.Find(VehicleNames.Paint)?.SceneObject.GetComponent<MeshRenderer>();
     }
 }

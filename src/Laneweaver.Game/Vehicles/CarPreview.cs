@@ -1,7 +1,7 @@
 using Laneweaver.Engine.Diagnostics;
 using Laneweaver.Engine.Rendering;
 using Laneweaver.Engine.Scene;
-using Laneweaver.Game.Content.Vehicles;
+using Laneweaver.Game.Art.Vehicles;
 using Laneweaver.Game.Data;
 using Color = Laneweaver.Engine.Mathematics.Color;
 

@@ -1,6 +1,7 @@
 using Laneweaver.Engine.Physics;
 using Laneweaver.Engine.Scene;
 using Laneweaver.Game.Core;
+using Laneweaver.Game.Data;
 
 namespace Laneweaver.Game.Vehicles;
 

@@ -2,6 +2,7 @@ using Laneweaver.Engine.Diagnostics;
 using Laneweaver.Engine.Physics;
 using Laneweaver.Engine.Scene;
 using Laneweaver.Game.Core;
+using Laneweaver.Game.Data;
 
 namespace Laneweaver.Game.Vehicles;
 

@@ -1,5 +1,4 @@
 using Laneweaver.Engine.Scene;
-using Laneweaver.Game.Content.Cars;
 
 namespace Laneweaver.Game.Vehicles;
 
@@ -17,7 +16,7 @@ public sealed class Item : Behaviour
             var wheel = wheels.GetChild(i).SceneObject;
             if (wheel.GetComponent<PlayerWheelsRotation>() == null)
             {
-                wheel.AddComponent<PlayerWheelsRotation>().Configure(PlayerCarTemplates.WheelRadius);
+                wheel.AddComponent<PlayerWheelsRotation>().Configure(PlayerWheelsRotation.PlayerCarRadius);
             }
         }
     }

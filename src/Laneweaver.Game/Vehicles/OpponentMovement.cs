@@ -4,6 +4,7 @@ using Laneweaver.Engine.Platform;
 using Laneweaver.Engine.Scene;
 using Laneweaver.Engine.Timing;
 using Laneweaver.Game.Core;
+using Laneweaver.Game.Data;
 using Laneweaver.Game.Geometry;
 
 namespace Laneweaver.Game.Vehicles;
@@ -101,7 +102,7 @@ public sealed class OpponentMovement : ListNodeG<OpponentMovement>, IPooledTraff
     private Collider? ownCollider;
 
     [NonSerialized]
-    private GamePlay? race;
+    private IRaceState? race;
 
     [NonSerialized]
     private ListG<OpponentMovement>? listedIn;
@@ -188,14 +189,14 @@ public sealed class OpponentMovement : ListNodeG<OpponentMovement>, IPooledTraff
     /// <summary>Where the body stood when the vehicle was made; a released vehicle goes back there.</summary>
     public Vector3 StartPosition => startPosition;
 
-    private GamePlay? Race
+    private IRaceState? Race
     {
         get
         {
             // Never made on demand: a vehicle outside a race has no race controller to talk to.
             if (race == null || race.IsDestroyed)
             {
-                race = GamePlay.Existing;
+                race = RaceState.Existing;
             }
 
             return race;

@@ -5,7 +5,7 @@ using Laneweaver.Engine.Physics;
 using Laneweaver.Engine.Rendering;
 using Laneweaver.Engine.Scene;
 using Laneweaver.Engine.Timing;
-using Laneweaver.Game.Content.Vehicles;
+using Laneweaver.Game.Art.Vehicles;
 using Laneweaver.Game.Core;
 
 namespace Laneweaver.Game.Vehicles;
@@ -227,7 +227,7 @@ public sealed class PlayerEffects : Behaviour
 
     private bool ProbeAllowed()
     {
-        var race = GamePlay.Existing;
+        var race = RaceState.Existing;
         var car = pD;
         return car != null && race != null && (race.GamePlayStarted || car.PlayerIsStopping)
             && !car.PlayerIsDead && !car.NitroActive && !car.IsOnCollisionEffect;
@@ -257,7 +257,7 @@ public sealed class PlayerEffects : Behaviour
             {
                 isInDraft = true;
                 endDraftTimer = -1f;
-                GamePlay.Existing?.UpdateNearMiss(1);
+                RaceState.Existing?.UpdateNearMiss(1);
                 lastHitCollider = found;
                 if (draftStartSource != null)
                 {

@@ -2,7 +2,7 @@ using System.Numerics;
 using Laneweaver.Engine.Physics;
 using Laneweaver.Engine.Scene;
 using Laneweaver.Engine.Timing;
-using Laneweaver.Game.Core;
+using Laneweaver.Game.Data;
 
 namespace Laneweaver.Game.Vehicles;
 
@@ -62,7 +62,7 @@ public sealed partial class PlayerMovement
         ReadInput();
         var race = Race;
         var v = body.Velocity;
-        var blocked = (PlayerIsStopping && v.Z <= STOPPING_INPUT_SPEED) || race == null || race.GameState != GamePlay.GameplayStates.Racing;
+        var blocked = (PlayerIsStopping && v.Z <= STOPPING_INPUT_SPEED) || race == null || !race.IsRacing;
         if (blocked)
         {
             ClearInputs();

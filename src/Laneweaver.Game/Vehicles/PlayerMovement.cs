@@ -206,7 +206,7 @@ public sealed partial class PlayerMovement : Behaviour, IRacePlayerCar, IPlayerC
 
     public float MultiRaceSeconds => multiRaceSeconds;
 
-    private static GamePlay? Race => GamePlay.Existing;
+    private static IRaceState? Race => RaceState.Existing;
 
     private static TimeSource? Clock => TimeManager.Existing?.MasterSource;
 

@@ -9,6 +9,9 @@ public sealed class PlayerWheelsRotation : Behaviour
 {
     public const float RAD_TO_DEG = 57.29578f;
 
+    /// <summary>Rolling radius the wheels of the player's cars spin with, in metres.</summary>
+    public const float PlayerCarRadius = 0.34f;
+
     private PlayerMovement? playerRef;
     private float wheelRadius = 1f;
 

@@ -6,6 +6,7 @@ using Laneweaver.Engine.Rendering;
 using Laneweaver.Engine.Scene;
 using Laneweaver.Engine.Timing;
 using Laneweaver.Game.Core;
+using Laneweaver.Game.Data;
 
 namespace Laneweaver.Game.Vehicles;
 
@@ -329,7 +330,7 @@ public sealed class RivalCar : Behaviour, IRaceRival, IRivalSetup, IPooledRival,
     // Something ahead: from the leftmost lane the rival moves over one lane when a side is clear.
     private void Probe(Vector3 position, float forwardSpeed)
     {
-        var wrongWay = GamePlay.Existing?.IsInWrongDirection(_currentLane) ?? false;
+        var wrongWay = RaceState.Existing?.IsInWrongDirection(_currentLane) ?? false;
         var reach = wrongWay ? tuning.probeWrongWay : forwardSpeed / KMH_TO_MS > tuning.probeFastAboveKmh ? tuning.probeFast : tuning.probeSlow;
         var origin = position + new Vector3(0f, PROBE_UP, PROBE_FORWARD);
         if (!Physics.Raycast(origin, Vector3.UnitZ, out var hit, reach, ~ignoreLayers) || IsRival(hit.Collider))

@@ -1,7 +1,7 @@
 using Laneweaver.Engine.Diagnostics;
 using Laneweaver.Engine.Platform;
 using Laneweaver.Engine.Scene;
-using Laneweaver.Game.Content.Vehicles;
+using Laneweaver.Game.Art.Vehicles;
 using Laneweaver.Game.Data;
 
 namespace Laneweaver.Game.Vehicles;

@@ -8,7 +8,6 @@ using Laneweaver.Engine.Scene;
 using Laneweaver.Game.Core;
 using Laneweaver.Game.Data;
 using Laneweaver.Game.Geometry;
-using Laneweaver.Game.Ui;
 
 namespace Laneweaver.Game.Vehicles;
 
@@ -170,7 +169,7 @@ public sealed class SpawnManager : Behaviour, IRaceSpawner, IBonusSpawner
         get
         {
             var bets = Configurations.Instance.bets;
-            var bet = MultiModeUI.multGameMode;
+            var bet = RaceLobby.Bet;
             return (uint)bet < (uint)bets.Length ? bets[bet].distance : 0f;
         }
     }
@@ -233,8 +232,8 @@ public sealed class SpawnManager : Behaviour, IRaceSpawner, IBonusSpawner
     /// <summary>The lobby's opponent car and avatar; without a lobby (a race from the command line) the rival dresses itself.</summary>
     void IRaceSpawner.ActivateMulCar()
     {
-        var lobby = MultiModeUI.Current;
-        ActivateMulCar(lobby?.DummyPreview, lobby?.RivalAvatar);
+        var (car, avatar) = RaceLobby.Rival;
+        ActivateMulCar(car, avatar);
     }
 
     /// <summary>The rival of the running duel, kept from its placing until it is released; null when none.</summary>
@@ -449,7 +448,7 @@ public sealed class SpawnManager : Behaviour, IRaceSpawner, IBonusSpawner
                     }
                     else
                     {
-                        Log.Error("SpawnManager: no distance for bet " + MultiModeUI.multGameMode);
+                        Log.Error("SpawnManager: no distance for bet " + RaceLobby.Bet);
                     }
                 }
 

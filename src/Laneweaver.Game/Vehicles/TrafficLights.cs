@@ -1,8 +1,8 @@
 using Laneweaver.Engine.Physics;
 using Laneweaver.Engine.Scene;
 using Laneweaver.Engine.Timing;
-using Laneweaver.Game.Content.Vehicles;
-using Laneweaver.Game.Content.Worlds;
+using Laneweaver.Game.Art.Vehicles;
+using Laneweaver.Game.Art.Worlds;
 using Laneweaver.Game.Track;
 
 namespace Laneweaver.Game.Vehicles;

@@ -2,8 +2,8 @@ using Laneweaver.Engine.Audio;
 using Laneweaver.Engine.Scene;
 using Laneweaver.Engine.Storage;
 using Laneweaver.Game.Audio;
-using Laneweaver.Game.Core;
 using Laneweaver.Game.Data;
+using Laneweaver.Game.Race;
 using Laneweaver.Game.Vehicles;
 
 namespace Laneweaver.Game.Tests.Audio;

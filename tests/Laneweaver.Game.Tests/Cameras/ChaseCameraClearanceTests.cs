@@ -3,9 +3,9 @@ using Laneweaver.Engine.Mathematics;
 using Laneweaver.Engine.Rendering;
 using Laneweaver.Engine.Scene;
 using Laneweaver.Game.Cameras;
-using Laneweaver.Game.Content.Art;
+using Laneweaver.Game.Art;
 using Laneweaver.Game.Content.Roads;
-using Laneweaver.Game.Content.Worlds;
+using Laneweaver.Game.Art.Worlds;
 using Laneweaver.Game.Scenes;
 using Laneweaver.Game.Tests.Core;
 

@@ -5,6 +5,7 @@ using Laneweaver.Engine.Timing;
 using Laneweaver.Engine.Ui;
 using Laneweaver.Game.Cameras;
 using Laneweaver.Game.Core;
+using Laneweaver.Game.Race;
 using Laneweaver.Game.Tests.Core;
 
 namespace Laneweaver.Game.Tests.Cameras;

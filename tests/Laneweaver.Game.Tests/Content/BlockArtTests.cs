@@ -1,7 +1,7 @@
 using System.Numerics;
 using Laneweaver.Engine.Rendering;
-using Laneweaver.Game.Content.Art;
-using Laneweaver.Game.Content.Worlds;
+using Laneweaver.Game.Art;
+using Laneweaver.Game.Art.Worlds;
 
 // A Laneweaver.Game.Tests.Content namespace would hide Laneweaver.Game.Content from the other
 // test folders' relative "Content." names; this one still matches a "Content" filter.

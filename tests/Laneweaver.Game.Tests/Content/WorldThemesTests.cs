@@ -1,6 +1,6 @@
 using System.Numerics;
 using Laneweaver.Engine.Mathematics;
-using Laneweaver.Game.Content.Worlds;
+using Laneweaver.Game.Art.Worlds;
 
 // A Laneweaver.Game.Tests.Content namespace would hide Laneweaver.Game.Content from the other
 // test folders' relative "Content." names; this one still matches a "Content" filter.

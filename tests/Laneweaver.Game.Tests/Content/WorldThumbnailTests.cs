@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using Laneweaver.Engine.Mathematics;
 using Laneweaver.Engine.Rendering;
-using Laneweaver.Game.Content.Worlds;
+using Laneweaver.Game.Art.Worlds;
 using Laneweaver.Game.Data;
 using Laneweaver.Game.Tests.Core;
 using GameContentRegistry = Laneweaver.Game.Content.GameContent;

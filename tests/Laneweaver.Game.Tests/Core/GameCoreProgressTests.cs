@@ -1,7 +1,6 @@
 using Laneweaver.Engine.Platform;
 using Laneweaver.Engine.Scene;
 using Laneweaver.Engine.Storage;
-using Laneweaver.Game.Core;
 using Laneweaver.Game.Data;
 using Laneweaver.Game.Tests.Data;
 

@@ -5,7 +5,7 @@ using Laneweaver.Engine.Storage;
 using Laneweaver.Game.Core;
 using Laneweaver.Game.Data;
 using Laneweaver.Game.Track;
-using Resources = Laneweaver.Game.Content.Resources;
+using Resources = Laneweaver.Game.Core.Resources;
 
 namespace Laneweaver.Game.Tests.Core;
 

@@ -3,6 +3,7 @@ using System.Reflection;
 using System.Text.RegularExpressions;
 using Laneweaver.Engine.Scene;
 using Laneweaver.Game.Core;
+using Laneweaver.Game.Data;
 
 namespace Laneweaver.Game.Tests.Core;
 

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Laneweaver.Engine.Scene;
 using Laneweaver.Game.Core;
+using Laneweaver.Game.Data;
+using Laneweaver.Game.Race;
 
 namespace Laneweaver.Game.Tests.Core;
 

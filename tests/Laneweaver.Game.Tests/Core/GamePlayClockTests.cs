@@ -1,6 +1,7 @@
 using Laneweaver.Engine.Diagnostics;
 using Laneweaver.Game.Core;
 using Laneweaver.Game.Data;
+using Laneweaver.Game.Race;
 using Laneweaver.Game.Ui;
 
 namespace Laneweaver.Game.Tests.Core;

@@ -1,4 +1,5 @@
 using Laneweaver.Game.Core;
+using Laneweaver.Game.Race;
 using Laneweaver.Game.Vehicles;
 
 namespace Laneweaver.Game.Tests.Core;

@@ -1,5 +1,6 @@
 using Laneweaver.Engine.Timing;
 using Laneweaver.Game.Core;
+using Laneweaver.Game.Race;
 
 namespace Laneweaver.Game.Tests.Core;
 

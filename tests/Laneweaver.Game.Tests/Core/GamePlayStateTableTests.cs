@@ -1,7 +1,8 @@
 using Laneweaver.Engine.Diagnostics;
 using Laneweaver.Engine.Scene;
-using Laneweaver.Game.Core;
-using States = Laneweaver.Game.Core.GamePlay.GameplayStates;
+using Laneweaver.Game.Data;
+using Laneweaver.Game.Race;
+using States = Laneweaver.Game.Race.GamePlay.GameplayStates;
 
 namespace Laneweaver.Game.Tests.Core;
 

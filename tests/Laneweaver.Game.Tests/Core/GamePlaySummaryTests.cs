@@ -2,7 +2,8 @@ using System.Globalization;
 using System.Numerics;
 using Laneweaver.Game.Core;
 using Laneweaver.Game.Data;
-using States = Laneweaver.Game.Core.GamePlay.GameplayStates;
+using Laneweaver.Game.Race;
+using States = Laneweaver.Game.Race.GamePlay.GameplayStates;
 
 namespace Laneweaver.Game.Tests.Core;
 

@@ -1,5 +1,6 @@
 using Laneweaver.Engine.Scene;
-using Laneweaver.Game.Core;
+using Laneweaver.Game.Data;
+using Laneweaver.Game.Race;
 using Laneweaver.Game.Tests.Track;
 using Laneweaver.Game.Track;
 using static Laneweaver.Game.Tests.Track.StreamerFixture;

@@ -1,5 +1,6 @@
 using Laneweaver.Engine.Scene;
 using Laneweaver.Game.Core;
+using Laneweaver.Game.Race;
 using Laneweaver.Game.Track;
 using Laneweaver.Game.Vehicles;
 

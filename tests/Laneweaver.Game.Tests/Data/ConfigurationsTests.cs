@@ -1,7 +1,7 @@
 using Laneweaver.Game.Data;
 using Laneweaver.Game.Tests.Core;
 using Laneweaver.Game.Track;
-using Resources = Laneweaver.Game.Content.Resources;
+using Resources = Laneweaver.Game.Core.Resources;
 
 namespace Laneweaver.Game.Tests.Data;
 

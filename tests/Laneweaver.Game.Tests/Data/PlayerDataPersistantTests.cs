@@ -1,6 +1,6 @@
 using Laneweaver.Engine.Diagnostics;
 using Laneweaver.Engine.Storage;
-using Laneweaver.Game.Content.Vehicles;
+using Laneweaver.Game.Art.Vehicles;
 using Laneweaver.Game.Data;
 
 namespace Laneweaver.Game.Tests.Data;

@@ -1,7 +1,7 @@
 using Laneweaver.Engine.Diagnostics;
 using Laneweaver.Engine.Hosting;
 using Laneweaver.Game.Data;
-using Resources = Laneweaver.Game.Content.Resources;
+using Resources = Laneweaver.Game.Core.Resources;
 
 namespace Laneweaver.Game.Tests.Data;
 

@@ -66,7 +66,7 @@ public class PurchaseTests : ProgressFixture
         var config = new Configurations { dailyRewardPrices = new[] { 10, -5 }, bets = new[] { new Configurations.WorldBetInfo { betPrice = -1 } } };
         config.worldInfo.Add(new Configurations.WorldInfo { coinsNeededToUnlock = 0 });
         config.worldInfo.Add(new Configurations.WorldInfo { coinsNeededToUnlock = -300 });
-        Content.Resources.Register(Configurations.assetName, config);
+        Laneweaver.Game.Core.Resources.Register(Configurations.assetName, config);
 
         Assert.Same(config, Configurations.Instance);
         Assert.Equal(0, config.worldInfo[1].coinsNeededToUnlock);

@@ -70,7 +70,7 @@ public class DuelBalanceTests : GameTestEngine
         if (upgraded)
         {
             var progress = PlayerDataPersistant.Instance;
-            for (var u = 0; u < Laneweaver.Game.Content.Vehicles.PlayerCarSpec.UpgradeCount; u++)
+            for (var u = 0; u < Laneweaver.Game.Art.Vehicles.PlayerCarSpec.UpgradeCount; u++)
             {
                 progress.SetCarUpgradeValue(CarID.Car1, u, progress.GetMaxValue(CarID.Car1, u));
             }

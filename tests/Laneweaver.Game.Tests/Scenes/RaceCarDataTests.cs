@@ -3,6 +3,7 @@ using Laneweaver.Engine.Diagnostics;
 using Laneweaver.Engine.Storage;
 using Laneweaver.Game.Core;
 using Laneweaver.Game.Data;
+using Laneweaver.Game.Race;
 using Laneweaver.Game.Scenes;
 using Laneweaver.Game.Tests.Core;
 using Laneweaver.Game.Vehicles;

@@ -1,5 +1,5 @@
 using Laneweaver.Engine.Scene;
-using Laneweaver.Game.Core;
+using Laneweaver.Game.Race;
 using Laneweaver.Game.Vehicles;
 
 namespace Laneweaver.Game.Tests.Scenes;

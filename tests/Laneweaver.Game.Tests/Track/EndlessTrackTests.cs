@@ -293,7 +293,7 @@ public class EndlessTrackTests : GameTestEngine
         var trackObject = new Laneweaver.Engine.Scene.SceneObject("track");
         trackObject.SetActive(false);
         var track = trackObject.AddComponent<EndlessTrack>();
-        Laneweaver.Game.Core.GameCore.Instance!.InitDefaultBlock(fallback);
+        Laneweaver.Game.Data.GameCore.Instance!.InitDefaultBlock(fallback);
         trackObject.SetActive(true);
 
         Assert.Same(fallback, track.blocks[0]);

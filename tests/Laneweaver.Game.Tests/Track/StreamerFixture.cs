@@ -67,7 +67,7 @@ internal static class StreamerFixture
         world.trackInfo.trackDataList = ambients.ToList();
         world.trackInfo.stageConfiguration = stages ?? new List<TrackController.StageConfiguration> { Stage(700f, 750f, EndlessTrack.TrackID.WORLD_CHUNK_1) };
         config.worldInfo.Add(world);
-        Laneweaver.Game.Content.Resources.Register(Configurations.assetName, config);
+        Resources.Register(Configurations.assetName, config);
         return config;
     }
 

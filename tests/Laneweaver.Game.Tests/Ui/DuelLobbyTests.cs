@@ -3,8 +3,8 @@ using Laneweaver.Engine.Scene;
 using Laneweaver.Engine.Storage;
 using Laneweaver.Game.Core;
 using Laneweaver.Game.Data;
+using Laneweaver.Game.Scenes;
 using Laneweaver.Game.Ui;
-using Laneweaver.Game.Vehicles;
 
 namespace Laneweaver.Game.Tests.Ui;
 

@@ -2,6 +2,7 @@ using Laneweaver.Engine.Input;
 using Laneweaver.Engine.Storage;
 using Laneweaver.Game.Core;
 using Laneweaver.Game.Data;
+using Laneweaver.Game.Race;
 using Laneweaver.Game.Ui;
 
 namespace Laneweaver.Game.Tests.Ui;

@@ -6,6 +6,7 @@ using Laneweaver.Engine.Ui;
 using Laneweaver.Game.Ads;
 using Laneweaver.Game.Core;
 using Laneweaver.Game.Data;
+using Laneweaver.Game.Race;
 using Laneweaver.Game.Tests.Core;
 using Laneweaver.Game.Ui;
 using GameInput = Laneweaver.Engine.Input.Input;

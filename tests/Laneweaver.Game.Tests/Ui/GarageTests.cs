@@ -1,6 +1,6 @@
 using Laneweaver.Engine.Input;
 using Laneweaver.Engine.Ui;
-using Laneweaver.Game.Content.Vehicles;
+using Laneweaver.Game.Art.Vehicles;
 using Laneweaver.Game.Data;
 using Laneweaver.Game.Ui;
 using Laneweaver.Game.Vehicles;

@@ -2,6 +2,7 @@ using Laneweaver.Engine.Platform;
 using Laneweaver.Engine.Rendering;
 using Laneweaver.Engine.Scene;
 using Laneweaver.Engine.Storage;
+using Laneweaver.Game.Race;
 using Laneweaver.Game.Vehicles;
 using Laneweaver.Game.Core;
 using Laneweaver.Game.Data;

@@ -3,6 +3,7 @@ using Laneweaver.Engine.Platform;
 using Laneweaver.Engine.Scene;
 using Laneweaver.Engine.Ui;
 using Laneweaver.Game.Core;
+using Laneweaver.Game.Race;
 using Laneweaver.Game.Tests.Core;
 using Laneweaver.Game.Ui;
 

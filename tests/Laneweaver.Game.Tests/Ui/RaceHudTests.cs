@@ -3,6 +3,7 @@ using Laneweaver.Engine.Scene;
 using Laneweaver.Engine.Storage;
 using Laneweaver.Game.Ads;
 using Laneweaver.Game.Core;
+using Laneweaver.Game.Race;
 using Laneweaver.Game.Scenes;
 using Laneweaver.Game.Data;
 using Laneweaver.Game.Tests.Core;

@@ -3,7 +3,8 @@ using Laneweaver.Engine.Input;
 using Laneweaver.Engine.Platform;
 using Laneweaver.Engine.Storage;
 using Laneweaver.Engine.Ui;
-using Laneweaver.Game.Core;
+using Laneweaver.Game.Data;
+using Laneweaver.Game.Race;
 using Laneweaver.Game.Ui;
 
 namespace Laneweaver.Game.Tests.Ui;

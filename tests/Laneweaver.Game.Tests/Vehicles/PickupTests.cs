@@ -5,6 +5,7 @@ using Laneweaver.Engine.Scene;
 using Laneweaver.Engine.Timing;
 using Laneweaver.Game.Core;
 using Laneweaver.Game.Geometry;
+using Laneweaver.Game.Race;
 using Laneweaver.Game.Tests.Core;
 using Laneweaver.Game.Vehicles;
 using ObjectType = Laneweaver.Game.Vehicles.ObjectsPool.ObjectType;

@@ -2,6 +2,8 @@ using System.Numerics;
 using Laneweaver.Engine.Physics;
 using Laneweaver.Engine.Scene;
 using Laneweaver.Game.Core;
+using Laneweaver.Game.Data;
+using Laneweaver.Game.Race;
 using Laneweaver.Game.Tests.Core;
 using Laneweaver.Game.Vehicles;
 

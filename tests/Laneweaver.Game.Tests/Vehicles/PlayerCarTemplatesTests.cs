@@ -1,6 +1,6 @@
 using Laneweaver.Engine.Scene;
 using Laneweaver.Game.Content.Cars;
-using Laneweaver.Game.Content.Vehicles;
+using Laneweaver.Game.Art.Vehicles;
 using Laneweaver.Game.Data;
 using Laneweaver.Game.Tests.Core;
 using Laneweaver.Game.Vehicles;

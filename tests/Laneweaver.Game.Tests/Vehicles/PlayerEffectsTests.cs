@@ -4,6 +4,7 @@ using Laneweaver.Engine.Physics;
 using Laneweaver.Engine.Platform;
 using Laneweaver.Engine.Rendering;
 using Laneweaver.Engine.Scene;
+using Laneweaver.Game.Race;
 using Laneweaver.Game.Vehicles;
 
 namespace Laneweaver.Game.Tests.Vehicles;

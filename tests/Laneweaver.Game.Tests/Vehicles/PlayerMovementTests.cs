@@ -1,6 +1,7 @@
 using System.Numerics;
 using Laneweaver.Engine.Scene;
 using Laneweaver.Game.Core;
+using Laneweaver.Game.Race;
 using Laneweaver.Game.Vehicles;
 
 namespace Laneweaver.Game.Tests.Vehicles;

@@ -3,6 +3,8 @@ using Laneweaver.Engine.Physics;
 using Laneweaver.Engine.Scene;
 using Laneweaver.Engine.Timing;
 using Laneweaver.Game.Core;
+using Laneweaver.Game.Data;
+using Laneweaver.Game.Race;
 using Laneweaver.Game.Scenes;
 using Laneweaver.Game.Tests.Core;
 using Laneweaver.Game.Vehicles;

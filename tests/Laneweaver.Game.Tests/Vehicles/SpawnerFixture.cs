@@ -3,6 +3,7 @@ using Laneweaver.Engine.Physics;
 using Laneweaver.Engine.Rendering;
 using Laneweaver.Engine.Scene;
 using Laneweaver.Game.Core;
+using Laneweaver.Game.Race;
 using Laneweaver.Game.Vehicles;
 using ObjectType = Laneweaver.Game.Vehicles.ObjectsPool.ObjectType;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Laneweaver.Engine.Physics;
 using Laneweaver.Engine.Rendering;
 using Laneweaver.Engine.Scene;
-using Laneweaver.Game.Content.Vehicles;
+using Laneweaver.Game.Art.Vehicles;
 using Laneweaver.Game.Core;
 using Laneweaver.Game.Data;
 using Laneweaver.Game.Track;
@@ -17,7 +17,7 @@ namespace Laneweaver.Game.Content.Cars;
 public static class PlayerCarTemplates
 {
     /// <summary>Rolling radius the wheels spin with, in metres.</summary>
-    public const float WheelRadius = 0.34f;
+    public const float WheelRadius = PlayerWheelsRotation.PlayerCarRadius;
 
     public static int Count => PlayerCarArt.Count;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Laneweaver.Engine.Physics;
 using Laneweaver.Engine.Rendering;
 using Laneweaver.Engine.Scene;
-using Laneweaver.Game.Content.Vehicles;
+using Laneweaver.Game.Art.Vehicles;
 using Laneweaver.Game.Core;
 using Laneweaver.Game.Vehicles;
 

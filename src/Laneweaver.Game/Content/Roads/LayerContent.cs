@@ -2,7 +2,7 @@ using System.Numerics;
 using Laneweaver.Engine.Mathematics;
 using Laneweaver.Engine.Rendering;
 using Laneweaver.Engine.Scene;
-using Laneweaver.Game.Content.Worlds;
+using Laneweaver.Game.Art.Worlds;
 using Laneweaver.Game.Track;
 
 namespace Laneweaver.Game.Content.Roads;

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Laneweaver.Engine.Rendering;
 using Laneweaver.Engine.Scene;
-using Laneweaver.Game.Content.Art;
-using Laneweaver.Game.Content.Worlds;
+using Laneweaver.Game.Art;
+using Laneweaver.Game.Art.Worlds;
 using Laneweaver.Game.Geometry;
 using Laneweaver.Game.Track;
 

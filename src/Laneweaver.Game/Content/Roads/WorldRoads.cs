@@ -1,5 +1,5 @@
-using Laneweaver.Game.Content.Art;
-using Laneweaver.Game.Content.Worlds;
+using Laneweaver.Game.Art;
+using Laneweaver.Game.Art.Worlds;
 using Laneweaver.Game.Data;
 using Laneweaver.Game.Track;
 using ID = Laneweaver.Game.Track.EndlessTrack.TrackID;

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Laneweaver.Engine.Rendering;
 using Laneweaver.Engine.Scene;
-using Laneweaver.Game.Content.Art;
-using Laneweaver.Game.Content.Worlds;
+using Laneweaver.Game.Art;
+using Laneweaver.Game.Art.Worlds;
 using Laneweaver.Game.Data;
 using Laneweaver.Game.Geometry;
 using Laneweaver.Game.Tests.Core;
@@ -183,7 +183,7 @@ public sealed class WorldRoadContentTests : GameTestEngine
     {
         ContentRegistry.Register();
         var config = Configurations.Instance;
-        Assert.Same(Laneweaver.Game.Content.Resources.Load<Configurations>(Configurations.assetName), config);
+        Assert.Same(Laneweaver.Game.Core.Resources.Load<Configurations>(Configurations.assetName), config);
         Assert.Equal(WorldThemes.All.Count, config.WorldCount);
         Assert.Equal(0, config.worldInfo[0].coinsNeededToUnlock);
         for (var w = 0; w < config.worldInfo.Count; w++)

@@ -1,7 +1,7 @@
 using Laneweaver.Engine.Diagnostics;
 using Laneweaver.Engine.Hosting;
 using Laneweaver.Engine.Scene;
-using Laneweaver.Game.Content.Worlds;
+using Laneweaver.Game.Art.Worlds;
 using Laneweaver.Game.Scenes;
 using Laneweaver.Game.Track;
 using Xunit.Abstractions;

@@ -2,7 +2,7 @@ using System.Numerics;
 using Laneweaver.Engine.Mathematics;
 using Laneweaver.Engine.Rendering;
 using Laneweaver.Engine.Scene;
-using Laneweaver.Game.Content.Vehicles;
+using Laneweaver.Game.Art.Vehicles;
 
 // Not Laneweaver.Game.Tests.Content: a namespace of that name would capture the "Content.Resources"
 // references that test code elsewhere in this project makes to the game's own Content namespace.
