@@ -225,7 +225,9 @@ public sealed class GameOverPage : Behaviour
             }
         }
 
-        data.Coins += sessionCoins;
+        // The race's earnings, the coins row among them, reach the balance the player spends; the two
+        // counters above stay as the running record they always were.
+        data.AddCoins(totalCurrency);
         if (mode != GameMode.FreeRide)
         {
             data.LevelProgress += EngineRandom.Range(0.001f, 0.005f) * distance;

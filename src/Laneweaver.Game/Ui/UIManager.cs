@@ -297,10 +297,8 @@ public sealed class UIManager : Singleton<UIManager>, IRaceHud, IPlayerCarHud, I
     /// <summary>Every coin label: the balance plus the results page's two counters, summed without overflow.</summary>
     public void UpdateCoinsCount()
     {
-        var store = SettingsStore.Current;
-        var total = (long)PlayerDataPersistant.Instance.Coins
-            + store.GetInt(PreferenceKeys.MytotalCoins1, PreferenceKeys.MytotalCoinsDefault)
-            + store.GetInt(PreferenceKeys.MytotalCoins11, PreferenceKeys.MytotalCoinsDefault);
+        // The balance that buys things: a readout of coins that cannot be spent would promise what the garage refuses.
+        long total = PlayerDataPersistant.Instance.Coins;
         if (total == targetCoins)
         {
             return;

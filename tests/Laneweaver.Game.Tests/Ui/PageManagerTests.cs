@@ -43,25 +43,26 @@ public class PageManagerTests : RaceFixture
     public void A_fresh_store_steers_with_buttons_and_automatic_gas() => Assert.Equal(2, Manager.InputMode);
 
     [Fact]
-    public void The_coin_labels_show_the_balance_and_both_results_counters_summed_without_overflow()
+    public void The_coin_labels_show_the_balance_that_buys_things_and_count_to_a_new_one()
     {
         var store = SettingsStore.Current;
         var label = new SceneObject("CoinLabel").AddComponent<Laneweaver.Engine.Ui.Text>();
         Manager.InitTopBar(new SceneObject("TopBar"), new[] { label }, null, null, null);
         PlayerDataPersistant.Instance.Coins = 100;
+
+        // The results' running counters are a record, not money: they do not show as coins.
         store.SetInt(PreferenceKeys.MytotalCoins1, 40);
         store.SetInt(PreferenceKeys.MytotalCoins11, 80);
         Host.Step(60);
-        Assert.Equal("220", label.text);
+        Assert.Equal("100", label.text);
 
         // A new total is counted to, not jumped to.
-        store.SetInt(PreferenceKeys.MytotalCoins1, int.MaxValue);
-        store.SetInt(PreferenceKeys.MytotalCoins11, int.MaxValue);
+        PlayerDataPersistant.Instance.AddCoins(int.MaxValue);
         Host.Step(10);
         var counting = long.Parse(label.text, System.Globalization.NumberStyles.Number, System.Globalization.CultureInfo.CurrentCulture);
-        Assert.InRange(counting, 221L, (long)int.MaxValue * 2 + 99);
+        Assert.InRange(counting, 101L, int.MaxValue - 1L);
         Host.Step(60);
-        Assert.Equal(((long)int.MaxValue * 2 + 100).ToString("n0", System.Globalization.CultureInfo.CurrentCulture), label.text);
+        Assert.Equal(int.MaxValue.ToString("n0", System.Globalization.CultureInfo.CurrentCulture), label.text);
     }
 
     [Fact]

@@ -217,7 +217,7 @@ public class RaceHudTests : RaceFixture
         Assert.Equal(1294, ui.Results.totalScore);
         Assert.Equal(459, store.GetInt(PreferenceKeys.MytotalCoins1));
         Assert.Equal(718, store.GetInt(PreferenceKeys.MytotalCoins11));
-        Assert.Equal(coins + 40, PlayerDataPersistant.Instance.Coins);
+        Assert.Equal(coins + 359, PlayerDataPersistant.Instance.Coins);
         Assert.False(Clock.IsPaused);
 
         // Racing again: the next race's end is a new settlement.
