@@ -38,6 +38,7 @@ public sealed class HouseAd : Behaviour, IHouseAdPresenter
     private float elapsed;
     private int shownSecond = -1;
     private int closedFrame = -1;
+    private Selectable? focusBefore;
     private int world;
 
     /// <summary>An ad is up; also in the frame it closed, so the key that closed it does nothing else.</summary>
@@ -136,6 +137,9 @@ public sealed class HouseAd : Behaviour, IHouseAdPresenter
         world = (world + 1) % HouseAdReel.WorldCount;
         layer?.SetActive(true);
         Refresh();
+
+        // What had the focus gets it back when the ad ends (the first start's terms page, for one).
+        focusBefore = UiSystem.Focused;
         UiSystem.Focused = null;
     }
 
@@ -198,6 +202,13 @@ public sealed class HouseAd : Behaviour, IHouseAdPresenter
         network = null;
         closedFrame = Time.FrameCount;
         layer?.SetActive(false);
+        var back = focusBefore;
+        focusBefore = null;
+        if (back != null && !back.IsDestroyed && back.IsInteractable && back.SceneObject.ActiveInHierarchy && UiSystem.Focused == null)
+        {
+            UiSystem.Focused = back;
+        }
+
         shown?.Finish(kind, result);
     }
 

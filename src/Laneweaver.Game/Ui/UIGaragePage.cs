@@ -238,6 +238,9 @@ public sealed class UIGaragePage : Behaviour
         {
             ChangeSelectedCar();
             UIManager.Focus(nextButton);
+
+            // The key that opened the garage (the results' Q, say) is not also a step to another car.
+            shownFrame = EngineTime.FrameCount;
         }
     }
 
@@ -294,6 +297,8 @@ public sealed class UIGaragePage : Behaviour
         }
     }
 
+    private int shownFrame = -1;
+
     protected override void Update()
     {
         var dt = EngineTime.UnscaledDeltaTime;
@@ -347,6 +352,11 @@ public sealed class UIGaragePage : Behaviour
         }
 
         // Shoulder buttons and Q / E step through the cars from wherever the focus is.
+        if (EngineTime.FrameCount == shownFrame)
+        {
+            return;
+        }
+
         if (GameInput.GetKeyDown(Key.E) || GameInput.GetButtonDown(GamepadButton.RightBumper))
         {
             MoveLeftRightGarage(true);

@@ -618,6 +618,23 @@ public sealed class UIManager : Singleton<UIManager>, IRaceHud, IPlayerCarHud, I
         dailyBonusPage?.OfferIfDue();
     }
 
+    private void RefocusShownPage()
+    {
+        if (Acceptpage != null && Acceptpage.ActiveInHierarchy)
+        {
+            Focus(Acceptpage.GetComponentInChildren<Button>());
+        }
+        else if (dailyBonusPage != null && dailyBonusPage.SceneObject.ActiveInHierarchy)
+        {
+            Focus(dailyBonusPage.collectButton);
+        }
+        else if (currPage == UIScreens.FirstLand && landingPage != null && landingPage.SceneObject.ActiveInHierarchy
+            && !(popupsMan?.IsOpen ?? false) && (spinUIMan == null || !spinUIMan.SceneObject.ActiveInHierarchy))
+        {
+            Focus(landingPage.playButton);
+        }
+    }
+
     /// <summary>False for a scene that goes straight into a race: the title then does not show at start.</summary>
     public bool StartsWithMenus { get; set; }
 
@@ -649,6 +666,12 @@ public sealed class UIManager : Singleton<UIManager>, IRaceHud, IPlayerCarHud, I
         if (GameServices.Ads.IsShowingAd || GameServices.Games.IsShowingScreen)
         {
             return;
+        }
+
+        // A page that lost its focus to something on top (an ad, a screen now closed) gets its own back.
+        if (UiSystem.Focused == null && pendingFocus == null)
+        {
+            RefocusShownPage();
         }
 
         // An open list closes on Escape by itself; that press is not a step back as well.
