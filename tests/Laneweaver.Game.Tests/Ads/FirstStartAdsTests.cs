@@ -27,6 +27,17 @@ public sealed class FirstStartAdsTests : GameTestEngine
         Host.Step(2);
         Assert.False(ad.IsShowing);
 
+        // The terms page under the ad has its focus back: Enter accepts.
+        var focused = Laneweaver.Engine.Ui.UiSystem.Focused;
+        Assert.NotNull(focused);
+        var under = focused!.SceneObject.Transform;
+        while (under != null && under.SceneObject.Name != "AcceptPage")
+        {
+            under = under.Parent;
+        }
+
+        Assert.NotNull(under);
+
         var answers = new List<bool>();
         GameServices.Ads.ShowRewardVideoWithCallback(answers.Add);
         Host.Step(1);
