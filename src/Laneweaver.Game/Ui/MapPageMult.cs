@@ -108,8 +108,8 @@ public sealed class MapPageMult : Behaviour
 
         if (PlayerDataPersistant.Instance.Coins < all[worldID].betPrice)
         {
+            // The map's own notice says it; a second message on top of it would only hide it.
             notEnoughCoins?.SetActive(true);
-            UIManager.Existing?.toast?.Show(CarCustomizeManager.NotEnoughCoinsMessage);
             return;
         }
 
