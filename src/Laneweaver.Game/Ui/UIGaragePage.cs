@@ -40,6 +40,9 @@ public sealed class UIGaragePage : Behaviour
     private UIManager? manager;
     private CarCustomizeManager? carCustomize;
     private int _carID;
+
+    // The car shown when the garage opened, which Back returns to from a car not bought.
+    private int enteredWith;
     private float et = 1f;
     private float activeBackIn = -1f;
 
@@ -207,6 +210,16 @@ public sealed class UIGaragePage : Behaviour
     public void OnClickBackBtn()
     {
         UiSounds.Click();
+
+        // A car only looked at does not stay on the title's stand: the one the garage opened with does.
+        var car = SelectedCar;
+        if (car != null && !(PlayerDataPersistant.Instance.GetPlayerData(car.carID)?.owned ?? false))
+        {
+            _carID = enteredWith;
+            ChangeSelectedCar();
+            ShowOnlyCurrentModel();
+        }
+
         manager?.ShowPage(UIScreens.FirstLand);
     }
 
@@ -236,6 +249,7 @@ public sealed class UIGaragePage : Behaviour
         ChangeTransform(ui);
         if (ui)
         {
+            enteredWith = _carID;
             ChangeSelectedCar();
             UIManager.Focus(nextButton);
 

@@ -556,6 +556,13 @@ public sealed class UIManager : Singleton<UIManager>, IRaceHud, IPlayerCarHud, I
             return;
         }
 
+        // The garage's own Back, so leaving by key behaves as its button does.
+        if (garagePage != null && garagePage.UiShowing)
+        {
+            garagePage.OnClickBackBtn();
+            return;
+        }
+
         ShowPage(UIScreens.FirstLand);
     }
 

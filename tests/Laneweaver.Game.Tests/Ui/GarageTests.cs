@@ -111,6 +111,11 @@ public class GarageTests : GameFlowFixture
         Assert.True(Showing(Garage));
         Assert.False(Showing(Map));
         Assert.Equal(UIGaragePage.BuyFirstMessage, Manager.toast.Message);
+
+        // Back from the car not bought: the title's stand shows the car the garage opened with.
+        Tap(Key.Escape);
+        Assert.False(Showing(Garage));
+        Assert.Equal(0, Page.CurrCarID);
         NoErrors();
     }
 
