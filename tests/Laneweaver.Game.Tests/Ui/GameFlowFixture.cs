@@ -15,17 +15,24 @@ public abstract class GameFlowFixture : GameTestEngine
     protected const double Frame = 1.0 / 60.0;
 
     protected GameFlowFixture()
-        : base(Directory.CreateTempSubdirectory("laneweaver-flow-").FullName)
+        : this("laneweaver-flow-", boot: true)
+    {
+    }
+
+    /// <summary>A fixture whose own set-up must come before the game is built calls <see cref="Boot"/> itself.</summary>
+    protected GameFlowFixture(string folderPrefix, bool boot)
+        : base(Directory.CreateTempSubdirectory(folderPrefix).FullName)
     {
         Keys = new HeadlessInputDevice();
-        GameInput.Module.Device = Keys;
-        Game = GameAssembly.Build(null);
-        Host.Step(3, Frame);
+        if (boot)
+        {
+            Boot();
+        }
     }
 
     protected HeadlessInputDevice Keys { get; private set; }
 
-    protected GameSceneObjects Game { get; private set; }
+    protected GameSceneObjects Game { get; private set; } = null!;
 
     protected UIManager Manager => Game.Manager;
 
@@ -33,8 +40,19 @@ public abstract class GameFlowFixture : GameTestEngine
     protected void RestartGame()
     {
         Restart();
+        Boot();
+    }
+
+    /// <summary>What a fixture sets before each build of the game (a clock, a seed).</summary>
+    protected virtual void BeforeBuild()
+    {
+    }
+
+    protected void Boot()
+    {
         Keys = new HeadlessInputDevice();
         GameInput.Module.Device = Keys;
+        BeforeBuild();
         Game = GameAssembly.Build(null);
         Host.Step(3, Frame);
     }

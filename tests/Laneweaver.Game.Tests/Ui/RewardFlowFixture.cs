@@ -1,13 +1,7 @@
-using Laneweaver.Engine.Diagnostics;
 using Laneweaver.Engine.Input;
 using Laneweaver.Engine.Platform;
-using Laneweaver.Engine.Scene;
-using Laneweaver.Engine.Ui;
 using Laneweaver.Game.Data;
-using Laneweaver.Game.Scenes;
-using Laneweaver.Game.Tests.Core;
 using Laneweaver.Game.Ui;
-using GameInput = Laneweaver.Engine.Input.Input;
 
 namespace Laneweaver.Game.Tests.Ui;
 
@@ -15,27 +9,21 @@ namespace Laneweaver.Game.Tests.Ui;
 /// The whole game on one data folder with a wall clock of the test's, driven by the keys, clicks
 /// and gamepad buttons a player uses; each restart is a new process on the same folder and clock.
 /// </summary>
-public abstract class RewardFlowFixture : GameTestEngine
+public abstract class RewardFlowFixture : GameFlowFixture
 {
-    protected const double Frame = 1.0 / 60.0;
     protected const string Terms = "TermsCanvas/AcceptPage";
     protected const string SpinPage = "SpinCanvas/SpinPage";
     protected const string DailyPage = "DailyCanvas/DailyBonusPage";
     protected const string Title = "MenuCanvas/LandingPage";
 
     protected RewardFlowFixture()
-        : base(Directory.CreateTempSubdirectory("laneweaver-reward-").FullName)
+        : base("laneweaver-reward-", boot: false)
     {
         Clock = new ManualWallClock(new DateTimeOffset(2025, 3, 10, 9, 0, 0, TimeSpan.Zero));
-        Keys = new HeadlessInputDevice();
         Boot();
     }
 
     protected ManualWallClock Clock { get; }
-
-    protected HeadlessInputDevice Keys { get; private set; }
-
-    protected GameSceneObjects Game { get; private set; } = null!;
 
     protected SpinManager Spin => Game.Manager.spinUIMan!;
 
@@ -43,65 +31,10 @@ public abstract class RewardFlowFixture : GameTestEngine
 
     protected static PlayerDataPersistant Progress => PlayerDataPersistant.Instance;
 
-    protected void RestartGame()
-    {
-        Restart();
-        Boot();
-    }
+    // Whole frames of at least the time asked for, at any frame length.
+    protected new void Seconds(float seconds) => Seconds(seconds, Frame);
 
-    public override void Dispose()
-    {
-        base.Dispose();
-        if (DataDirectory != null && Directory.Exists(DataDirectory))
-        {
-            Directory.Delete(DataDirectory, recursive: true);
-        }
-
-        GC.SuppressFinalize(this);
-    }
-
-    protected void Seconds(float seconds, double frame = Frame) => Host.Step((int)Math.Ceiling(seconds / frame), frame);
-
-    protected void Tap(Key key)
-    {
-        Keys.Press(key);
-        Host.Step(1, Frame);
-        Keys.Release(key);
-        Host.Step(1, Frame);
-    }
-
-    protected void Tap(GamepadButton button)
-    {
-        Keys.ConnectGamepad();
-        Keys.PressButton(button);
-        Host.Step(1, Frame);
-        Keys.ReleaseButton(button);
-        Host.Step(1, Frame);
-    }
-
-    protected void Click(string path)
-    {
-        var control = Control(path);
-        Assert.True(control.ActiveInHierarchy, path + " is not showing");
-        var rect = control.GetComponent<UiRect>()!.PixelRect;
-        Keys.MovePointer(rect.CenterX, rect.CenterY);
-        Host.Step(1, Frame);
-        Keys.PressButton(MouseButton.Left);
-        Host.Step(1, Frame);
-        Keys.ReleaseButton(MouseButton.Left);
-        Host.Step(1, Frame);
-    }
-
-    protected SceneObject Control(string path)
-    {
-        var found = Game.Hud.Root.Transform.Parent!.Find(path);
-        Assert.True(found != null, "no control " + path);
-        return found!.SceneObject;
-    }
-
-    protected bool Showing(string path) => Control(path).ActiveInHierarchy;
-
-    protected string? FocusedName => UiSystem.Focused?.SceneObject.Name;
+    protected void Seconds(float seconds, double frame) => Host.Step((int)Math.Ceiling(seconds / frame), frame);
 
     /// <summary>Past the terms of the first start and today's bonus, onto the title.</summary>
     protected void ToTitle()
@@ -161,16 +94,9 @@ public abstract class RewardFlowFixture : GameTestEngine
         Assert.True(Showing(Title));
     }
 
-    protected void NoErrors() =>
-        Assert.Empty(LogSink.Entries.Where(e => e.Level >= LogLevel.Error).Select(e => e.Message));
-
-    private void Boot()
+    protected override void BeforeBuild()
     {
         WallClock.Provider = Clock;
-        Keys = new HeadlessInputDevice();
-        GameInput.Module.Device = Keys;
         EngineRandom.InitState(7);
-        Game = GameAssembly.Build(null);
-        Host.Step(3, Frame);
     }
 }
