@@ -256,17 +256,25 @@ internal static class AppCommand
             DefaultValueFactory = _ => GraphicsQuality.ChoiceOf(GraphicsQuality.DEFAULT_LEVEL),
             CustomParser = result => ParseQuality(result),
         };
+        var benchSize = new Option<(int Width, int Height)>("--size")
+        {
+            Description = "Window size, as WIDTHxHEIGHT.",
+            HelpName = "WxH",
+            DefaultValueFactory = _ => (Screen.ReferenceWidth, Screen.ReferenceHeight),
+            CustomParser = result => ParseSize(result),
+        };
         var bench = new Command("bench", "Races a fixed seed uncapped on the autopilot in each world (or one) and prints one line of frame figures per world.")
         {
             benchWorld,
             benchFrames,
             benchQuality,
+            benchSize,
         };
         bench.SetAction(parse =>
         {
             var directory = Path.GetFullPath(parse.GetValue(dataDir) ?? Path.Combine(Path.GetTempPath(), "laneweaver-bench"));
             Directory.CreateDirectory(directory);
-            return BenchCommand.Run(directory, parse.GetValue(benchWorld), parse.GetValue(benchFrames), parse.GetValue(benchQuality));
+            return BenchCommand.Run(directory, parse.GetValue(benchWorld), parse.GetValue(benchFrames), parse.GetValue(benchQuality), parse.GetValue(benchSize));
         });
 
         var root = new RootCommand("Laneweaver: an endless traffic-racing game. Weave through five lanes of traffic, collect coins, fire nitro and slow motion.")
@@ -406,6 +414,22 @@ internal static class AppCommand
         }
 
         return value;
+    }
+
+    private static (int Width, int Height) ParseSize(ArgumentResult result)
+    {
+        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
+        var x = text.IndexOf('x', StringComparison.Ordinal);
+        if (x > 0
+            && int.TryParse(text.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out var width)
+            && int.TryParse(text.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out var height)
+            && width is >= 320 and <= 7680 && height is >= 200 and <= 4320)
+        {
+            return (width, height);
+        }
+
+        result.AddError("--size needs WIDTHxHEIGHT, from 320x200 to 7680x4320, got '" + text + "'.");
+        return (Screen.ReferenceWidth, Screen.ReferenceHeight);
     }
 
     private static int ParseCar(ArgumentResult result)

@@ -22,14 +22,14 @@ internal static class BenchCommand
     // The race's assembly, countdown and first uploads are not what a player feels frame after frame.
     private const int WarmupFrames = 240;
 
-    public static int Run(string dataDirectory, int? world, int frames, int choice)
+    public static int Run(string dataDirectory, int? world, int frames, int choice, (int Width, int Height) size)
     {
         var level = GraphicsQuality.EngineLevelOf(choice);
         var multisampling = GraphicsQuality.MultisamplingAt(level);
         RaylibWindow window;
         try
         {
-            window = new RaylibWindow(vsync: false, multisampling: multisampling);
+            window = new RaylibWindow(width: size.Width, height: size.Height, vsync: false, multisampling: multisampling);
         }
         catch (Exception e) when (e is InvalidOperationException or DllNotFoundException or TypeInitializationException)
         {
