@@ -12,7 +12,8 @@ namespace Laneweaver.Engine.Raylib;
 
 /// <summary>
 /// Draws the engine's 3D pass with raylib: meshes uploaded once (again when their version moves) and
-/// drawn with model matrices through one lit, fogged shader; particles as camera-facing quads.
+/// drawn with model matrices through a lit, fogged shader (one program for untextured materials, one for
+/// textured); opaque draws without blending, then the sky behind them, then particles as camera-facing quads.
 /// The engine's matrices are used as they are, so world +x is on the right of the screen; front faces
 /// (clockwise seen from the front in the left-handed world) stay clockwise on screen, so the culled
 /// side is OpenGL's counter-clockwise "front".
@@ -21,24 +22,15 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 {
     private const int MaxVerticesPerPart = 65535;
 
-    private readonly Shader shader;
-    private readonly int locLightDirection;
-    private readonly int locLightColor;
-    private readonly int locAmbient;
-    private readonly int locViewPosition;
-    private readonly int locFogColor;
-    private readonly int locFogStart;
-    private readonly int locFogEnd;
-    private readonly int locUnlit;
-    private readonly int locUvOffset;
-    private readonly int locUvScale;
+    private readonly LitProgram plain;
+    private readonly LitProgram textured;
     private readonly Texture2D white;
     private readonly Texture2D particle;
     private readonly TextureCache textures;
     private readonly List<GpuMesh> uploaded = new();
-    private Raylib_cs.Material material;
     private RenderView view;
     private bool inFrame;
+    private bool skyPending;
     private EngineMaterial? lastMaterial;
     private EngineColor lastColor;
 
@@ -46,30 +38,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         ArgumentNullException.ThrowIfNull(textures);
         this.textures = textures;
-        shader = RL.LoadShaderFromMemory(LitShader.Vertex, LitShader.Fragment);
-        if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
-        {
-            throw new InvalidOperationException("The lit shader did not compile (OpenGL 3.3 is needed).");
-        }
-
-        shader.Locs[(int)ShaderLocationIndex.MatrixModel] = RL.GetShaderLocation(shader, "matModel");
-        shader.Locs[(int)ShaderLocationIndex.MatrixNormal] = RL.GetShaderLocation(shader, "matNormal");
-        locLightDirection = RL.GetShaderLocation(shader, "lightDirection");
-        locLightColor = RL.GetShaderLocation(shader, "lightColor");
-        locAmbient = RL.GetShaderLocation(shader, "ambientColor");
-        locViewPosition = RL.GetShaderLocation(shader, "viewPosition");
-        locFogColor = RL.GetShaderLocation(shader, "fogColor");
-        locFogStart = RL.GetShaderLocation(shader, "fogStart");
-        locFogEnd = RL.GetShaderLocation(shader, "fogEnd");
-        locUnlit = RL.GetShaderLocation(shader, "unlit");
-        locUvOffset = RL.GetShaderLocation(shader, "uvOffset");
-        locUvScale = RL.GetShaderLocation(shader, "uvScale");
-
+        plain = new LitProgram(LitShader.Vertex, LitShader.Fragment);
+        textured = new LitProgram(LitShader.TexturedVertex, LitShader.TexturedFragment);
         white = textures.White;
         particle = SoftDot();
-
-        material = RL.LoadMaterialDefault();
-        material.Shader = shader;
     }
 
     /// <summary>Draw calls made in the last frame (each mesh part counts).</summary>
@@ -91,13 +63,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             return;
         }
 
-        if (frame.ClearWithSky && frame.HasSky)
-        {
-            DrawSky(frame);
-            DrawCalls++;
-            Triangles += 4;
-        }
-
+        // The sky fills what the opaque scenery leaves, so it is drawn after it (see DrawSkyIfPending).
+        skyPending = frame.ClearWithSky && frame.HasSky;
         Rlgl.DrawRenderBatchActive();
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PushMatrix();
@@ -111,21 +78,15 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.EnableDepthTest();
         Rlgl.EnableBackfaceCulling();
         Rlgl.SetCullFace(0); // 0 culls OpenGL's front (counter-clockwise) faces: our back faces
-
+        // Opaque surfaces overwrite what is behind them: blending them would only read the frame back.
+        Rlgl.DisableColorBlend();
         var light = frame.HasLight ? Scale(frame.LightColor, frame.LightIntensity) : Vector3.Zero;
         var direction = frame.HasLight ? frame.LightDirection : -Vector3.UnitY;
         var ambient = Scale(frame.AmbientColor, frame.AmbientIntensity);
         var fogColor = new Vector3(frame.Fog.Color.R, frame.Fog.Color.G, frame.Fog.Color.B);
-        var fogStart = frame.Fog.Enabled ? frame.Fog.Start : 1e9f;
-        var fogEnd = frame.Fog.Enabled ? frame.Fog.End : 2e9f;
-        var cameraPosition = frame.CameraPosition;
-        RL.SetShaderValue(shader, locLightDirection, &direction, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(shader, locLightColor, &light, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(shader, locAmbient, &ambient, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(shader, locViewPosition, &cameraPosition, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(shader, locFogColor, &fogColor, ShaderUniformDataType.Vec3);
-        RL.SetShaderValue(shader, locFogStart, &fogStart, ShaderUniformDataType.Float);
-        RL.SetShaderValue(shader, locFogEnd, &fogEnd, ShaderUniformDataType.Float);
+        var (fogStart, fogEnd) = FrameFog();
+        plain.SetFrame(direction, light, ambient, frame.CameraPosition, fogColor, fogStart, fogEnd);
+        textured.SetFrame(direction, light, ambient, frame.CameraPosition, fogColor, fogStart, fogEnd);
     }
 
     public void DrawMesh(EngineMesh mesh, EngineMaterial engineMaterial, in Matrix4x4 world)
@@ -135,7 +96,14 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             return;
         }
 
+        if (engineMaterial.IsTransparent)
+        {
+            DrawSkyIfPending();
+        }
+
         var gpu = Upload(mesh);
+        var program = engineMaterial.Texture == null ? plain : textured;
+        ref var material = ref program.Material;
         if (!ReferenceEquals(engineMaterial, lastMaterial) || engineMaterial.Color != lastColor)
         {
             // Runs of draws with one material (merged scenery, traffic of one kind) set it once.
@@ -144,20 +112,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             var map = material.Maps;
             map[(int)MaterialMapIndex.Albedo].Color = RaylibColors.ToRaylib(engineMaterial.Color);
             map[(int)MaterialMapIndex.Albedo].Texture = engineMaterial.Texture == null ? white : textures.Get(engineMaterial.Texture);
-            var unlit = engineMaterial.Unlit ? 1f : 0f;
-            var offset = engineMaterial.TextureOffset;
-            var scale = engineMaterial.TextureScale;
-            RL.SetShaderValue(shader, locUnlit, &unlit, ShaderUniformDataType.Float);
-            RL.SetShaderValue(shader, locUvOffset, &offset, ShaderUniformDataType.Vec2);
-            RL.SetShaderValue(shader, locUvScale, &scale, ShaderUniformDataType.Vec2);
+            program.SetSurface(engineMaterial.Unlit, engineMaterial.TextureOffset, engineMaterial.TextureScale);
         }
 
         if (engineMaterial.IgnoreFog)
         {
-            var far = 1e9f;
-            var farther = 2e9f;
-            RL.SetShaderValue(shader, locFogStart, &far, ShaderUniformDataType.Float);
-            RL.SetShaderValue(shader, locFogEnd, &farther, ShaderUniformDataType.Float);
+            program.SetFog(1e9f, 2e9f);
         }
 
         if (engineMaterial.DoubleSided)
@@ -167,6 +127,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
         if (engineMaterial.IsTransparent)
         {
+            Rlgl.EnableColorBlend();
             RL.BeginBlendMode(engineMaterial.Additive ? BlendMode.Additive : BlendMode.Alpha);
             Rlgl.DisableDepthMask();
         }
@@ -184,6 +145,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         {
             Rlgl.EnableDepthMask();
             RL.EndBlendMode();
+            Rlgl.DisableColorBlend();
         }
 
         if (engineMaterial.DoubleSided)
@@ -193,10 +155,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
         if (engineMaterial.IgnoreFog)
         {
-            var fogStart = view.Fog.Enabled ? view.Fog.Start : 1e9f;
-            var fogEnd = view.Fog.Enabled ? view.Fog.End : 2e9f;
-            RL.SetShaderValue(shader, locFogStart, &fogStart, ShaderUniformDataType.Float);
-            RL.SetShaderValue(shader, locFogEnd, &fogEnd, ShaderUniformDataType.Float);
+            var (fogStart, fogEnd) = FrameFog();
+            program.SetFog(fogStart, fogEnd);
         }
     }
 
@@ -213,10 +173,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             return;
         }
 
+        DrawSkyIfPending();
         var additive = emitter.Material?.Additive ?? false;
         var tint = emitter.Material?.Color ?? EngineColor.White;
         lastMaterial = null;
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
         RL.BeginBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
         Rlgl.DisableDepthMask();
         Rlgl.DisableBackfaceCulling();
@@ -248,6 +210,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
         RL.EndBlendMode();
+        Rlgl.DisableColorBlend();
         DrawCalls++;
         Triangles += particles.Length * 2;
     }
@@ -259,13 +222,16 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             return;
         }
 
-        inFrame = false;
         if (!view.HasCamera)
         {
+            inFrame = false;
             return;
         }
 
+        DrawSkyIfPending();
+        inFrame = false;
         Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend(); // the UI after us blends
         Rlgl.MatrixMode(MatrixMode.Projection);
         Rlgl.PopMatrix();
         Rlgl.MatrixMode(MatrixMode.ModelView);
@@ -283,7 +249,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
         uploaded.Clear();
         RL.UnloadTexture(particle);
-        RL.UnloadShader(shader);
+        plain.Dispose();
+        textured.Dispose();
     }
 
     /// <summary>A white dot that fades out to its rim: particles read as puffs and sparks, not squares.</summary>
@@ -318,27 +285,86 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private static Vector3 Scale(EngineColor c, float intensity) => new(c.R * intensity, c.G * intensity, c.B * intensity);
 
 
-    /// <summary>Fills the viewport with the sky: top colour to the horizon line, horizon colour to the ground below it.</summary>
-    private static void DrawSky(in RenderView frame)
+    private (float Start, float End) FrameFog() => view.Fog.Enabled ? (view.Fog.Start, view.Fog.End) : (1e9f, 2e9f);
+
+    /// <summary>
+    /// Fills every pixel the opaque scenery left empty with the sky: the top colour down to the horizon
+    /// line, the horizon colour to the ground colour below it. Drawn once, after the opaque draws and before
+    /// anything transparent, at the far end of the depth range with the depth test on, so the pixels under
+    /// scenery are never shaded twice.
+    /// </summary>
+    private void DrawSkyIfPending()
     {
-        var width = RL.GetRenderWidth();
+        if (!skyPending)
+        {
+            return;
+        }
+
+        skyPending = false;
+        DrawCalls++;
+        Triangles += 4;
         var height = RL.GetRenderHeight();
-        // Where the horizon crosses the screen: project a far point straight ahead at eye height.
+        var horizon = 1f - (2f * Math.Clamp(HorizonY(view, height), 0f, height) / Math.Max(height, 1));
+        Rlgl.DrawRenderBatchActive();
+        // Clip-space corners: both matrices identity for the band (rlgl's push on the model-view matrix
+        // would only move its vertices, not the view it draws with).
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        Rlgl.LoadIdentity();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Rlgl.Begin(DrawMode.Quads);
+        SkyBand(1f, horizon, view.SkyTop, view.SkyHorizon);
+        SkyBand(horizon, -1f, view.SkyHorizon, view.SkyGround);
+        Rlgl.End();
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+        Rlgl.MatrixMode(MatrixMode.Projection);
+        Rlgl.PopMatrix();
+        Rlgl.MatrixMode(MatrixMode.ModelView);
+        var viewMatrix = view.View;
+        Rlgl.MultMatrixf((float*)&viewMatrix);
+    }
+
+    /// <summary>A full-width band of the screen from <paramref name="top"/> to <paramref name="bottom"/> (clip space), shaded top to bottom.</summary>
+    private static void SkyBand(float top, float bottom, EngineColor from, EngineColor to)
+    {
+        // Just inside the far plane: the depth test (less or equal) keeps it behind everything drawn.
+        const float Far = 0.999999f;
+        if (top <= bottom)
+        {
+            return;
+        }
+
+        var a = RaylibColors.ToRaylib(from);
+        var b = RaylibColors.ToRaylib(to);
+        Rlgl.Color4ub(a.R, a.G, a.B, 255);
+        Rlgl.Vertex3f(-1f, top, Far);
+        Rlgl.Color4ub(b.R, b.G, b.B, 255);
+        Rlgl.Vertex3f(-1f, bottom, Far);
+        Rlgl.Vertex3f(1f, bottom, Far);
+        Rlgl.Color4ub(a.R, a.G, a.B, 255);
+        Rlgl.Vertex3f(1f, top, Far);
+    }
+
+    /// <summary>Where the horizon crosses the screen, in pixels from the top: a far point straight ahead at eye height, projected.</summary>
+    private static float HorizonY(in RenderView frame, int height)
+    {
         var flat = new Vector3(frame.CameraForward.X, 0f, frame.CameraForward.Z);
-        var horizonY = height * 0.5f;
         if (flat.LengthSquared() > 1e-6f)
         {
             var far = frame.CameraPosition + (Vector3.Normalize(flat) * frame.FarClip * 0.9f);
             var clip = Vector4.Transform(new Vector4(far, 1f), frame.ViewProjection);
             if (clip.W > 1e-4f)
             {
-                horizonY = (0.5f - (0.5f * clip.Y / clip.W)) * height;
+                return (0.5f - (0.5f * clip.Y / clip.W)) * height;
             }
         }
 
-        var h = (int)Math.Clamp(horizonY, 0f, height);
-        RL.DrawRectangleGradientV(0, 0, width, h, RaylibColors.ToRaylib(frame.SkyTop), RaylibColors.ToRaylib(frame.SkyHorizon));
-        RL.DrawRectangleGradientV(0, h, width, height - h, RaylibColors.ToRaylib(frame.SkyHorizon), RaylibColors.ToRaylib(frame.SkyGround));
+        return height * 0.5f;
     }
 
     private GpuMesh Upload(EngineMesh mesh)

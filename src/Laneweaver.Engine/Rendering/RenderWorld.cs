@@ -370,7 +370,8 @@ public sealed class RenderWorld : IEngineModule
             }
             else
             {
-                Append(ref opaque, ref opaqueCount, new DrawItem(item, drawn, null, item.SortingOrder, 0f, i));
+                // Nearest first: the depth test then spares the pixels of whatever they hide from shading.
+                Append(ref opaque, ref opaqueCount, new DrawItem(item, drawn, null, item.SortingOrder, depth, i));
             }
         }
 

@@ -155,7 +155,7 @@ public sealed class RenderWorldTests : TestEngine
     }
 
     [Fact]
-    public void Opaque_draws_come_first_then_transparent_ones_and_particles_far_to_near_by_sorting_order()
+    public void Opaque_draws_come_first_near_to_far_then_transparent_ones_and_particles_far_to_near_by_sorting_order()
     {
         var recorder = new RecordingRenderer();
         World.Renderer = recorder;
@@ -178,7 +178,7 @@ public sealed class RenderWorldTests : TestEngine
 
         Host.Step(1.0 / 60.0);
 
-        Assert.Equal(new[] { "o40", "o5", "t30", "p25", "t20", "t10", "overlay" }, recorder.Draws);
+        Assert.Equal(new[] { "o5", "o40", "t30", "p25", "t20", "t10", "overlay" }, recorder.Draws);
         Assert.Equal(2, World.OpaqueCount);
         Assert.Equal(5, World.TransparentCount);
     }
