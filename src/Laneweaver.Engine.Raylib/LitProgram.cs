@@ -18,6 +18,7 @@ internal sealed unsafe class LitProgram : IDisposable
     private readonly int locUnlit;
     private readonly int locUvOffset;
     private readonly int locUvScale;
+    private readonly int locDoubleSided;
     private Raylib_cs.Material material;
 
     public LitProgram(string vertex, string fragment)
@@ -40,6 +41,7 @@ internal sealed unsafe class LitProgram : IDisposable
         locUnlit = RL.GetShaderLocation(shader, "unlit");
         locUvOffset = RL.GetShaderLocation(shader, "uvOffset");
         locUvScale = RL.GetShaderLocation(shader, "uvScale");
+        locDoubleSided = RL.GetShaderLocation(shader, "doubleSided");
         material = RL.LoadMaterialDefault();
         material.Shader = shader;
     }
@@ -63,11 +65,13 @@ internal sealed unsafe class LitProgram : IDisposable
         RL.SetShaderValue(shader, locFogEnd, &end, ShaderUniformDataType.Float);
     }
 
-    /// <summary>A material's own uniforms: whether light reaches it and where its texture sits.</summary>
-    public void SetSurface(bool unlit, Vector2 offset, Vector2 scale)
+    /// <summary>A material's own uniforms: whether light reaches it, whether its faces have two sides, where its texture sits.</summary>
+    public void SetSurface(bool unlit, bool doubleSided, Vector2 offset, Vector2 scale)
     {
         var u = unlit ? 1f : 0f;
+        var d = doubleSided ? 1f : 0f;
         RL.SetShaderValue(shader, locUnlit, &u, ShaderUniformDataType.Float);
+        RL.SetShaderValue(shader, locDoubleSided, &d, ShaderUniformDataType.Float);
         RL.SetShaderValue(shader, locUvOffset, &offset, ShaderUniformDataType.Vec2);
         RL.SetShaderValue(shader, locUvScale, &scale, ShaderUniformDataType.Vec2);
     }

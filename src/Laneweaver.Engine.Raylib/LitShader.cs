@@ -2,9 +2,9 @@ namespace Laneweaver.Engine.Raylib;
 
 /// <summary>
 /// The shaders of the 3D pass: a directional light, ambient light, vertex colours and linear distance
-/// fog, with an optional texture (offset and tiling). Low-poly meshes carry face normals, so the light
-/// and the fog are worked out per vertex and only blended per pixel: on a software rasteriser the pixels
-/// are most of a frame's cost. Untextured materials use a program that samples no texture at all.
+/// fog, with an optional texture (offset and tiling). Low-poly meshes carry face normals, so light and fog
+/// are worked out per vertex: on a software rasteriser the pixels are most of a frame's cost, and an
+/// untextured pixel only writes the colour it is handed.
 /// </summary>
 internal static class LitShader
 {
@@ -21,14 +21,18 @@ internal static class LitShader
         uniform vec2 uvOffset;
         uniform vec2 uvScale;
         uniform vec3 lightDirection;
+        uniform vec3 lightColor;
+        uniform vec3 ambientColor;
         uniform vec3 viewPosition;
+        uniform vec3 fogColor;
         uniform float fogStart;
         uniform float fogEnd;
+        uniform float unlit;
+        uniform float doubleSided;
 
         out vec4 fragColor;
-        out float fragDiffuse;
-        out float fragFog;
         #ifdef TEXTURED
+        out vec4 fragLight;
         out vec2 fragTexCoord;
         #endif
 
@@ -36,12 +40,17 @@ internal static class LitShader
         {
             vec3 position = vec3(matModel * vec4(vertexPosition, 1.0));
             vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
-            // Signed: the back of a double-sided face is lit by the opposite sign (see the fragment).
-            fragDiffuse = dot(n, -lightDirection);
-            fragColor = vertexColor * colDiffuse;
-            fragFog = clamp((fogEnd - length(position - viewPosition)) / max(fogEnd - fogStart, 0.001), 0.0, 1.0);
+            // The eye behind a double-sided face's plane sees its back, which is lit from the other side.
+            if (doubleSided > 0.5 && dot(n, viewPosition - position) < 0.0) n = -n;
+            vec3 light = mix(ambientColor + lightColor * max(dot(n, -lightDirection), 0.0), vec3(1.0), unlit);
+            float fog = clamp((fogEnd - length(position - viewPosition)) / max(fogEnd - fogStart, 0.001), 0.0, 1.0);
+            vec4 albedo = vertexColor * colDiffuse;
         #ifdef TEXTURED
+            fragColor = albedo;
+            fragLight = vec4(light, fog);
             fragTexCoord = vertexTexCoord * uvScale + uvOffset;
+        #else
+            fragColor = vec4(mix(fogColor, albedo.rgb * light, fog), albedo.a);
         #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
@@ -49,17 +58,12 @@ internal static class LitShader
 
     private const string FragmentBody = """
         in vec4 fragColor;
-        in float fragDiffuse;
-        in float fragFog;
         #ifdef TEXTURED
+        in vec4 fragLight;
         in vec2 fragTexCoord;
         uniform sampler2D texture0;
-        #endif
-
-        uniform vec3 lightColor;
-        uniform vec3 ambientColor;
         uniform vec3 fogColor;
-        uniform float unlit;
+        #endif
 
         out vec4 finalColor;
 
@@ -67,15 +71,10 @@ internal static class LitShader
         {
         #ifdef TEXTURED
             vec4 albedo = texture(texture0, fragTexCoord) * fragColor;
+            finalColor = vec4(mix(fogColor, albedo.rgb * fragLight.rgb, fragLight.a), albedo.a);
         #else
-            vec4 albedo = fragColor;
+            finalColor = fragColor;
         #endif
-            // Our front faces are clockwise, which OpenGL calls back faces: a "front-facing"
-            // fragment is the back of a double-sided face, lit from its other side.
-            float diffuse = max(gl_FrontFacing ? -fragDiffuse : fragDiffuse, 0.0);
-            vec3 lit = albedo.rgb * (ambientColor + lightColor * diffuse);
-            vec3 color = mix(lit, albedo.rgb, unlit);
-            finalColor = vec4(mix(fogColor, color, fragFog), albedo.a);
         }
         """;
 

@@ -112,7 +112,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             var map = material.Maps;
             map[(int)MaterialMapIndex.Albedo].Color = RaylibColors.ToRaylib(engineMaterial.Color);
             map[(int)MaterialMapIndex.Albedo].Texture = engineMaterial.Texture == null ? white : textures.Get(engineMaterial.Texture);
-            program.SetSurface(engineMaterial.Unlit, engineMaterial.TextureOffset, engineMaterial.TextureScale);
+            program.SetSurface(engineMaterial.Unlit, engineMaterial.DoubleSided, engineMaterial.TextureOffset, engineMaterial.TextureScale);
         }
 
         if (engineMaterial.IgnoreFog)
