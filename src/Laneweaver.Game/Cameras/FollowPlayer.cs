@@ -66,6 +66,12 @@ public sealed class FollowPlayer : Behaviour, IRaceCamera
 
     private bool firstFrame;
 
+    /// <summary>Share of the car's sideways movement followed now; eases with the viewpoint, so a change never jumps sideways.</summary>
+    private float sideFollow = PIVOT_SIDE_FOLLOW;
+
+    /// <summary>The slow-motion viewpoint is shown (or being eased to), whatever the switch index says.</summary>
+    private bool slowMoView;
+
     private ShakeData currentShakeData = new(0f, 0f, 0f);
     private bool shakeCameraActive;
     private float shakeStartTime;
@@ -206,6 +212,7 @@ public sealed class FollowPlayer : Behaviour, IRaceCamera
         }
 
         Slowmo = active;
+        slowMoView = active;
         if (active)
         {
             StartEasing(tuning.camSlowMo.source, tuning.camSlowMo.target, slowmoEnterTime);
@@ -273,6 +280,8 @@ public sealed class FollowPlayer : Behaviour, IRaceCamera
         c_Index = 2;
         goalSourceOffset = lastSourceOffset = tuning.camModes[0].source;
         goalTargetOffset = lastTargetOffset = tuning.camModes[0].target;
+        sideFollow = 0f;
+        slowMoView = false;
         currentShakeData = new ShakeData(0f, 0f, 0f);
         nitroKick = 0f;
         if (thisCam != null)
@@ -313,7 +322,6 @@ public sealed class FollowPlayer : Behaviour, IRaceCamera
 
         var dt = Time.FixedDeltaTime;
         var position = car.Position;
-        var px = c_Index == 0 ? 0f : position.X;
         var pz = position.Z;
         if (firstFrame)
         {
@@ -324,7 +332,6 @@ public sealed class FollowPlayer : Behaviour, IRaceCamera
             smoothTime = MoveTowards(smoothTime, SMOOTH_TIME_REST, dt * 2.5f);
         }
 
-        var pivot = new Vector3(px * PIVOT_SIDE_FOLLOW, 0f, pz);
         var clock = Clock;
         var paused = clock != null && clock.IsPaused;
         // Each frame covers a share of the remaining way, so a frozen clock would still creep on.
@@ -332,7 +339,12 @@ public sealed class FollowPlayer : Behaviour, IRaceCamera
         {
             lastSourceOffset = EaseTo(lastSourceOffset, goalSourceOffset);
             lastTargetOffset = EaseTo(lastTargetOffset, goalTargetOffset);
+            // Viewpoint 0 holds the road's middle; the slow-motion view, shot from the side, must follow the car.
+            var goalSide = c_Index == 0 && !slowMoView ? 0f : PIVOT_SIDE_FOLLOW;
+            sideFollow = EaseTo(new Vector3(sideFollow, 0f, 0f), new Vector3(goalSide, 0f, 0f)).X;
         }
+
+        var pivot = new Vector3(position.X * sideFollow, 0f, pz);
 
         if (!paused)
         {

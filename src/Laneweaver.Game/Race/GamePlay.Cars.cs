@@ -197,6 +197,9 @@ public sealed partial class GamePlay
     /// <summary>Starts the ready sequence and has four vehicles placed ahead of the car.</summary>
     public void StartReadyGoSequence()
     {
+        // A race still open (its continue offer never answered) ends before the next one begins.
+        LogRaceSummary();
+
         // The HUD's speed label has just been set to 0 for this race.
         ResetSpeedLabelFigures();
         StartRoutine(ReadyRoutine());

@@ -97,7 +97,13 @@ public sealed partial class GamePlay
         SendToPlayer(GameMessages.OnTimeEnded);
 
         canRessurect = (mode is GameMode.Single or GameMode.Double) && resurrectCount < MAX_RESURRECTIONS;
-        LogRaceSummary();
+
+        // A race that may still be continued has not ended yet: its summary waits for the offer's answer
+        // or for the race to be left.
+        if (!canRessurect)
+        {
+            LogRaceSummary();
+        }
 
         if (mode == GameMode.Multi)
         {
@@ -111,6 +117,9 @@ public sealed partial class GamePlay
 
     public void RefillHealth() => CarHealth = MAX_HEALTH;
 
+    /// <summary>The continue offer was turned down: the race ends here, and its summary goes to the log.</summary>
+    public void RaceEndAccepted() => LogRaceSummary();
+
     public void RessurectingPlayerNow(int extraTime)
     {
         GamePlayTime = _gamePlayTime + extraTime;
@@ -119,7 +128,7 @@ public sealed partial class GamePlay
         endingTimePlayed = false;
         GamePlayStarted = true;
 
-        // The same race goes on, figures and all; its next end is logged again.
+        // The same race goes on, figures and all; its summary is still to come.
         summaryDue = true;
         SendToPlayer(GameMessages.OnStartRunning);
         LevelObject?.BroadcastMessage(GameMessages.PlayerIsResurrected, required: true);

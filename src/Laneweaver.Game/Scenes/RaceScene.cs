@@ -44,7 +44,9 @@ public static class RaceScene
         return GameAssembly.Build(setup);
     }
 
-    // Three chase views (low, high, far) and a wide slow-motion one, behind and above the car.
+    // Three chase views behind and above the car: a steady one over the road's middle, which keeps the
+    // car in frame at the outer stops without following it sideways, a close one and a far one; and a
+    // wide slow-motion one from the side.
     public static FollowPlayer MakeCamera()
     {
         var rig = new SceneObject("Main Camera") { Tag = Camera.MainCameraTag };
@@ -60,11 +62,11 @@ public static class RaceScene
         {
             camModes = new[]
             {
-                new CamMode { source = new Vector3(0f, 2.6f, -6.5f), target = new Vector3(0f, 1.2f, 8f), foV = 60f },
+                new CamMode { source = new Vector3(0f, 4.5f, -12f), target = new Vector3(0f, 0f, 8f), foV = 58f },
                 new CamMode { source = new Vector3(0f, 3.6f, -8.5f), target = new Vector3(0f, 1.0f, 10f), foV = 62f },
                 new CamMode { source = new Vector3(0f, 5f, -11f), target = new Vector3(0f, 0.8f, 12f), foV = 65f },
             },
-            camSlowMo = new CamMode { source = new Vector3(2.5f, 1.8f, -5f), target = new Vector3(0f, 0.8f, 8f), foV = 75f },
+            camSlowMo = new CamMode { source = new Vector3(2f, 2.2f, -6.5f), target = new Vector3(0f, 0.8f, 8f), foV = 75f },
         });
         rig.SetActive(true);
         return follow;

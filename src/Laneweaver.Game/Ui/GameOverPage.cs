@@ -276,6 +276,7 @@ public sealed class GameOverPage : Behaviour
 
         offerTaken = true;
         declinedRaceEnd = offerRaceEnd;
+        GamePlay.Existing?.RaceEndAccepted();
         ShowGameOver(true);
         GameServices.Ads.ShowAd();
         Log.Info("LEVEL FAIL =======");

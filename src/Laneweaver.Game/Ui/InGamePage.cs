@@ -185,8 +185,8 @@ public sealed class InGamePage : Behaviour
         var time = Race?.GamePlayTime ?? 0f;
         if (widgets.TimeText != null)
         {
-            Span<char> chars = stackalloc char[GameUtils.MMSSFFMaxLength];
-            widgets.TimeText.SetText(chars[..GameUtils.MMSSFF(time, chars)]);
+            Span<char> chars = stackalloc char[RaceClockText.MaxLength];
+            widgets.TimeText.SetText(chars[..RaceClockText.Write(time, chars)]);
         }
 
         widgets.MeterText?.SetNumber(interfaceDistance, "0000000", CultureInfo.InvariantCulture);

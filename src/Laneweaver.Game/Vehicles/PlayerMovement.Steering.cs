@@ -142,9 +142,11 @@ public sealed partial class PlayerMovement
             fz = 0f;
         }
 
+        // The brake takes the push away; it must not take away automatic gas's slow-down too, or
+        // braking a car far over its target speed would keep it faster than letting go.
         if (inputDown)
         {
-            fz = 0f;
+            fz = MathF.Min(fz, 0f);
         }
 
         if (keepSpeedTimer >= 0f)

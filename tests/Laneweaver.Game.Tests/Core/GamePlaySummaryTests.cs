@@ -78,15 +78,20 @@ public class GamePlaySummaryTests : RaceFixture
         }
     }
 
-    [Fact]
-    public void A_resurrected_race_logs_its_next_end_again_with_the_figures_run_on()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_continued_race_logs_one_summary_at_its_real_end_with_the_whole_race_in_it(bool declineLastOffer)
     {
         BeginRace(GameMode.Single);
         Car.velocity = new Vector3(0f, 0f, 40f);
         Run(0.5f);
         GamePlay.RegisterTrafficHit();
         GamePlay.RegisterTrafficHit();
-        Assert.Single(SummaryLines());
+
+        // Wrecked with a continue on offer: the race is not over yet.
+        Assert.True(GamePlay.canRessurect);
+        Assert.Empty(SummaryLines());
 
         // Contacts after the end count for nothing.
         GamePlay.RegisterTrafficHit();
@@ -96,12 +101,46 @@ public class GamePlaySummaryTests : RaceFixture
         GamePlay.RegisterTrafficHit();
         GamePlay.FinishGame();
         GamePlay.FinishGame();
+        if (declineLastOffer)
+        {
+            GamePlay.RaceEndAccepted();
+            Assert.Single(SummaryLines());
+            GamePlay.RaceEndAccepted();
+        }
+
         Leave();
+        GamePlay.ChangeState(States.Start);
+
+        var line = Assert.Single(SummaryLines());
+        Assert.EndsWith("top_speed_kmh=144 coins=0 overtakes=0 hits=3 time_s=1.5", line, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_race_with_no_continue_left_logs_at_once_and_an_unanswered_one_before_the_next_race()
+    {
+        BeginRace(GameMode.Single);
+        for (var i = 0; i < GamePlay.MAX_RESURRECTIONS; i++)
+        {
+            GamePlay.FinishGame();
+            GamePlay.RessurectingPlayerNow(10);
+        }
+
+        Run(0.5f);
+        GamePlay.FinishGame();
+        Assert.False(GamePlay.canRessurect);
+        Assert.EndsWith("time_s=0.5", Assert.Single(SummaryLines()), StringComparison.Ordinal);
+
+        // The next race's offer is left open and a new race readied straight away.
+        GamePlay.OnInitGameplayTime();
+        GamePlay.StartReadyGoSequence();
+        GamePlay.RaceStarted();
+        Run(0.3f);
+        GamePlay.FinishGame();
+        GamePlay.StartReadyGoSequence();
 
         var lines = SummaryLines();
         Assert.Equal(2, lines.Length);
-        Assert.EndsWith("top_speed_kmh=144 coins=0 overtakes=0 hits=2 time_s=0.5", lines[0], StringComparison.Ordinal);
-        Assert.EndsWith("top_speed_kmh=144 coins=0 overtakes=0 hits=3 time_s=1.5", lines[1], StringComparison.Ordinal);
+        Assert.EndsWith("time_s=0.3", lines[1], StringComparison.Ordinal);
     }
 
     [Fact]

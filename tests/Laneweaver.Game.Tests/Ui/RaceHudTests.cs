@@ -239,6 +239,8 @@ public class RaceHudTests : RaceFixture
 
         Assert.Equal(60f, GamePlay.GamePlayTime);
         Assert.Equal(GamePlay.FREEZE_TIME, GamePlay.freezeGameplayTimeTimer);
+        Page.UpdateDistanceTime();
+        Assert.Equal("1:00.0", Page.Widgets.TimeText!.text);
     }
 
     [Theory]

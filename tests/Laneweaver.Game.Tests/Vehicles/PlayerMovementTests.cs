@@ -119,6 +119,31 @@ public class PlayerMovementTests : PlayerCarFixture
         Assert.Equal(v + change, Body.Velocity.Z, 3);
     }
 
+    [Theory]
+    [InlineData(-10f, 0f)]
+    [InlineData(5f, 0f)]
+    [InlineData(30f, -75f)]
+    public void The_brake_with_automatic_gas_stops_the_push_but_never_a_slow_down(float above, float perSecond)
+    {
+        Player.ForwardAcceleration = 15f;
+        var v = Player.TargetSpeed + above;
+        Body.Velocity = new Vector3(0f, 0f, v);
+        Player.OnDownInput(true);
+
+        // Held for 0.2 s, run by the engine: the car coasts, or the far-too-fast car still sheds speed.
+        var speeds = new float[10];
+        for (var i = 0; i < speeds.Length; i++)
+        {
+            Host.Step(Dt);
+            speeds[i] = Body.Velocity.Z;
+        }
+
+        Assert.Equal(v + (perSecond * Dt * speeds.Length), speeds[^1], 1);
+        Player.OnDownInput(false);
+        Host.Step(Dt);
+        Assert.Equal(speeds[^1] + (above < 0f ? 15f * Dt : perSecond * Dt), Body.Velocity.Z, 2);
+    }
+
     public static TheoryData<bool, float, float, float, float> Targets => new()
     {
         // nitro on, nitro left, nitro speed, top speed → target (km/h)
