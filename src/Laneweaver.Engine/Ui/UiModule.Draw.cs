@@ -32,6 +32,11 @@ public sealed partial class UiModule
         {
             var rect = nodes[i];
             AddGraphics(rect);
+            if (rect == ring)
+            {
+                AddFocusFill(rect);
+            }
+
             if (i == ringAfter)
             {
                 AddFocusRing(ring!);
@@ -68,22 +73,57 @@ public sealed partial class UiModule
         }
     }
 
-    /// <summary>Four strips just outside the widget's rectangle, cut to the widget's clip.</summary>
+    /// <summary>The halo's four strips just outside the widget's rectangle, then the ring's just outside those, cut to the widget's clip.</summary>
     private void AddFocusRing(UiRect rect)
     {
+        var r = rect.LastPixelRect;
+        var halo = FocusHaloColor;
+        halo.A *= rect.LastAlpha;
+        var h = FocusHaloThickness;
+        if (h > 0f && halo.A > 0f)
+        {
+            AddFrame(r, h, rect.LastClip, halo);
+        }
+
         var color = FocusRingColor;
         color.A *= rect.LastAlpha;
-        var r = rect.LastPixelRect;
         var t = FocusRingThickness;
         if (color.A <= 0f || t <= 0f)
         {
             return;
         }
 
-        AddRingStrip(new Rect(r.X - t, r.Y - t, r.Width + (2f * t), t), rect.LastClip, color);
-        AddRingStrip(new Rect(r.X - t, r.YMax, r.Width + (2f * t), t), rect.LastClip, color);
-        AddRingStrip(new Rect(r.X - t, r.Y, t, r.Height), rect.LastClip, color);
-        AddRingStrip(new Rect(r.XMax, r.Y, t, r.Height), rect.LastClip, color);
+        var gap = MathF.Max(h, 0f);
+        AddFrame(new Rect(r.X - gap, r.Y - gap, r.Width + (2f * gap), r.Height + (2f * gap)), t, rect.LastClip, color);
+    }
+
+    private void AddFrame(Rect r, float t, Rect clip, Color color)
+    {
+        AddRingStrip(new Rect(r.X - t, r.Y - t, r.Width + (2f * t), t), clip, color);
+        AddRingStrip(new Rect(r.X - t, r.YMax, r.Width + (2f * t), t), clip, color);
+        AddRingStrip(new Rect(r.X - t, r.Y, t, r.Height), clip, color);
+        AddRingStrip(new Rect(r.XMax, r.Y, t, r.Height), clip, color);
+    }
+
+    /// <summary>The focused widget's brightening: one rectangle over its own graphic, before its children draw.</summary>
+    private void AddFocusFill(UiRect rect)
+    {
+        var color = FocusFillColor;
+        color.A *= rect.LastAlpha;
+        var r = rect.LastPixelRect;
+        if (color.A <= 0f || r.Width <= 0f || r.Height <= 0f)
+        {
+            return;
+        }
+
+        ref var command = ref DrawList.Add();
+        command.Kind = UiDrawKind.Rect;
+        command.Rect = r;
+        command.Clip = rect.LastClip;
+        command.Color = color;
+        command.Uv = new Rect(0f, 0f, 1f, 1f);
+        command.FillMethod = FillMethod.None;
+        command.FillAmount = 1f;
     }
 
     private void AddRingStrip(Rect strip, Rect clip, Color color)

@@ -112,6 +112,12 @@ public sealed partial class UiModule
             rect.LastPixelsPerUnitX = child.ScaleX * child.PixelsPerUnit;
             rect.LastPixelsPerUnitY = child.ScaleY * child.PixelsPerUnit;
             rect.LastScope = scope;
+            if (rect.Modal && !isRoot && child.Alpha > 0f)
+            {
+                // What this canvas collected so far lies behind the modal: out of the focus's reach.
+                DropNavigables(scope);
+            }
+
             nodes.Add(rect);
             CollectNavigable(sceneObject, pixels, frame.Clip, child.Alpha);
         }
@@ -152,6 +158,17 @@ public sealed partial class UiModule
                 navigables.Add(selectable);
             }
         }
+    }
+
+    private void DropNavigables(int scope)
+    {
+        var count = navigables.Count;
+        while (count > 0 && navigables[count - 1].UiRect.LastScope == scope)
+        {
+            count--;
+        }
+
+        navigables.RemoveRange(count, navigables.Count - count);
     }
 
     private void SortCanvases()

@@ -61,8 +61,23 @@ public sealed partial class UiModule : IEngineModule
     /// <summary>Colour of the ring drawn round the focused widget while the keyboard or gamepad is in use.</summary>
     public Color FocusRingColor { get; set; } = new(1f, 0.86f, 0.35f);
 
-    /// <summary>Width in window pixels of the focus ring, drawn just outside the widget's rectangle.</summary>
+    /// <summary>Width in window pixels of the focus ring, drawn just outside the widget's rectangle (and its halo).</summary>
     public float FocusRingThickness { get; set; } = 3f;
+
+    /// <summary>
+    /// Colour of a band between the widget and its focus ring, so that a light ring still stands out
+    /// where the widget or what lies round it is light too. Drawn only when <see cref="FocusHaloThickness"/> is above zero.
+    /// </summary>
+    public Color FocusHaloColor { get; set; } = new(0f, 0f, 0f, 0.85f);
+
+    /// <summary>Width in window pixels of the band between the widget and its ring; 0 (the default) draws none.</summary>
+    public float FocusHaloThickness { get; set; }
+
+    /// <summary>
+    /// Laid over the focused widget's own graphic (under its label and icon) while the ring shows: a
+    /// light, mostly transparent colour brightens it. Fully transparent by default: no overlay.
+    /// </summary>
+    public Color FocusFillColor { get; set; } = new(1f, 1f, 1f, 0f);
 
     /// <summary>Pixels the pointer must travel while pressed before a press inside a scroll view becomes a drag.</summary>
     public float DragThreshold { get; set; } = 10f;

@@ -119,6 +119,12 @@ public sealed class UiRect : Component
     /// <summary>Children are cut to this rectangle when drawn and ignore the pointer outside it.</summary>
     public bool ClipsChildren { get; set; }
 
+    /// <summary>
+    /// A page or popup over the rest of its canvas: while it shows, the keyboard and gamepad focus
+    /// stays inside it and what is drawn after it, never on the widgets it covers.
+    /// </summary>
+    public bool Modal { get; set; }
+
     /// <summary>The rectangle in its parent's space, before this object's scale.</summary>
     public Rect LocalRect
     {

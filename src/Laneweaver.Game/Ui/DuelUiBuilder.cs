@@ -115,10 +115,11 @@ public static class DuelUiBuilder
 
         var marker = new SceneObject("OpponentSpot");
         marker.Transform.SetParent(stage.Transform, worldPositionStays: false);
-        marker.Transform.LocalPosition = new Vector3(-4.6f, 0f, 1.2f);
+        marker.Transform.LocalPosition = new Vector3(-5.6f, 0f, 1.2f);
         marker.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, -2.6f);
         stage.SetActive(false);
         lobby.myCam = stage;
+        lobby.showroom = showroom;
         lobby.player2Transform = marker.Transform;
         return lobby;
     }

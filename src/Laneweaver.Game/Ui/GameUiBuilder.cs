@@ -97,9 +97,12 @@ public static class GameUiBuilder
         exitPanel.SetActive(false);
 
         var toastCanvas = Canvas(parent, "ToastCanvas", 40);
-        var toastBox = Box(toastCanvas, "Toast", new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(900f, 56f), new Color(0f, 0f, 0f, 0.78f));
+        // Above the pages' bottom row of buttons (BACK, NEXT, the hints between them), centred, and
+        // narrow enough to stay clear of the panels at the sides.
+        var toastBox = Box(toastCanvas, "Toast", new Vector2(0.5f, 0f), new Vector2(0f, 112f), new Vector2(MenuToast.MinWidth, 56f), new Color(0f, 0f, 0f, 0.78f));
         var toast = toastBox.SceneObject.AddComponent<MenuToast>();
-        toast.label = Label(toastBox.SceneObject, "Message", Centre, Vector2.Zero, new Vector2(880f, 50f), 24f, string.Empty);
+        toast.label = Label(toastBox.SceneObject, "Message", Centre, Vector2.Zero, new Vector2(MenuToast.MaxWidth, 50f), 24f, string.Empty);
+        toast.label.GetComponent<UiRect>()!.Stretch();
         toastBox.SceneObject.SetActive(false);
 
         manager.InitPopups(popups, exit, toast);

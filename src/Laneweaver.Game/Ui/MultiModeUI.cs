@@ -80,6 +80,9 @@ public sealed class MultiModeUI : Behaviour
 
     public UIManager? manager;
 
+    /// <summary>The menus' backdrop, whose camera frames both cars while the lobby shows.</summary>
+    public Showroom? showroom;
+
     public bool gameOverMulti;
 
     public float searh_delay = 1.5f;
@@ -381,6 +384,10 @@ public sealed class MultiModeUI : Behaviour
         vsIcon?.SetActive(gameOverMulti || (player2 != null && player2.SceneObject.ActiveSelf));
         featureUnderDev?.SetActive(false);
         myCam?.SetActive(true);
+        if (player2Transform != null)
+        {
+            showroom?.ShowDuelPose(player2Transform.Position);
+        }
         if (!countryShown && player1?.pCountryText != null)
         {
             countryShown = true;

@@ -49,6 +49,7 @@ public static class RaceHudBuilder
     public static RaceHudObjects Build(SceneObject canvasParent, SceneObject? raceStart = null)
     {
         ArgumentNullException.ThrowIfNull(canvasParent);
+        UiKit.ApplyFocusStyle(UiSystem.Module);
         var root = new SceneObject("RaceHud");
         root.Transform.SetParent(canvasParent.Transform, worldPositionStays: false);
         var canvas = root.AddComponent<Canvas>();

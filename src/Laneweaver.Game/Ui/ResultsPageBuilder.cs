@@ -34,7 +34,11 @@ internal static class ResultsPageBuilder
     {
         var o = Child(parent, "GameOverPage");
         o.SetActive(false);
-        o.AddComponent<UiRect>().Stretch();
+        var rect = o.AddComponent<UiRect>();
+        rect.Stretch();
+
+        // Over the race's buttons: Tab and the arrows stay on the page's own.
+        rect.Modal = true;
         o.AddComponent<Image>().color = Dim;
         var results = o.AddComponent<GameOverPage>();
         results.Init(page);

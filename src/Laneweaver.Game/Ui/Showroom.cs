@@ -46,6 +46,11 @@ public sealed class Showroom : Behaviour
     private Vector3 garagePosition = new(2.6f, 1.7f, -6.2f);
     private Vector3 garageLookAt = new(0.6f, 0.6f, 0f);
 
+    // The duel lobby's, from the middle of the two cars: far enough back that the turning car and the
+    // opponent's stand side by side in the gap between the players' cards, under the VS, above the pot.
+    private Vector3 duelOffset = new(0f, 3.6f, -18.5f);
+    private float duelLookHeight = 0.55f;
+
     private readonly Dictionary<int, SceneObject> models = new();
     private int shownCar = -1;
     private Vector3 fromPosition;
@@ -68,6 +73,14 @@ public sealed class Showroom : Behaviour
     public Vector3 GarageLookAt => garageLookAt;
 
     public void ShowGaragePose() => MoveTo(garagePosition, garageLookAt);
+
+    /// <summary>Flies the camera to the duel lobby's view of the car on the stand and the opponent's at <paramref name="opponentSpot"/>.</summary>
+    public void ShowDuelPose(Vector3 opponentSpot)
+    {
+        var middle = ((stand?.Position ?? Transform.Position) + opponentSpot) * 0.5f;
+        middle.Y = 0f;
+        MoveTo(middle + duelOffset, middle + new Vector3(0f, duelLookHeight, 0f));
+    }
 
     /// <summary>Shows or hides the backdrop and its camera; hidden while a race runs.</summary>
     public void SetShown(bool shown)

@@ -267,6 +267,8 @@ public sealed class UIGaragePage : Behaviour
             garageCam.Enabled = false;
         }
 
+        // A camera move still under way must not hand the lobby's camera to the orbit when it ends.
+        orbitOnArrival = false;
         UICanvas?.SetActive(false);
         showroom?.SetShown(true);
     }

@@ -24,6 +24,23 @@ internal static class UiKit
         new Color(0.68f, 0.68f, 0.68f),
         new Color(0.7f, 0.7f, 0.7f, 0.5f));
 
+    // The focus frame: a dark band against the button, then a pale ring against whatever lies round it,
+    // so that it reads on the blue, green and grey buttons over a dark card, the sand or the sky.
+    public static readonly Color FocusRing = new(1f, 0.96f, 0.78f);
+    public static readonly Color FocusHalo = new(0.02f, 0.03f, 0.06f, 0.95f);
+    public static readonly Color FocusFill = new(1f, 1f, 1f, 0.16f);
+
+    /// <summary>How the keyboard and gamepad focus looks on every page; the unfocused look stays as built.</summary>
+    public static void ApplyFocusStyle(UiModule ui)
+    {
+        ArgumentNullException.ThrowIfNull(ui);
+        ui.FocusRingColor = FocusRing;
+        ui.FocusRingThickness = 3f;
+        ui.FocusHaloColor = FocusHalo;
+        ui.FocusHaloThickness = 2f;
+        ui.FocusFillColor = FocusFill;
+    }
+
     public static SceneObject Child(SceneObject parent, string name)
     {
         var o = new SceneObject(name);

@@ -245,6 +245,85 @@ public sealed class FocusNavigationTests : UiTest
     }
 
     [Fact]
+    public void A_modal_page_inside_a_canvas_keeps_the_focus_off_what_it_covers_until_it_hides()
+    {
+        var canvas = NewCanvas("hud");
+        var view = ButtonBox(canvas, "view", new Vector2(1000, 620), new Vector2(120, 60));
+        var pause = ButtonBox(canvas, "pause", new Vector2(1140, 620), new Vector2(120, 60));
+        var page = Box(canvas, "results", Vector2.Zero, new Vector2(1280, 720));
+        page.Modal = true;
+        var restart = ButtonBox(page, "restart", new Vector2(400, 100), new Vector2(200, 70));
+        var quit = ButtonBox(page, "quit", new Vector2(700, 100), new Vector2(200, 70));
+        var badge = ButtonBox(canvas, "later", new Vector2(40, 620), new Vector2(120, 60)); // drawn over the page: still in reach
+        view.Select();
+        Host.Step();
+
+        var reached = new HashSet<Selectable>();
+        foreach (var key in new[] { Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.UpArrow, Key.RightArrow, Key.RightArrow, Key.Tab })
+        {
+            Tap(key);
+            reached.Add(Ui.Focused!);
+        }
+
+        Assert.Equal(new HashSet<Selectable> { restart, quit, badge }, reached);
+
+        page.SceneObject.SetActive(false);
+        Host.Step();
+        for (var i = 0; i < 3; i++)
+        {
+            Tap(Key.Tab);
+            reached.Add(Ui.Focused!);
+        }
+
+        Assert.Contains(view, reached);
+        Assert.Contains(pause, reached);
+
+        // Faded out to nothing, it covers nothing either.
+        page.SceneObject.SetActive(true);
+        page.Alpha = 0f;
+        Host.Step();
+        Assert.True(Ui.HasNavigable);
+        view.Select();
+        Tap(Key.RightArrow);
+        Assert.Same(pause, Ui.Focused);
+    }
+
+    [Fact]
+    public void A_halo_sets_the_ring_apart_from_the_widget_and_a_fill_brightens_it_under_its_label()
+    {
+        var canvas = NewCanvas();
+        var play = ButtonBox(canvas, "play", new Vector2(100, 300), new Vector2(200, 100));
+        var label = Box(play, "label", Vector2.Zero, new Vector2(200, 100)).SceneObject.AddComponent<Text>();
+        label.text = "Play";
+        Ui.FocusHaloThickness = 2f;
+        Ui.FocusFillColor = new Color(1f, 1f, 1f, 0.15f);
+        Host.Step();
+        Assert.DoesNotContain(Ui.DrawList.Commands.ToArray(), c => c.Color == Ui.FocusFillColor);
+
+        Tap(Key.Tab);
+        var ring = RingStrips();
+        Assert.Equal(8, ring.Count);
+        var r = play.UiRect.PixelRect;
+        var h = Ui.FocusHaloThickness;
+        var t = Ui.FocusRingThickness;
+        Assert.All(ring.Take(4), s => Assert.Equal(Ui.FocusHaloColor, s.Color));
+        Assert.All(ring.Skip(4), s => Assert.Equal(Ui.FocusRingColor, s.Color));
+        AssertRect(new Rect(r.X - h, r.Y - h, r.Width + (2 * h), h), ring[0].Rect);
+        AssertRect(new Rect(r.X - h - t, r.Y - h - t, r.Width + (2 * (h + t)), t), ring[4].Rect);
+        AssertRect(new Rect(r.XMax + h, r.Y - h, t, r.Height + (2 * h)), ring[7].Rect);
+
+        var fill = Ui.DrawList.Commands.ToArray().ToList().FindIndex(c => c.Color == Ui.FocusFillColor);
+        Assert.Equal(IndexOf(play.targetGraphic!) + 1, fill);
+        Assert.Equal(fill + 1, IndexOf(label));
+        AssertRect(r, Ui.DrawList[fill].Rect);
+
+        Device.MovePointer(900, 100); // the mouse: no ring, no fill
+        Host.Step();
+        Assert.Empty(RingStrips());
+        Assert.DoesNotContain(Ui.DrawList.Commands.ToArray(), c => c.Color == Ui.FocusFillColor);
+    }
+
+    [Fact]
     public void The_focus_ring_outlines_the_widget_over_its_contents_and_under_what_comes_later_only_while_navigating()
     {
         var canvas = NewCanvas();

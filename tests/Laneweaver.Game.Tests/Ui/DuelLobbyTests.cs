@@ -1,5 +1,9 @@
+using System.Numerics;
 using Laneweaver.Engine.Diagnostics;
+using Laneweaver.Engine.Input;
+using Laneweaver.Engine.Rendering;
 using Laneweaver.Engine.Scene;
+using Laneweaver.Engine.Ui;
 using Laneweaver.Engine.Storage;
 using Laneweaver.Game.Core;
 using Laneweaver.Game.Data;
@@ -113,6 +117,81 @@ public class DuelLobbyTests : RewardFlowFixture
         Assert.Equal(1000 - stake + paid, Progress.Coins);
         Assert.Single(LogSink.Entries, e => e.Message == "MULTI LEVEL =======");
         Assert.Empty(LogSink.Entries.Where(e => e.Level >= LogLevel.Error).Select(e => e.Message));
+    }
+
+    [Fact]
+    public void When_the_opponent_is_found_both_cars_stand_clear_of_the_cards_and_the_window_edges()
+    {
+        // Title, DUEL, the garage, the first bet: by keys, as a player comes.
+        ToTitle();
+        Progress.Coins = 1000;
+        Tap(Key.RightArrow);
+        Tap(Key.DownArrow);
+        Assert.Equal("Duel", FocusedName);
+        Tap(Key.Enter);
+        Tap(Key.Enter);
+        Seconds(0.2f);
+        Assert.True(Map.SceneObject.ActiveInHierarchy);
+        Tap(Key.Enter);
+        Seconds(0.2f);
+        Assert.Equal("Match", FocusedName);
+        Tap(Key.Enter);
+        for (var i = 0; i < 400 && !Lobby.player2!.SceneObject.ActiveSelf; i++)
+        {
+            Host.Step(1, Frame);
+        }
+
+        Assert.True(Lobby.player2!.SceneObject.ActiveSelf && Lobby.IsCounting, "no opponent found");
+        var camera = Game.Showroom.MenuCamera;
+        Assert.NotNull(camera);
+        var preview = Game.Showroom.PreviewOf(Game.Showroom.ShownCar);
+        Assert.NotNull(preview);
+        var stand = preview.Transform.Parent!;
+        var rival = Lobby.DummyPreview;
+        Assert.NotNull(rival);
+        var cards = new[] { Lobby.player1!.GetComponent<UiRect>()!.PixelRect, Lobby.player2.GetComponent<UiRect>()!.PixelRect };
+
+        // The stand turns: the player's car keeps clear at every angle.
+        for (var angle = 0; angle < 360; angle += 30)
+        {
+            stand.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, angle * MathF.PI / 180f);
+            foreach (var car in new[] { stand.SceneObject, rival })
+            {
+                var seen = OnScreen(camera, car);
+                Assert.True(seen.X >= 0f && seen.Y >= 0f && seen.XMax <= Host.Window.Width && seen.YMax <= Host.Window.Height, car.Name + " runs off the window: " + seen);
+                foreach (var card in cards)
+                {
+                    Assert.False(seen.X < card.XMax && card.X < seen.XMax && seen.Y < card.YMax && card.Y < seen.YMax, car.Name + " at " + angle + "° lies behind a card: " + seen + " and " + card);
+                }
+            }
+        }
+    }
+
+    // The window rectangle (from the top left) round every mesh of the object, as the menu camera sees it.
+    private Laneweaver.Engine.Mathematics.Rect OnScreen(Camera camera, SceneObject car)
+    {
+        float x0 = float.MaxValue, y0 = float.MaxValue, x1 = float.MinValue, y1 = float.MinValue;
+        var renderers = new List<MeshRenderer>();
+        car.GetComponentsInChildren(renderers);
+        foreach (var renderer in renderers)
+        {
+            if (!renderer.SceneObject.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            var b = renderer.WorldBounds;
+            for (var corner = 0; corner < 8; corner++)
+            {
+                var p = new Vector3((corner & 1) == 0 ? b.Min.X : b.Max.X, (corner & 2) == 0 ? b.Min.Y : b.Max.Y, (corner & 4) == 0 ? b.Min.Z : b.Max.Z);
+                var s = camera.WorldToScreenPoint(p);
+                var y = Host.Window.Height - s.Y;
+                (x0, x1, y0, y1) = (MathF.Min(x0, s.X), MathF.Max(x1, s.X), MathF.Min(y0, y), MathF.Max(y1, y));
+            }
+        }
+
+        Assert.True(x1 > x0, car.Name + " has no meshes");
+        return new Laneweaver.Engine.Mathematics.Rect(x0, y0, x1 - x0, y1 - y0);
     }
 
     [Theory]

@@ -107,6 +107,42 @@ public class GameFlowTests : GameFlowFixture
     }
 
     [Fact]
+    public void Tab_and_the_arrows_stay_on_the_end_of_race_page_never_on_the_race_buttons_behind_it()
+    {
+        EnterRaceByKeys();
+        Seconds(2f);
+
+        // The save-me offer, then the results: each keeps the focus on its own buttons.
+        Race.FinishGame();
+        Seconds(0.5f);
+        Assert.True(Showing("RaceHud/InGamePage/GameOverPage/SaveMe"));
+        AssertFocusStaysUnder("RaceHud/InGamePage/GameOverPage/SaveMe", Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.UpArrow, Key.UpArrow, Key.RightArrow);
+
+        Tap(Key.N);
+        Assert.True(Showing("RaceHud/InGamePage/GameOverPage/Results"));
+        AssertFocusStaysUnder("RaceHud/InGamePage/GameOverPage/Results", Key.Tab, Key.Tab, Key.Tab, Key.Tab, Key.UpArrow, Key.RightArrow, Key.RightArrow, Key.UpArrow, Key.Tab);
+        NoErrors();
+    }
+
+    private void AssertFocusStaysUnder(string page, params Key[] keys)
+    {
+        var root = Control(page).Transform;
+        foreach (var key in keys)
+        {
+            Tap(key);
+            var focused = Laneweaver.Engine.Ui.UiSystem.Focused;
+            Assert.True(focused != null, "nothing focused after " + key);
+            var under = false;
+            for (var t = focused!.Transform; t != null; t = t.Parent)
+            {
+                under |= t == root;
+            }
+
+            Assert.True(under, key + " moved the focus to " + focused.SceneObject.Name + ", behind the page");
+        }
+    }
+
+    [Fact]
     public void The_back_key_steps_back_everywhere_and_only_the_title_asks_to_quit()
     {
         AcceptTerms();

@@ -1,4 +1,6 @@
 using Laneweaver.Engine.Input;
+using Laneweaver.Engine.Platform;
+using Laneweaver.Engine.Scene;
 using Laneweaver.Engine.Ui;
 using Laneweaver.Game.Art.Vehicles;
 using Laneweaver.Game.Data;
@@ -258,5 +260,77 @@ public class GarageTests : GameFlowFixture
         custom.OnClickPurchaseCustomization();
         Assert.Equal(900, Progress.Coins);
         NoErrors();
+    }
+
+    public static TheoryData<int, int> WindowSizes()
+    {
+        var data = new TheoryData<int, int>();
+        foreach (var (width, height) in DisplaySettings.WindowSizes)
+        {
+            data.Add(width, height);
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(WindowSizes))]
+    public void A_garage_toast_covers_none_of_its_buttons_at_every_window_size(int width, int height)
+    {
+        ((VirtualWindow)Host.Window).Resize(width, height);
+        EnterGarage();
+        Progress.Coins = 0;
+
+        Tap(Key.E);
+        Assert.Equal("Next", FocusedName);
+        Tap(Key.Enter); // a car not bought cannot race
+        AssertToastClear(UIGaragePage.BuyFirstMessage);
+
+        Click(Garage + "/BuyCar/Buy");
+        AssertToastClear(CarCustomizeManager.NotEnoughCoinsMessage);
+
+        Tap(Key.Q);
+        Click(Custom + "/Tab1");
+        Click(Custom + "/PaintPanel/Items/Item4");
+        Click(Custom + "/BuyItem/Buy");
+        AssertToastClear(CarCustomizeManager.NotEnoughCoinsMessage);
+
+        Tap(Key.Digit1);
+        Click(Custom + "/UpgradesPanel/Upgrade4/Add");
+        AssertToastClear(CarCustomizeManager.NotEnoughCoinsMessage);
+        NoErrors();
+    }
+
+    private void AssertToastClear(string message)
+    {
+        var toast = Manager.toast!;
+        Assert.True(toast.IsShowing, "no toast for: " + message);
+        Assert.Equal(message, toast.Message);
+        var over = toast.GetComponent<UiRect>()!.PixelRect;
+        var covered = new List<string>();
+        Covered(Control("MenuCanvas").Transform, over, covered);
+        Assert.True(covered.Count == 0, "the toast covers " + string.Join(", ", covered));
+    }
+
+    private static void Covered(Transform at, Laneweaver.Engine.Mathematics.Rect over, List<string> covered)
+    {
+        if (!at.SceneObject.ActiveInHierarchy)
+        {
+            return;
+        }
+
+        if (at.SceneObject.GetComponent<Selectable>() is { IsInteractable: true } button)
+        {
+            var r = button.UiRect.PixelRect;
+            if (r.X < over.XMax && over.X < r.XMax && r.Y < over.YMax && over.Y < r.YMax)
+            {
+                covered.Add(at.SceneObject.Name);
+            }
+        }
+
+        for (var i = 0; i < at.ChildCount; i++)
+        {
+            Covered(at.GetChild(i), over, covered);
+        }
     }
 }
