@@ -8,14 +8,16 @@ namespace Laneweaver.Game.Tests;
 /// </summary>
 public partial class ArchitectureTests
 {
-    // No pair is on a cycle any more. Bottom up: Geometry, Art and Ads; Core; Track; Data; Vehicles; Race;
-    // Content, Audio and Cameras; Ui; Scenes. The marks are checked, so a dependency that closes a cycle
+    // No pair is on a cycle any more. Bottom up: Geometry, Art and Widgets; Ads; Core; Track; Data; Vehicles;
+    // Race; Content, Audio and Cameras; Ui; Scenes. The marks are checked, so a dependency that closes a cycle
     // fails here until it is marked (with true) on purpose.
     private const bool Clean = false;
 
     private static readonly (string From, string To, bool OnCycle)[] Allowed =
     [
-        // Geometry, Art and Ads use nothing of the game: they have no rows. Services builds on Ads only.
+        // Geometry, Art and Widgets use nothing of the game: they have no rows. Ads builds on Widgets only,
+        // Services on Ads only.
+        ("Ads", "Widgets", Clean), // the overlays are made of the same plain widgets as the menus
         ("Audio", "Core", Clean), // the sound manager reads the clock and the world
         ("Audio", "Data", Clean),
         ("Audio", "Race", Clean), // implements IRaceSound, finds the current car's engine
@@ -69,6 +71,7 @@ public partial class ArchitectureTests
         ("Ui", "Race", Clean),
         ("Ui", "Track", Clean),
         ("Ui", "Vehicles", Clean),
+        ("Ui", "Widgets", Clean),
 
         ("Vehicles", "Art", Clean), // the names of a car's parts, the paints, which worlds are at night
         ("Vehicles", "Core", Clean), // the game core's constants, the race through IRaceState
@@ -77,7 +80,7 @@ public partial class ArchitectureTests
         ("Vehicles", "Track", Clean),
     ];
 
-    private static readonly string[] Areas = ["Ads", "Art", "Audio", "Cameras", "Content", "Core", "Data", "Geometry", "Race", "Scenes", "Services", "Track", "Ui", "Vehicles"];
+    private static readonly string[] Areas = ["Ads", "Art", "Audio", "Cameras", "Content", "Core", "Data", "Geometry", "Race", "Scenes", "Services", "Track", "Ui", "Vehicles", "Widgets"];
 
     [Fact]
     public void EveryFolderOfTheGameHasARowInTheTable()
@@ -139,7 +142,8 @@ public partial class ArchitectureTests
             .Select(e => $"{e.From} -> {e.To} is {(e.OnCycle ? "no longer" : "now")} on a cycle")
             .ToList();
         Assert.True(wrong.Count == 0, string.Join("\n", wrong));
-        Assert.DoesNotContain(edges, e => e.From is "Geometry" or "Art" or "Ads");
+        Assert.DoesNotContain(edges, e => e.From is "Geometry" or "Art" or "Widgets");
+        Assert.All(edges.Where(e => e.From == "Ads"), e => Assert.Equal("Widgets", e.To));
     }
 
     [Fact]

@@ -2,13 +2,14 @@ using System.Numerics;
 using Laneweaver.Engine.Mathematics;
 using Laneweaver.Engine.Scene;
 using Laneweaver.Engine.Ui;
+using Laneweaver.Game.Widgets;
 
 namespace Laneweaver.Game.Ui;
 
 /// <summary>The menus' building blocks: panels, labels and buttons in the game's colours, placed in the 1280×720 layout.</summary>
 internal static class UiKit
 {
-    public static readonly Vector2 Centre = new(0.5f, 0.5f);
+    public static readonly Vector2 Centre = WidgetKit.Centre;
     public static readonly Color Dim = new(0.02f, 0.03f, 0.06f, 0.72f);
     public static readonly Color Card = new(0.06f, 0.1f, 0.18f, 0.94f);
     public static readonly Color CardEdge = new(1f, 0.72f, 0.1f, 0.9f);
@@ -41,28 +42,13 @@ internal static class UiKit
         ui.FocusFillColor = FocusFill;
     }
 
-    public static SceneObject Child(SceneObject parent, string name)
-    {
-        var o = new SceneObject(name);
-        o.Transform.SetParent(parent.Transform, worldPositionStays: false);
-        return o;
-    }
+    public static SceneObject Child(SceneObject parent, string name) => WidgetKit.Child(parent, name);
 
     /// <summary>A top-level canvas drawn above those with a lower <paramref name="sortOrder"/>.</summary>
-    public static SceneObject Canvas(SceneObject parent, string name, int sortOrder)
-    {
-        var o = Child(parent, name);
-        o.AddComponent<Canvas>().SortOrder = sortOrder;
-        return o;
-    }
+    public static SceneObject Canvas(SceneObject parent, string name, int sortOrder) => WidgetKit.Canvas(parent, name, sortOrder);
 
     /// <summary>A child that fills its parent.</summary>
-    public static SceneObject Page(SceneObject parent, string name)
-    {
-        var o = Child(parent, name);
-        o.AddComponent<UiRect>().Stretch();
-        return o;
-    }
+    public static SceneObject Page(SceneObject parent, string name) => WidgetKit.Page(parent, name);
 
     /// <summary>A full-screen shade that also stops clicks from reaching what lies behind.</summary>
     public static SceneObject Shade(SceneObject parent, string name)
@@ -72,15 +58,8 @@ internal static class UiKit
         return o;
     }
 
-    public static Image Box(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color, bool blocks = false)
-    {
-        var o = Child(parent, name);
-        o.AddComponent<UiRect>().Place(anchor, position, size);
-        var image = o.AddComponent<Image>();
-        image.color = color;
-        image.raycastTarget = blocks;
-        return image;
-    }
+    public static Image Box(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color, bool blocks = false) =>
+        WidgetKit.Box(parent, name, anchor, position, size, color, blocks);
 
     /// <summary>A card with a gold rim along its top.</summary>
     public static SceneObject CardPanel(SceneObject parent, string name, Vector2 position, Vector2 size)
@@ -90,38 +69,13 @@ internal static class UiKit
         return card;
     }
 
-    public static Text Label(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, string text, TextAnchor alignment = TextAnchor.MiddleCenter)
-    {
-        var o = Child(parent, name);
-        o.AddComponent<UiRect>().Place(anchor, position, size);
-        var label = o.AddComponent<Text>();
-        label.fontSize = fontSize;
-        label.alignment = alignment;
-        label.color = Color.White;
-        label.raycastTarget = false;
-        label.text = text;
-        return label;
-    }
+    public static Text Label(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, float fontSize, string text, TextAnchor alignment = TextAnchor.MiddleCenter) =>
+        WidgetKit.Label(parent, name, anchor, position, size, fontSize, text, alignment);
 
-    public static Button MakeButton(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string caption, Action onClick, Color? color = null, float fontSize = 28f)
-    {
-        var button = MakeButton(parent, name, anchor, position, size, caption, color ?? Button, fontSize);
-        button.onClick.AddListener(onClick);
-        return button;
-    }
+    public static Button MakeButton(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string caption, Action onClick, Color? color = null, float fontSize = 28f) =>
+        WidgetKit.MakeButton(parent, name, anchor, position, size, caption, color ?? Button, ButtonTints, fontSize, onClick);
 
     /// <summary>A button whose listeners the caller adds.</summary>
-    public static Button MakeButton(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string caption, Color color, float fontSize = 28f)
-    {
-        var o = Child(parent, name);
-        o.AddComponent<UiRect>().Place(anchor, position, size);
-        var background = o.AddComponent<Image>();
-        background.color = color;
-        var button = o.AddComponent<Button>();
-        button.targetGraphic = background;
-        button.colors = ButtonTints;
-        var text = Label(o, "Caption", Centre, Vector2.Zero, size, fontSize, caption);
-        text.bold = true;
-        return button;
-    }
+    public static Button MakeButton(SceneObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, string caption, Color color, float fontSize = 28f) =>
+        WidgetKit.MakeButton(parent, name, anchor, position, size, caption, color, ButtonTints, fontSize);
 }
