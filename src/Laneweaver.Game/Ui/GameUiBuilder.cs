@@ -149,6 +149,11 @@ public static class GameUiBuilder
     private static SceneObject BuildTopBar(SceneObject canvas, UIManager manager)
     {
         var bar = Box(canvas, "TopBar", new Vector2(0.5f, 1f), new Vector2(0f, -34f), new Vector2(1280f, 68f), new Color(0.03f, 0.05f, 0.1f, 0.8f)).SceneObject;
+        // Across the whole width, so that its ends stay at the window's edges at any UI scale.
+        var barRect = bar.GetComponent<UiRect>()!;
+        barRect.AnchorMin = new Vector2(0f, 1f);
+        barRect.AnchorMax = new Vector2(1f, 1f);
+        barRect.SizeDelta = new Vector2(0f, 68f);
         var badge = Box(bar, "LevelBadge", new Vector2(0f, 0.5f), new Vector2(18f, 0f), new Vector2(52f, 52f), Gold);
         Label(badge.SceneObject, "Star", Centre, Vector2.Zero, new Vector2(52f, 52f), 30f, "★").color = new Color(0.2f, 0.12f, 0f);
         var playerName = Label(bar, "PlayerName", new Vector2(0f, 0.5f), new Vector2(84f, 13f), new Vector2(260f, 30f), 24f, PlayerName, TextAnchor.MiddleLeft);
