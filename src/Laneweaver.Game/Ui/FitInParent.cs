@@ -1,4 +1,5 @@
 using System.Numerics;
+using Laneweaver.Engine.Platform;
 using Laneweaver.Engine.Scene;
 using Laneweaver.Engine.Ui;
 
@@ -19,6 +20,9 @@ public sealed class FitInParent : Behaviour
     public float top;
     public float bottom;
 
+    /// <summary>A page that fills its parent: below 1280×720 units of room it becomes the 1280×720 layout, shrunk to the room.</summary>
+    public bool wholeLayout;
+
     private UiRect? rect;
     private Vector2 builtPosition;
     private bool measured;
@@ -35,6 +39,15 @@ public sealed class FitInParent : Behaviour
         return fit;
     }
 
+    /// <summary>Keeps a page laid out edge to edge for 1280×720 whole, shrunk as one where its parent has less room.</summary>
+    public static FitInParent AddWholeLayout(SceneObject page)
+    {
+        ArgumentNullException.ThrowIfNull(page);
+        var fit = page.AddComponent<FitInParent>();
+        fit.wholeLayout = true;
+        return fit;
+    }
+
     protected override void OnEnable() => Fit();
 
     protected override void LateUpdate() => Fit();
@@ -48,13 +61,24 @@ public sealed class FitInParent : Behaviour
             return;
         }
 
+        var room = parent.LocalRect;
+        if (room.Width <= 0f || room.Height <= 0f)
+        {
+            return;
+        }
+
+        if (wholeLayout)
+        {
+            FitWholeLayout(rect, room);
+            return;
+        }
+
         if (!measured)
         {
             builtPosition = rect.AnchoredPosition;
             measured = true;
         }
 
-        var room = parent.LocalRect;
         var size = rect.SizeDelta;
         var scale = MathF.Min(1f, MathF.Min((room.Width - left - right) / size.X, (room.Height - top - bottom) / size.Y));
         scale = MathF.Max(scale, 0.1f);
@@ -74,6 +98,29 @@ public sealed class FitInParent : Behaviour
         }
 
         var localScale = new Vector3(scale, scale, 1f);
+        if (Transform.LocalScale != localScale)
+        {
+            Transform.LocalScale = localScale;
+        }
+    }
+
+    private void FitWholeLayout(UiRect page, Engine.Mathematics.Rect room)
+    {
+        var scale = MathF.Min(1f, MathF.Min(room.Width / Screen.ReferenceWidth, room.Height / Screen.ReferenceHeight));
+        var shrunk = scale < 0.999f;
+        var anchorMin = shrunk ? new Vector2(0.5f, 0.5f) : Vector2.Zero;
+        var anchorMax = shrunk ? new Vector2(0.5f, 0.5f) : Vector2.One;
+        var size = shrunk ? new Vector2(Screen.ReferenceWidth, Screen.ReferenceHeight) : Vector2.Zero;
+        if (page.AnchorMin != anchorMin || page.AnchorMax != anchorMax || page.SizeDelta != size)
+        {
+            page.AnchorMin = anchorMin;
+            page.AnchorMax = anchorMax;
+            page.Pivot = new Vector2(0.5f, 0.5f);
+            page.SizeDelta = size;
+            page.AnchoredPosition = Vector2.Zero;
+        }
+
+        var localScale = shrunk ? new Vector3(scale, scale, 1f) : Vector3.One;
         if (Transform.LocalScale != localScale)
         {
             Transform.LocalScale = localScale;

@@ -4,7 +4,7 @@ using Laneweaver.Engine.Platform;
 using Laneweaver.Engine.Scene;
 using Laneweaver.Engine.Ui;
 using Laneweaver.Game.Race;
-using Laneweaver.Game.Scenes;
+using Laneweaver.Game.Ads;
 using Laneweaver.Game.Services;
 using Laneweaver.Game.Ui;
 
@@ -32,12 +32,6 @@ public sealed class PageFitTests : RewardFlowFixture
         "achievements", "leaderboard", "race", "pause", "continue offer", "results",
     };
 
-    protected override void BeforeBuild()
-    {
-        base.BeforeBuild();
-        LoaderScene.BuildServices(null, loadsGameScene: false);
-    }
-
     [Theory]
     [MemberData(nameof(Pages))]
     public void Nothing_runs_off_the_window_or_over_a_button_at_any_offered_size_and_scale(string page)
@@ -55,7 +49,7 @@ public sealed class PageFitTests : RewardFlowFixture
             }
         }
 
-        Assert.True(faults.Count == 0, page + ":\n" + string.Join("\n", faults.Distinct().Take(4000)));
+        Assert.True(faults.Count == 0, page + ":\n" + string.Join("\n", faults.Distinct().Take(40)));
     }
 
     // Goes to the page as a player would and names the canvases (or layers) it shows.
@@ -95,6 +89,9 @@ public sealed class PageFitTests : RewardFlowFixture
                 OpenSpin();
                 return new[] { Control("SpinCanvas") };
             case "achievements" or "leaderboard":
+                // The local games service, as the loader puts it up (without its ads).
+                PlayGameCenterManager.Screens = GamesServiceScreen.Build(new SceneObject("Services"));
+                GameServices.Games = PlayGameCenterManager.Instance;
                 Click(Title + "/" + (page == "achievements" ? "Achievements" : "Leaderboard"));
                 var screen = (GamesServiceScreen)PlayGameCenterManager.Screens!;
                 Assert.True(screen.IsOpen);
