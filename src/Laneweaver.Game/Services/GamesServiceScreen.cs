@@ -22,6 +22,10 @@ public sealed class GamesServiceScreen : Behaviour, IGamesScreens
 
     private const int Rows = 3;
 
+    // The card's size as built, and the least room it keeps to the window's edges at a large UI scale.
+    private static readonly Vector2 CardSize = new(1000f, 640f);
+    private const float CardMargin = 10f;
+
     private readonly Text[] rowTitle = new Text[Rows];
     private readonly Text[] rowLine = new Text[Rows];
     private readonly Text[] rowValue = new Text[Rows];
@@ -29,6 +33,7 @@ public sealed class GamesServiceScreen : Behaviour, IGamesScreens
     private readonly Image[] rowTrack = new Image[Rows];
     private readonly System.Text.StringBuilder typed = new();
     private SceneObject? layer;
+    private UiRect? card;
     private Text? title;
     private Text? profile;
     private Button? renameButton;
@@ -45,6 +50,23 @@ public sealed class GamesServiceScreen : Behaviour, IGamesScreens
 
     public bool ShowingAchievements => service != null && showingAchievements;
 
+    // Shrinks the card (never grows it) where a large UI scale leaves the window less room than it needs.
+    private void FitCard()
+    {
+        if (card == null)
+        {
+            return;
+        }
+
+        var room = card.SceneObject.Transform.Parent!.SceneObject.GetComponent<UiRect>()!.LocalRect;
+        var scale = MathF.Min(1f, MathF.Min((room.Width - (2f * CardMargin)) / CardSize.X, (room.Height - (2f * CardMargin)) / CardSize.Y));
+        var localScale = new Vector3(scale, scale, 1f);
+        if (card.Transform.LocalScale != localScale)
+        {
+            card.Transform.LocalScale = localScale;
+        }
+    }
+
     public static GamesServiceScreen Build(SceneObject parent)
     {
         ArgumentNullException.ThrowIfNull(parent);
@@ -52,7 +74,8 @@ public sealed class GamesServiceScreen : Behaviour, IGamesScreens
         var screen = layer.AddComponent<GamesServiceScreen>();
         screen.layer = layer;
         var backdrop = layer.Transform.GetChild(0).SceneObject;
-        var card = OverlayKit.Box(backdrop, "Card", OverlayKit.Centre, Vector2.Zero, new Vector2(1000f, 640f), OverlayKit.Card, blocks: true).SceneObject;
+        var card = OverlayKit.Box(backdrop, "Card", OverlayKit.Centre, Vector2.Zero, new Vector2(CardSize.X, CardSize.Y), OverlayKit.Card, blocks: true).SceneObject;
+        screen.card = card.GetComponent<UiRect>();
         OverlayKit.Box(card, "Rim", new Vector2(0.5f, 1f), new Vector2(0f, -3f), new Vector2(1000f, 6f), OverlayKit.Gold);
         screen.title = OverlayKit.Label(card, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -22f), new Vector2(900f, 60f), 46f, string.Empty);
         screen.title.bold = true;
@@ -147,6 +170,8 @@ public sealed class GamesServiceScreen : Behaviour, IGamesScreens
         {
             return;
         }
+
+        FitCard();
 
         if (renaming)
         {

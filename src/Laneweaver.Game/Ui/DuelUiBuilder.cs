@@ -33,6 +33,7 @@ public static class DuelUiBuilder
         ArgumentNullException.ThrowIfNull(root);
         ArgumentNullException.ThrowIfNull(more);
         var screen = Shade(root, "BetsMap");
+        FitInParent.AddWholeLayout(screen);
         Label(screen, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -82f), new Vector2(900f, 64f), 50f, "ONLINE DUEL").bold = true;
         Label(screen, "Line", new Vector2(0.5f, 1f), new Vector2(0f, -128f), new Vector2(900f, 34f), 24f, "Stake your coins, beat a rival to the finish, take the pot").color = Soft;
         var grid = Child(screen, "Bets");
@@ -64,6 +65,7 @@ public static class DuelUiBuilder
         ArgumentNullException.ThrowIfNull(manager);
         var canvas = Canvas(parent, "DuelCanvas", 5);
         var root = Page(canvas, "DuelLobby");
+        FitInParent.AddWholeLayout(root);
         root.SetActive(false);
         var lobby = root.AddComponent<MultiModeUI>();
         lobby.manager = manager;

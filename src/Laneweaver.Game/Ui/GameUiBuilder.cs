@@ -34,6 +34,9 @@ public static class GameUiBuilder
     /// <summary>The world map has room for this many worlds; slots beyond the configured worlds say "Coming Soon!".</summary>
     public const int WorldSlots = 6;
 
+    /// <summary>The least room a card keeps to the window's edges when a large UI scale shrinks it.</summary>
+    internal const float CardMargin = 10f;
+
     /// <summary>The options popup (with the pause's buttons), the exit panel and the message line.</summary>
     public static GamePopupsObjects BuildPopups(SceneObject parent, UIManager manager)
     {
@@ -45,6 +48,7 @@ public static class GameUiBuilder
         var popups = holder.AddComponent<PopupsMan>();
 
         var options = CardPanel(holder, "OptionsPopup", new Vector2(0f, 0f), new Vector2(960f, 660f));
+        FitInParent.Add(options, CardMargin, CardMargin, CardMargin, CardMargin);
         var title = Label(options, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(600f, 60f), 46f, "OPTIONS");
         title.bold = true;
         title.color = Gold;
@@ -149,6 +153,11 @@ public static class GameUiBuilder
     private static SceneObject BuildTopBar(SceneObject canvas, UIManager manager)
     {
         var bar = Box(canvas, "TopBar", new Vector2(0.5f, 1f), new Vector2(0f, -34f), new Vector2(1280f, 68f), new Color(0.03f, 0.05f, 0.1f, 0.8f)).SceneObject;
+        // Across the whole width, so that its ends stay at the window's edges at any UI scale.
+        var barRect = bar.GetComponent<UiRect>()!;
+        barRect.AnchorMin = new Vector2(0f, 1f);
+        barRect.AnchorMax = new Vector2(1f, 1f);
+        barRect.SizeDelta = new Vector2(0f, 68f);
         var badge = Box(bar, "LevelBadge", new Vector2(0f, 0.5f), new Vector2(18f, 0f), new Vector2(52f, 52f), Gold);
         Label(badge.SceneObject, "Star", Centre, Vector2.Zero, new Vector2(52f, 52f), 30f, "★").color = new Color(0.2f, 0.12f, 0f);
         var playerName = Label(bar, "PlayerName", new Vector2(0f, 0.5f), new Vector2(84f, 13f), new Vector2(260f, 30f), 24f, PlayerName, TextAnchor.MiddleLeft);
@@ -204,6 +213,7 @@ public static class GameUiBuilder
 
         // The world map: six slots, the configured worlds first.
         var mapScreen = Shade(root, "WorldMap");
+        FitInParent.AddWholeLayout(mapScreen);
         Label(mapScreen, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -82f), new Vector2(900f, 64f), 50f, "CHOOSE A WORLD").bold = true;
         var map = mapScreen.AddComponent<MapPage>();
         map.morePanels = more;
@@ -224,6 +234,7 @@ public static class GameUiBuilder
 
         // The mode choice: four cards, the best score under the three scored modes.
         var modeScreen = Shade(root, "ModeChoice");
+        FitInParent.AddWholeLayout(modeScreen);
         Label(modeScreen, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -100f), new Vector2(900f, 64f), 50f, "CHOOSE A MODE").bold = true;
         var bests = new Text?[PlayerDataPersistant.GAME_MODE_SCORE_COUNT];
         Selectable? firstMode = null;

@@ -22,6 +22,12 @@ public static class GarageUiBuilder
         new(0.95f, 0.45f, 0.15f), new(0.25f, 0.7f, 1f), new(0.9f, 0.25f, 0.3f), new(0.35f, 0.9f, 0.95f), new(0.6f, 0.85f, 0.3f),
     };
 
+    // The bands the garage's cards keep clear: below the top bar, above BACK and NEXT, between them for the hint.
+    private const float TopBarBottom = 104f;
+    private const float BottomRowTop = 100f;
+    private const float BackRight = 226f;
+    private const float NextLeft = 286f;
+
     private static readonly Color TabClosed = new(0.18f, 0.24f, 0.36f, 0.95f);
     private static readonly Color TabOpen = new(0.1f, 0.55f, 0.95f, 0.95f);
 
@@ -40,17 +46,20 @@ public static class GarageUiBuilder
         name.bold = true;
         name.color = Gold;
         var previous = MakeButton(ui, "PreviousCar", new Vector2(0f, 0.5f), new Vector2(40f, 0f), new Vector2(84f, 120f), "<", () => page.MoveLeftRightGarage(false), ButtonQuiet, 56f);
-        var nextCar = MakeButton(ui, "NextCar", new Vector2(0f, 0.5f), new Vector2(700f, 0f), new Vector2(84f, 120f), ">", () => page.MoveLeftRightGarage(true), ButtonQuiet, 56f);
+        // Held from the right edge, where the panel is, and clear of the panel's left side.
+        var nextCar = MakeButton(ui, "NextCar", new Vector2(1f, 0.5f), new Vector2(-506f, 0f), new Vector2(84f, 120f), ">", () => page.MoveLeftRightGarage(true), ButtonQuiet, 56f);
         _ = previous;
         _ = nextCar;
 
         var back = MakeButton(ui, "Back", new Vector2(0f, 0f), new Vector2(40f, 24f), new Vector2(180f, 60f), "BACK", page.OnClickBackBtn, ButtonQuiet);
         var next = MakeButton(ui, "Next", new Vector2(1f, 0f), new Vector2(-40f, 24f), new Vector2(240f, 68f), "NEXT", page.OnClickNextScreen, fontSize: 34f);
         var hint = Box(ui, "HintBg", new Vector2(0.5f, 0f), new Vector2(-60f, 30f), new Vector2(640f, 34f), new Color(0f, 0f, 0f, 0.5f));
+        FitInParent.Add(hint.SceneObject, BackRight, NextLeft, 0f, 0f);
         Label(hint.SceneObject, "Hint", Centre, Vector2.Zero, new Vector2(630f, 30f), 17f, "Q / E or bumpers: other car · 1–4 or Y: panels · drag: look around").color = Soft;
 
         // A car not bought: its price and the Buy button, where the panel of a bought car goes.
         var buyGroup = CardPanel(ui, "BuyCar", new Vector2(410f, 20f), new Vector2(420f, 280f));
+        FitToRight(buyGroup);
         Label(buyGroup, "PriceTitle", new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(380f, 40f), 26f, "PRICE").color = Soft;
         var price = Label(buyGroup, "Price", new Vector2(0.5f, 1f), new Vector2(0f, -84f), new Vector2(380f, 64f), 56f, "0");
         price.bold = true;
@@ -78,6 +87,7 @@ public static class GarageUiBuilder
     private static CarCustomizeManager BuildCustomize(SceneObject ui, UIGaragePage page)
     {
         var card = CardPanel(ui, "Customize", new Vector2(380f, -10f), new Vector2(480f, 480f));
+        FitToRight(card);
         var manager = card.AddComponent<CarCustomizeManager>();
 
         var panels = new CustomPanel[TabCaptions.Length];
@@ -119,6 +129,17 @@ public static class GarageUiBuilder
         manager.Setup(page, rows, colors, stickers, rims, panels, focus, UpgradeTones, buyGroup, buy, cost, null);
         buyGroup.SetActive(false);
         return manager;
+    }
+
+    // A card held from the right edge where it stands at 1280×720, kept between the top bar and the
+    // bottom row of buttons and right of the car arrows when the UI scale leaves less room.
+    private static void FitToRight(SceneObject card)
+    {
+        var rect = card.GetComponent<UiRect>()!;
+        var at = rect.AnchoredPosition;
+        var size = rect.SizeDelta;
+        rect.Place(new Vector2(1f, 0.5f), new Vector2(at.X + (size.X * 0.5f) - 640f, at.Y), size);
+        FitInParent.Add(card, 0f, 0f, TopBarBottom, BottomRowTop);
     }
 
     private static UICarUpgradeItem UpgradeRow(SceneObject panel, CarCustomizeManager manager, int index)

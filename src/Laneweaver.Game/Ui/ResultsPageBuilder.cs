@@ -53,6 +53,7 @@ internal static class ResultsPageBuilder
         var saveMe = Child(page, "SaveMe");
         saveMe.AddComponent<UiRect>().Stretch();
         var card = Box(saveMe, "Card", Centre, Vector2.Zero, new Vector2(560f, 420f), Card).SceneObject;
+        FitInParent.Add(card, GameUiBuilder.CardMargin, GameUiBuilder.CardMargin, GameUiBuilder.CardMargin, GameUiBuilder.CardMargin);
         var header = Box(card, "Header", Top, Vector2.Zero, new Vector2(560f, 84f), Header).SceneObject;
         var offer = Label(header, "Offer", Centre, Vector2.Zero, new Vector2(520f, 70f), 44f, TextAnchor.MiddleCenter, Gold);
         offer.text = "CONTINUE?";
@@ -77,6 +78,7 @@ internal static class ResultsPageBuilder
 
         // A card behind the rows, so the figures read over any road.
         var card = Box(panel, "Card", Centre, Vector2.Zero, new Vector2(CardWidth, CardHeight), Card).SceneObject;
+        FitInParent.Add(card, GameUiBuilder.CardMargin, GameUiBuilder.CardMargin, GameUiBuilder.CardMargin, GameUiBuilder.CardMargin);
         var header = Box(card, "Header", Top, Vector2.Zero, new Vector2(CardWidth, 84f), Header).SceneObject;
         var title = Label(header, "Title", Centre, Vector2.Zero, new Vector2(CardWidth - 40f, 70f), 44f, TextAnchor.MiddleCenter, Gold);
         title.text = "RACE OVER";

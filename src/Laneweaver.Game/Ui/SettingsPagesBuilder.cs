@@ -20,6 +20,7 @@ public static class SettingsPagesBuilder
         ArgumentNullException.ThrowIfNull(holder);
         ArgumentNullException.ThrowIfNull(popups);
         var card = CardPanel(holder, "DisplayPopup", Vector2.Zero, new Vector2(1000f, 640f));
+        FitInParent.Add(card, GameUiBuilder.CardMargin, GameUiBuilder.CardMargin, GameUiBuilder.CardMargin, GameUiBuilder.CardMargin);
         var page = card.AddComponent<DisplayPage>();
         page.popups = popups;
         var title = Label(card, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -24f), new Vector2(900f, 60f), 46f, "DISPLAY");
@@ -68,6 +69,7 @@ public static class SettingsPagesBuilder
         ArgumentNullException.ThrowIfNull(holder);
         ArgumentNullException.ThrowIfNull(popups);
         var card = CardPanel(holder, "KeysPopup", Vector2.Zero, new Vector2(1240f, 690f));
+        FitInParent.Add(card, GameUiBuilder.CardMargin, GameUiBuilder.CardMargin, GameUiBuilder.CardMargin, GameUiBuilder.CardMargin);
         var page = card.AddComponent<KeysPage>();
         page.popups = popups;
         var title = Label(card, "Title", new Vector2(0.5f, 1f), new Vector2(0f, -22f), new Vector2(900f, 56f), 42f, "KEYS");
@@ -102,6 +104,12 @@ public static class SettingsPagesBuilder
             page.padCells[i] = padCell;
             page.keyTexts[i] = keyCell.SceneObject.Transform.GetChild(0).SceneObject.GetComponent<Text>()!;
             page.padTexts[i] = padCell.SceneObject.Transform.GetChild(0).SceneObject.GetComponent<Text>()!;
+
+            // A long pair of key names shrinks to its cell rather than run over the next one.
+            page.keyTexts[i].bestFit = true;
+            page.keyTexts[i].minFontSize = 12f;
+            page.padTexts[i].bestFit = true;
+            page.padTexts[i].minFontSize = 12f;
         }
 
         page.resetButton = MakeButton(card, "Reset", new Vector2(0.5f, 0f), new Vector2(-150f, 34f), new Vector2(260f, 64f), "RESET", page.OnClickReset, ButtonQuiet);

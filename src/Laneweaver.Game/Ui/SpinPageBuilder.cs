@@ -45,6 +45,7 @@ public static class SpinPageBuilder
     {
         var canvas = Canvas(parent, "SpinCanvas", 5);
         var page = Shade(canvas, "SpinPage");
+        FitInParent.AddWholeLayout(page);
 
         // Made off and woken once complete, so the strip is built from its finished parts.
         page.SetActive(false);
@@ -190,6 +191,7 @@ public static class SpinPageBuilder
         var page = Shade(canvas, "DailyBonusPage");
         page.SetActive(false);
         var card = CardPanel(page, "Card", Vector2.Zero, new Vector2(1160f, 520f));
+        FitInParent.Add(card, GameUiBuilder.CardMargin, GameUiBuilder.CardMargin, GameUiBuilder.CardMargin, GameUiBuilder.CardMargin);
         var header = Label(card, "Header", new Vector2(0.5f, 1f), new Vector2(0f, -44f), new Vector2(1000f, 56f), 44f, "DAILY BONUS");
         header.bold = true;
         header.color = Gold;
