@@ -5,9 +5,6 @@ using Laneweaver.Engine.Ui;
 
 namespace Laneweaver.Game.Ui;
 
-// Member names keep the game's own spelling.
-#pragma warning disable IDE1006
-
 /// <summary>
 /// Keeps a card inside its parent less the bands kept clear (the top bar, the bottom row of buttons)
 /// when a large UI scale leaves less room than the 1280×720 layout: the card shrinks about its anchor,
@@ -15,13 +12,14 @@ namespace Laneweaver.Game.Ui;
 /// </summary>
 public sealed class FitInParent : Behaviour
 {
-    public float left;
-    public float right;
-    public float top;
-    public float bottom;
+    // The bands of the parent kept clear, in layout units.
+    private float left;
+    private float right;
+    private float top;
+    private float bottom;
 
-    /// <summary>A page that fills its parent: below 1280×720 units of room it becomes the 1280×720 layout, shrunk to the room.</summary>
-    public bool wholeLayout;
+    // A page that fills its parent: below 1280×720 units of room it becomes the 1280×720 layout, shrunk to the room.
+    private bool wholeLayout;
 
     private UiRect? rect;
     private Vector2 builtPosition;
