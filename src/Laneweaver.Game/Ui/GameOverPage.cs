@@ -40,6 +40,9 @@ public sealed class GameOverPage : Behaviour
 
     /// <summary>The save-me offer's coin button and the offer itself; <see cref="gameOverPanel"/> is the results panel.</summary>
     public SceneObject? saveMeBtn { get; private set; }
+
+    private Button? saveMeVideo;
+    private Text? saveMeHint;
     public SceneObject? saveMePanel { get; private set; }
     public SceneObject? gameOverPanel { get; private set; }
 
@@ -56,12 +59,23 @@ public sealed class GameOverPage : Behaviour
     /// <summary>The race overlay whose totals the results read; set when the page is made.</summary>
     public void Init(InGamePage? overlay) => hud = overlay;
 
+    /// <summary>The line under the offer's title: what the offer is, or why the coins did not pay.</summary>
+    public const string OfferHint = "Keep this run going";
+
+    /// <summary>The offer's line after the coins button was pressed without enough coins.</summary>
+    public const string OfferShortOfCoins = "Not enough coins: 100 needed";
+
     /// <summary>Wires the save-me card the results builder made.</summary>
-    public void InitSaveMe(SceneObject panel, SceneObject coinsButton)
+    public void InitSaveMe(SceneObject panel, SceneObject coinsButton, Button? videoButton = null, Text? hint = null)
     {
         saveMePanel = panel;
         saveMeBtn = coinsButton;
+        saveMeVideo = videoButton;
+        saveMeHint = hint;
     }
+
+    /// <summary>The offer's line under its title, as shown.</summary>
+    public string? OfferLine => saveMeHint?.text;
 
     /// <summary>Wires the results card: its panel, the parent of the rows, the total and the doubled total.</summary>
     public void InitResults(SceneObject panel, SceneObject itemsParent, Text total, Text doubled)
@@ -131,7 +145,21 @@ public sealed class GameOverPage : Behaviour
             Shown(saveMePanel, true);
             Shown(gameOverPanel, false);
             HoldClock(true);
-            FocusFirstButton(saveMePanel);
+            if (saveMeHint != null)
+            {
+                saveMeHint.text = OfferHint;
+            }
+
+            // Short of the coins, the focus starts on the video: Enter should not land on a button that cannot pay.
+            if (saveMeVideo != null && !PlayerDataPersistant.Instance.CanAfford(SAVE_ME_COST))
+            {
+                UIManager.Focus(saveMeVideo);
+            }
+            else
+            {
+                FocusFirstButton(saveMePanel);
+            }
+
             return;
         }
 
@@ -243,8 +271,19 @@ public sealed class GameOverPage : Behaviour
     public void OnClickAgainstCoins()
     {
         var data = PlayerDataPersistant.Instance;
-        if (!IsOfferOpen || !data.CanAfford(SAVE_ME_COST))
+        if (!IsOfferOpen)
         {
+            return;
+        }
+
+        if (!data.CanAfford(SAVE_ME_COST))
+        {
+            // Nothing is spent and the race stays over; the player is told why.
+            if (saveMeHint != null)
+            {
+                saveMeHint.text = OfferShortOfCoins;
+            }
+
             return;
         }
 
@@ -331,7 +370,7 @@ public sealed class GameOverPage : Behaviour
     {
         // Keys act on the panel that was already up when the frame began, so one press cannot
         // decline the offer and then also leave the results it opened.
-        if (panelShownFrame >= FrameNow)
+        if (panelShownFrame >= FrameNow || UIManager.CoveredByOverlay)
         {
             return;
         }
@@ -370,7 +409,7 @@ public sealed class GameOverPage : Behaviour
     /// </summary>
     public void OnBack()
     {
-        if (panelShownFrame >= FrameNow)
+        if (panelShownFrame >= FrameNow || UIManager.CoveredByOverlay)
         {
             return;
         }

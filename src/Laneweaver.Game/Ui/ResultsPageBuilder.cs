@@ -58,7 +58,8 @@ internal static class ResultsPageBuilder
         var offer = Label(header, "Offer", Centre, Vector2.Zero, new Vector2(520f, 70f), 44f, TextAnchor.MiddleCenter, Gold);
         offer.text = "CONTINUE?";
         offer.bold = true;
-        Label(card, "Hint", Top, new Vector2(0f, -96f), new Vector2(520f, 34f), 22f, TextAnchor.MiddleCenter, Muted).text = "Keep this run going";
+        var hint = Label(card, "Hint", Top, new Vector2(0f, -96f), new Vector2(520f, 34f), 22f, TextAnchor.MiddleCenter, Muted);
+        hint.text = GameOverPage.OfferHint;
 
         var forCoins = MakeButton(card, "ForCoins", Top, new Vector2(0f, -142f), new Vector2(360f, 68f), "100 COINS", Spend);
         forCoins.onClick.AddListener(results.OnClickAgainstCoins);
@@ -68,7 +69,7 @@ internal static class ResultsPageBuilder
         decline.onClick.AddListener(results.DontContinue);
         Label(card, "Keys", Bottom, new Vector2(0f, 12f), new Vector2(520f, 28f), 18f, TextAnchor.MiddleCenter, Muted).text = "C coins    V video    N no thanks";
 
-        results.InitSaveMe(saveMe, forCoins.SceneObject);
+        results.InitSaveMe(saveMe, forCoins.SceneObject, video, hint);
     }
 
     private static void BuildResultsCard(SceneObject page, GameOverPage results)

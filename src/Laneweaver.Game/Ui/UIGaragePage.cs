@@ -343,7 +343,7 @@ public sealed class UIGaragePage : Behaviour
             }
         }
 
-        if (!UiShowing || (manager?.popupsMan?.IsOpen ?? false))
+        if (!UiShowing || (manager?.popupsMan?.IsOpen ?? false) || UIManager.CoveredByOverlay)
         {
             return;
         }

@@ -63,6 +63,9 @@ public sealed class UIManager : Singleton<UIManager>, IRaceHud, IPlayerCarHud, I
     /// <summary>A short message over the menus ("not there yet").</summary>
     public MenuToast? toast { get; private set; }
 
+    /// <summary>An ad or a games service screen is on top: it takes the keys, and no page's shortcut acts under it.</summary>
+    public static bool CoveredByOverlay => GameServices.Ads.IsShowingAd || GameServices.Games.IsShowingScreen;
+
     private Text[] coinCountText = Array.Empty<Text>();
     /// <summary>The player's name on the top bar.</summary>
     public Text? playerNameText { get; private set; }
@@ -669,8 +672,7 @@ public sealed class UIManager : Singleton<UIManager>, IRaceHud, IPlayerCarHud, I
         // Arrows steer while racing; the menus, the pause popup and the results take them for the focus.
         UiSystem.KeyboardNavigation = !(inGamePage != null && inGamePage.WantsDrivingKeys);
 
-        // An ad or a games service screen on top takes the keys.
-        if (GameServices.Ads.IsShowingAd || GameServices.Games.IsShowingScreen)
+        if (CoveredByOverlay)
         {
             return;
         }

@@ -232,8 +232,12 @@ public class GameOverPageTests : RaceFixture
         Assert.True(Results.saveMePanel!.ActiveSelf);
         Assert.False(Results.gameOverPanel!.ActiveSelf);
         Assert.Equal("100 COINS", Caption(forCoins));
+        Host.Step();
+        Assert.Equal("WatchVideo", UiSystem.Focused?.SceneObject.Name); // short of coins: Enter watches
+        Assert.Equal(GameOverPage.OfferHint, Results.OfferLine);
         forCoins.onClick.Invoke();
         Assert.Equal(99, Data.Coins);
+        Assert.Equal(GameOverPage.OfferShortOfCoins, Results.OfferLine);
         Assert.True(Results.SceneObject.ActiveSelf);
         Assert.True(Results.IsOfferOpen);
         Assert.True(Clock.IsPaused);
@@ -262,6 +266,7 @@ public class GameOverPageTests : RaceFixture
         EndRace(offer: true);
         Host.Step();
         var forCoins = Button("ForCoins");
+        Assert.Same(forCoins, UiSystem.Focused);
 
         switch (how)
         {
@@ -436,6 +441,29 @@ public class GameOverPageTests : RaceFixture
         StartRace(GameMode.Single);
         Assert.False(Results.SceneObject.ActiveSelf);
         Assert.False(Clock.IsPaused);
+    }
+
+    [Fact]
+    public void The_page_keys_do_nothing_under_an_ad_and_work_once_it_closes()
+    {
+        RaceWith(GameMode.Single, distance: 500);
+        EndRace(offer: true);
+        Host.Step();
+        var quits = 0;
+        ui.Manager.QuitToMenu += () => quits++;
+
+        ads.showing = true;
+        Tap(Key.N);
+        Assert.True(Results.IsOfferOpen);
+        Results.ShowGameOver(true);
+        Host.Step();
+        Tap(Key.Q);
+        Assert.Equal(0, quits);
+        Assert.True(Results.SceneObject.ActiveSelf);
+
+        ads.showing = false;
+        Tap(Key.Q);
+        Assert.Equal(1, quits);
     }
 
     [Fact]
@@ -639,6 +667,9 @@ public class GameOverPageTests : RaceFixture
         public readonly List<RewardVideoCallback> requests = new();
         public int interstitials;
         public bool answerAtOnce;
+        public bool showing;
+
+        public bool IsShowingAd => showing;
 
         public void ShowAd() => interstitials++;
 
