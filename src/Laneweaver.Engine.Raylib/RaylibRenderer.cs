@@ -22,6 +22,10 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 {
     private const int MaxVerticesPerPart = 65535;
 
+    // Fog distances no pixel reaches: no fog for the frame, or for a material that ignores it.
+    private const float NoFogStart = 1e9f;
+    private const float NoFogEnd = 2e9f;
+
     private readonly LitProgram plain;
     private readonly LitProgram textured;
     private readonly Texture2D white;
@@ -117,7 +121,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
         if (engineMaterial.IgnoreFog)
         {
-            program.SetFog(1e9f, 2e9f);
+            program.SetFog(NoFogStart, NoFogEnd);
         }
 
         if (engineMaterial.DoubleSided)
@@ -284,8 +288,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     private static Vector3 Scale(EngineColor c, float intensity) => new(c.R * intensity, c.G * intensity, c.B * intensity);
 
-
-    private (float Start, float End) FrameFog() => view.Fog.Enabled ? (view.Fog.Start, view.Fog.End) : (1e9f, 2e9f);
+    private (float Start, float End) FrameFog() => view.Fog.Enabled ? (view.Fog.Start, view.Fog.End) : (NoFogStart, NoFogEnd);
 
     /// <summary>
     /// Fills every pixel the opaque scenery left empty with the sky: the top colour down to the horizon

@@ -22,6 +22,8 @@ public sealed class FitInParent : Behaviour
     private bool wholeLayout;
 
     private UiRect? rect;
+    private Transform? parentTransform;
+    private UiRect? parentRect;
     private Vector2 builtPosition;
     private bool measured;
 
@@ -53,7 +55,14 @@ public sealed class FitInParent : Behaviour
     private void Fit()
     {
         rect ??= GetComponent<UiRect>();
-        var parent = SceneObject.Transform.Parent?.SceneObject.GetComponent<UiRect>();
+        var parentNow = SceneObject.Transform.Parent;
+        if (parentNow != parentTransform)
+        {
+            parentTransform = parentNow;
+            parentRect = parentNow?.SceneObject.GetComponent<UiRect>();
+        }
+
+        var parent = parentRect;
         if (rect == null || parent == null)
         {
             return;
