@@ -85,4 +85,33 @@ internal static class LitShader
     public const string TexturedVertex = "#version 330\n#define TEXTURED\n" + VertexBody;
 
     public const string TexturedFragment = "#version 330\n#define TEXTURED\n" + FragmentBody;
+
+    /// <summary>
+    /// The sky's gradient: the colour each corner is given, blended across the screen, and no texture
+    /// read (raylib's own shader would sample its white texture at every sky pixel).
+    /// </summary>
+    public const string SkyVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec4 vertexColor;
+        uniform mat4 mvp;
+        out vec4 fragColor;
+
+        void main()
+        {
+            fragColor = vertexColor;
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
+    public const string SkyFragment = """
+        #version 330
+        in vec4 fragColor;
+        out vec4 finalColor;
+
+        void main()
+        {
+            finalColor = fragColor;
+        }
+        """;
 }

@@ -28,6 +28,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
     private readonly LitProgram plain;
     private readonly LitProgram textured;
+    private readonly Shader sky;
     private readonly Texture2D white;
     private readonly Texture2D particle;
     private readonly TextureCache textures;
@@ -44,6 +45,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         this.textures = textures;
         plain = new LitProgram(LitShader.Vertex, LitShader.Fragment);
         textured = new LitProgram(LitShader.TexturedVertex, LitShader.TexturedFragment);
+        sky = RL.LoadShaderFromMemory(LitShader.SkyVertex, LitShader.SkyFragment);
         white = textures.White;
         particle = SoftDot();
     }
@@ -255,6 +257,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         RL.UnloadTexture(particle);
         plain.Dispose();
         textured.Dispose();
+        RL.UnloadShader(sky);
     }
 
     /// <summary>A white dot that fades out to its rim: particles read as puffs and sparks, not squares.</summary>
@@ -318,11 +321,22 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.LoadIdentity();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
+        var ownShader = sky.Id != 0 && sky.Id != Rlgl.GetShaderIdDefault();
+        if (ownShader)
+        {
+            Rlgl.SetShader(sky.Id, sky.Locs);
+        }
+
         Rlgl.Begin(DrawMode.Quads);
         SkyBand(1f, horizon, view.SkyTop, view.SkyHorizon);
         SkyBand(horizon, -1f, view.SkyHorizon, view.SkyGround);
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
+        if (ownShader)
+        {
+            Rlgl.SetShader(Rlgl.GetShaderIdDefault(), Rlgl.GetShaderLocsDefault());
+        }
+
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
         Rlgl.MatrixMode(MatrixMode.Projection);
