@@ -125,16 +125,9 @@ public class DuelLobbyTests : RewardFlowFixture
         // Title, DUEL, the garage, the first bet: by keys, as a player comes.
         ToTitle();
         Progress.Coins = 1000;
-        Tap(Key.RightArrow);
-        Tap(Key.DownArrow);
-        Assert.Equal("Duel", FocusedName);
-        Tap(Key.Enter);
-        Tap(Key.Enter);
-        Seconds(0.2f);
+        ToDuelMap();
         Assert.True(Map.SceneObject.ActiveInHierarchy);
-        Tap(Key.Enter);
-        Seconds(0.2f);
-        Assert.Equal("Match", FocusedName);
+        ToDuelLobby();
         Tap(Key.Enter);
         for (var i = 0; i < 400 && !Lobby.player2!.SceneObject.ActiveSelf; i++)
         {

@@ -101,20 +101,13 @@ public sealed class PageFitTests : RewardFlowFixture
         if (page.StartsWith("bets", StringComparison.Ordinal) || page.StartsWith("duel", StringComparison.Ordinal))
         {
             Progress.Coins = 100000;
-            Tap(Key.RightArrow);
-            Tap(Key.DownArrow);
-            Assert.Equal("Duel", FocusedName);
-            Tap(Key.Enter);
-            Tap(Key.Enter);
-            Seconds(0.2f);
+            ToDuelMap();
             if (page == "bets")
             {
                 return new[] { Control("MenuCanvas") };
             }
 
-            Tap(Key.Enter);
-            Seconds(0.2f);
-            Assert.Equal("Match", FocusedName);
+            ToDuelLobby();
             if (page == "duel opponent")
             {
                 Tap(Key.Enter);

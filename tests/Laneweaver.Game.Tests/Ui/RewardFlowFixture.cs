@@ -52,6 +52,29 @@ public abstract class RewardFlowFixture : GameFlowFixture
         Assert.True(Showing(Title));
     }
 
+    /// <summary>
+    /// From the title to the duel's bets map by keys, as a player comes: DUEL (right and down from Play),
+    /// then the garage's NEXT for the car shown.
+    /// </summary>
+    protected void ToDuelMap()
+    {
+        Assert.True(Showing(Title));
+        Tap(Key.RightArrow);
+        Tap(Key.DownArrow);
+        Assert.Equal("Duel", FocusedName);
+        Tap(Key.Enter);
+        Tap(Key.Enter);
+        Seconds(0.2f);
+    }
+
+    /// <summary>The bets map's first bet taken by Enter: the lobby, its FIND OPPONENT focused.</summary>
+    protected void ToDuelLobby()
+    {
+        Tap(Key.Enter);
+        Seconds(0.2f);
+        Assert.Equal("Match", FocusedName);
+    }
+
     /// <summary>The title's SPIN by the keyboard: one step right from Play, then Enter.</summary>
     protected void OpenSpin()
     {
