@@ -29,6 +29,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private readonly LitProgram plain;
     private readonly LitProgram textured;
     private readonly Shader sky;
+    private readonly bool skyShaderBuilt;
     private readonly Texture2D white;
     private readonly Texture2D particle;
     private readonly TextureCache textures;
@@ -46,6 +47,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         plain = new LitProgram(LitShader.Vertex, LitShader.Fragment);
         textured = new LitProgram(LitShader.TexturedVertex, LitShader.TexturedFragment);
         sky = RL.LoadShaderFromMemory(LitShader.SkyVertex, LitShader.SkyFragment);
+        // raylib hands back its default shader when one fails to build; the sky then draws with that.
+        skyShaderBuilt = sky.Id != 0 && sky.Id != Rlgl.GetShaderIdDefault();
         white = textures.White;
         particle = SoftDot();
     }
@@ -321,8 +324,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.LoadIdentity();
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
-        var ownShader = sky.Id != 0 && sky.Id != Rlgl.GetShaderIdDefault();
-        if (ownShader)
+        if (skyShaderBuilt)
         {
             Rlgl.SetShader(sky.Id, sky.Locs);
         }
@@ -332,7 +334,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         SkyBand(horizon, -1f, view.SkyHorizon, view.SkyGround);
         Rlgl.End();
         Rlgl.DrawRenderBatchActive();
-        if (ownShader)
+        if (skyShaderBuilt)
         {
             Rlgl.SetShader(Rlgl.GetShaderIdDefault(), Rlgl.GetShaderLocsDefault());
         }

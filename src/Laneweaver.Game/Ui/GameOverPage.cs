@@ -63,7 +63,7 @@ public sealed class GameOverPage : Behaviour
     public const string OfferHint = "Keep this run going";
 
     /// <summary>The offer's line after the coins button was pressed without enough coins.</summary>
-    public const string OfferShortOfCoins = "Not enough coins: 100 needed";
+    public static readonly string OfferShortOfCoins = "Not enough coins: " + SAVE_ME_COST.ToString(CultureInfo.InvariantCulture) + " needed";
 
     /// <summary>Wires the save-me card the results builder made.</summary>
     public void InitSaveMe(SceneObject panel, SceneObject coinsButton, Button? videoButton = null, Text? hint = null)
