@@ -66,7 +66,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Triangles = 0;
         lastMaterial = null;
         inFrame = true;
-        RL.ClearBackground(RaylibColors.ToRaylib(frame.ClearColor));
+        FrameClear.Clear(RaylibColors.ToRaylib(frame.ClearColor));
         if (!frame.HasCamera)
         {
             return;
