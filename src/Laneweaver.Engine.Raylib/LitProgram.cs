@@ -15,10 +15,9 @@ internal sealed unsafe class LitProgram : IDisposable
     private readonly int locFogColor;
     private readonly int locFogStart;
     private readonly int locFogEnd;
-    private readonly int locUnlit;
     private readonly int locUvOffset;
     private readonly int locUvScale;
-    private readonly int locDoubleSided;
+    private readonly int locClipToView;
     private Raylib_cs.Material material;
 
     public LitProgram(string vertex, string fragment)
@@ -38,19 +37,26 @@ internal sealed unsafe class LitProgram : IDisposable
         locFogColor = RL.GetShaderLocation(shader, "fogColor");
         locFogStart = RL.GetShaderLocation(shader, "fogStart");
         locFogEnd = RL.GetShaderLocation(shader, "fogEnd");
-        locUnlit = RL.GetShaderLocation(shader, "unlit");
         locUvOffset = RL.GetShaderLocation(shader, "uvOffset");
         locUvScale = RL.GetShaderLocation(shader, "uvScale");
-        locDoubleSided = RL.GetShaderLocation(shader, "doubleSided");
+        locClipToView = RL.GetShaderLocation(shader, "clipToView");
         material = RL.LoadMaterialDefault();
         material.Shader = shader;
     }
 
     public ref Raylib_cs.Material Material => ref material;
 
-    /// <summary>The frame's light, ambient light, eye and fog.</summary>
-    public void SetFrame(Vector3 lightDirection, Vector3 lightColor, Vector3 ambient, Vector3 viewPosition, Vector3 fogColor, float fogStart, float fogEnd)
+    /// <summary>The frame whose light, eye and fog the shader was last given (see <see cref="SetFrame"/>).</summary>
+    public int Frame { get; private set; } = -1;
+
+    /// <summary>
+    /// The frame's light, ambient light, eye and fog. <paramref name="clipToView"/> undoes the projection's
+    /// scale of x and y, so that the shader finds a vertex's offset from the eye in clip space.
+    /// </summary>
+    public void SetFrame(int frame, Vector3 lightDirection, Vector3 lightColor, Vector3 ambient, Vector3 viewPosition, Vector2 clipToView, Vector3 fogColor, float fogStart, float fogEnd)
     {
+        Frame = frame;
+        RL.SetShaderValue(shader, locClipToView, &clipToView, ShaderUniformDataType.Vec2);
         RL.SetShaderValue(shader, locLightDirection, &lightDirection, ShaderUniformDataType.Vec3);
         RL.SetShaderValue(shader, locLightColor, &lightColor, ShaderUniformDataType.Vec3);
         RL.SetShaderValue(shader, locAmbient, &ambient, ShaderUniformDataType.Vec3);
@@ -65,13 +71,9 @@ internal sealed unsafe class LitProgram : IDisposable
         RL.SetShaderValue(shader, locFogEnd, &end, ShaderUniformDataType.Float);
     }
 
-    /// <summary>A material's own uniforms: whether light reaches it, whether its faces have two sides, where its texture sits.</summary>
-    public void SetSurface(bool unlit, bool doubleSided, Vector2 offset, Vector2 scale)
+    /// <summary>Where a material's texture sits.</summary>
+    public void SetTexturePlacement(Vector2 offset, Vector2 scale)
     {
-        var u = unlit ? 1f : 0f;
-        var d = doubleSided ? 1f : 0f;
-        RL.SetShaderValue(shader, locUnlit, &u, ShaderUniformDataType.Float);
-        RL.SetShaderValue(shader, locDoubleSided, &d, ShaderUniformDataType.Float);
         RL.SetShaderValue(shader, locUvOffset, &offset, ShaderUniformDataType.Vec2);
         RL.SetShaderValue(shader, locUvScale, &scale, ShaderUniformDataType.Vec2);
     }

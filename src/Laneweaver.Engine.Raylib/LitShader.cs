@@ -4,7 +4,8 @@ namespace Laneweaver.Engine.Raylib;
 /// The shaders of the 3D pass: a directional light, ambient light, vertex colours and linear distance
 /// fog, with an optional texture (offset and tiling). Low-poly meshes carry face normals, so light and fog
 /// are worked out per vertex: on a software rasteriser the pixels are most of a frame's cost, and an
-/// untextured pixel only writes the colour it is handed.
+/// untextured pixel only writes the colour it is handed. Unlit and double-sided surfaces get shaders of
+/// their own (see <see cref="Vertex"/>).
 /// </summary>
 internal static class LitShader
 {
@@ -24,11 +25,10 @@ internal static class LitShader
         uniform vec3 lightColor;
         uniform vec3 ambientColor;
         uniform vec3 viewPosition;
+        uniform vec2 clipToView;
         uniform vec3 fogColor;
         uniform float fogStart;
         uniform float fogEnd;
-        uniform float unlit;
-        uniform float doubleSided;
 
         out vec4 fragColor;
         #ifdef TEXTURED
@@ -38,12 +38,22 @@ internal static class LitShader
 
         void main()
         {
-            vec3 position = vec3(matModel * vec4(vertexPosition, 1.0));
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+            // The projection only scales x and y and carries the view depth in w, so the eye's offset to
+            // the vertex comes back from clip space without a second matrix: fog by distance from the eye.
+            vec3 eye = vec3(gl_Position.xy * clipToView, gl_Position.w);
+            float fog = clamp((fogEnd - length(eye)) / max(fogEnd - fogStart, 0.001), 0.0, 1.0);
+        #ifdef UNLIT
+            vec3 light = vec3(1.0);
+        #else
             vec3 n = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+        #ifdef DOUBLE_SIDED
             // The eye behind a double-sided face's plane sees its back, which is lit from the other side.
-            if (doubleSided > 0.5 && dot(n, viewPosition - position) < 0.0) n = -n;
-            vec3 light = mix(ambientColor + lightColor * max(dot(n, -lightDirection), 0.0), vec3(1.0), unlit);
-            float fog = clamp((fogEnd - length(position - viewPosition)) / max(fogEnd - fogStart, 0.001), 0.0, 1.0);
+            vec3 position = vec3(matModel * vec4(vertexPosition, 1.0));
+            if (dot(n, viewPosition - position) < 0.0) n = -n;
+        #endif
+            vec3 light = ambientColor + lightColor * max(dot(n, -lightDirection), 0.0);
+        #endif
             vec4 albedo = vertexColor * colDiffuse;
         #ifdef TEXTURED
             fragColor = albedo;
@@ -52,7 +62,6 @@ internal static class LitShader
         #else
             fragColor = vec4(mix(fogColor, albedo.rgb * light, fog), albedo.a);
         #endif
-            gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
@@ -78,13 +87,15 @@ internal static class LitShader
         }
         """;
 
-    public const string Vertex = "#version 330\n" + VertexBody;
+    /// <summary>
+    /// The vertex shader for one kind of surface: each kind leaves out what it does not need, because on a
+    /// software rasteriser every vertex pays for every instruction, used or not.
+    /// </summary>
+    public static string Vertex(bool textured, bool unlit, bool doubleSided) =>
+        "#version 330\n" + (textured ? "#define TEXTURED\n" : "") + (unlit ? "#define UNLIT\n" : "")
+        + (doubleSided && !unlit ? "#define DOUBLE_SIDED\n" : "") + VertexBody;
 
-    public const string Fragment = "#version 330\n" + FragmentBody;
-
-    public const string TexturedVertex = "#version 330\n#define TEXTURED\n" + VertexBody;
-
-    public const string TexturedFragment = "#version 330\n#define TEXTURED\n" + FragmentBody;
+    public static string Fragment(bool textured) => "#version 330\n" + (textured ? "#define TEXTURED\n" : "") + FragmentBody;
 
     /// <summary>
     /// The sky's gradient: the colour each corner is given, blended across the screen, and no texture

@@ -26,8 +26,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private const float NoFogStart = 1e9f;
     private const float NoFogEnd = 2e9f;
 
-    private readonly LitProgram plain;
-    private readonly LitProgram textured;
+    // One program per kind of surface (textured or not, unlit or lit, lit on both sides or one).
+    private readonly LitProgram?[] programs = new LitProgram?[8];
     private readonly Shader sky;
     private readonly bool skyShaderBuilt;
     private readonly Texture2D white;
@@ -39,13 +39,25 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private bool skyPending;
     private EngineMaterial? lastMaterial;
     private EngineColor lastColor;
+    private LitProgram? lastProgram;
+    private int frameNumber;
+    private Vector3 frameLightDirection;
+    private Vector3 frameLight;
+    private Vector3 frameAmbient;
+    private Vector3 frameFogColor;
+    private Vector2 frameClipToView;
 
     public RaylibRenderer(TextureCache textures)
     {
         ArgumentNullException.ThrowIfNull(textures);
         this.textures = textures;
-        plain = new LitProgram(LitShader.Vertex, LitShader.Fragment);
-        textured = new LitProgram(LitShader.TexturedVertex, LitShader.TexturedFragment);
+        // Every kind is built now: a machine without OpenGL 3.3 is told at once, and no shader is
+        // compiled in the middle of a race.
+        for (var kind = 0; kind < 8; kind++)
+        {
+            Program((kind & 4) != 0, (kind & 2) != 0, (kind & 1) != 0);
+        }
+
         sky = RL.LoadShaderFromMemory(LitShader.SkyVertex, LitShader.SkyFragment);
         // raylib hands back its default shader when one fails to build; the sky then draws with that.
         skyShaderBuilt = sky.Id != 0 && sky.Id != Rlgl.GetShaderIdDefault();
@@ -62,6 +74,7 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     public void BeginFrame(in RenderView frame)
     {
         view = frame;
+        frameNumber++;
         DrawCalls = 0;
         Triangles = 0;
         lastMaterial = null;
@@ -89,13 +102,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         Rlgl.SetCullFace(0); // 0 culls OpenGL's front (counter-clockwise) faces: our back faces
         // Opaque surfaces overwrite what is behind them: blending them would only read the frame back.
         Rlgl.DisableColorBlend();
-        var light = frame.HasLight ? Scale(frame.LightColor, frame.LightIntensity) : Vector3.Zero;
-        var direction = frame.HasLight ? frame.LightDirection : -Vector3.UnitY;
-        var ambient = Scale(frame.AmbientColor, frame.AmbientIntensity);
-        var fogColor = new Vector3(frame.Fog.Color.R, frame.Fog.Color.G, frame.Fog.Color.B);
-        var (fogStart, fogEnd) = FrameFog();
-        plain.SetFrame(direction, light, ambient, frame.CameraPosition, fogColor, fogStart, fogEnd);
-        textured.SetFrame(direction, light, ambient, frame.CameraPosition, fogColor, fogStart, fogEnd);
+        frameLight = frame.HasLight ? Scale(frame.LightColor, frame.LightIntensity) : Vector3.Zero;
+        frameLightDirection = frame.HasLight ? frame.LightDirection : -Vector3.UnitY;
+        frameAmbient = Scale(frame.AmbientColor, frame.AmbientIntensity);
+        frameFogColor = new Vector3(frame.Fog.Color.R, frame.Fog.Color.G, frame.Fog.Color.B);
+        // The engine's perspective scales view x and y by its first two diagonal terms and nothing else.
+        frameClipToView = new Vector2(1f / projection.M11, 1f / projection.M22);
     }
 
     public void DrawMesh(EngineMesh mesh, EngineMaterial engineMaterial, in Matrix4x4 world)
@@ -111,17 +123,24 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         }
 
         var gpu = Upload(mesh);
-        var program = engineMaterial.Texture == null ? plain : textured;
+        var program = Program(engineMaterial.Texture != null, engineMaterial.Unlit, engineMaterial.DoubleSided);
+        if (program.Frame != frameNumber)
+        {
+            var (fogStart, fogEnd) = FrameFog();
+            program.SetFrame(frameNumber, frameLightDirection, frameLight, frameAmbient, view.CameraPosition, frameClipToView, frameFogColor, fogStart, fogEnd);
+        }
+
         ref var material = ref program.Material;
-        if (!ReferenceEquals(engineMaterial, lastMaterial) || engineMaterial.Color != lastColor)
+        if (!ReferenceEquals(engineMaterial, lastMaterial) || engineMaterial.Color != lastColor || !ReferenceEquals(program, lastProgram))
         {
             // Runs of draws with one material (merged scenery, traffic of one kind) set it once.
             lastMaterial = engineMaterial;
+            lastProgram = program;
             lastColor = engineMaterial.Color;
             var map = material.Maps;
             map[(int)MaterialMapIndex.Albedo].Color = RaylibColors.ToRaylib(engineMaterial.Color);
             map[(int)MaterialMapIndex.Albedo].Texture = engineMaterial.Texture == null ? white : textures.Get(engineMaterial.Texture);
-            program.SetSurface(engineMaterial.Unlit, engineMaterial.DoubleSided, engineMaterial.TextureOffset, engineMaterial.TextureScale);
+            program.SetTexturePlacement(engineMaterial.TextureOffset, engineMaterial.TextureScale);
         }
 
         if (engineMaterial.IgnoreFog)
@@ -258,8 +277,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 
         uploaded.Clear();
         RL.UnloadTexture(particle);
-        plain.Dispose();
-        textured.Dispose();
+        foreach (var program in programs)
+        {
+            program?.Dispose();
+        }
+
         RL.UnloadShader(sky);
     }
 
@@ -288,6 +310,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         RL.UnloadImage(image);
         RL.SetTextureFilter(texture, TextureFilter.Bilinear);
         return texture;
+    }
+
+    private LitProgram Program(bool textured, bool unlit, bool doubleSided)
+    {
+        doubleSided &= !unlit; // without light, both sides of a face look the same
+        var index = (textured ? 4 : 0) | (unlit ? 2 : 0) | (doubleSided ? 1 : 0);
+        return programs[index] ??= new LitProgram(LitShader.Vertex(textured, unlit, doubleSided), LitShader.Fragment(textured));
     }
 
     private static void Vertex(Vector3 v) => Rlgl.Vertex3f(v.X, v.Y, v.Z);
