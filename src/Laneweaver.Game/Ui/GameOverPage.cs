@@ -65,6 +65,9 @@ public sealed class GameOverPage : Behaviour
     /// <summary>The offer's line after the coins button was pressed without enough coins.</summary>
     public static readonly string OfferShortOfCoins = "Not enough coins: " + SAVE_ME_COST.ToString(CultureInfo.InvariantCulture) + " needed";
 
+    /// <summary>The coins button's caption: the price of going on.</summary>
+    public static readonly string OfferForCoins = SAVE_ME_COST.ToString(CultureInfo.InvariantCulture) + " COINS";
+
     /// <summary>Wires the save-me card the results builder made.</summary>
     public void InitSaveMe(SceneObject panel, SceneObject coinsButton, Button? videoButton = null, Text? hint = null)
     {

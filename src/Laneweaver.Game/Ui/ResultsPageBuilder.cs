@@ -61,7 +61,7 @@ internal static class ResultsPageBuilder
         var hint = Label(card, "Hint", Top, new Vector2(0f, -96f), new Vector2(520f, 34f), 22f, TextAnchor.MiddleCenter, Muted);
         hint.text = GameOverPage.OfferHint;
 
-        var forCoins = MakeButton(card, "ForCoins", Top, new Vector2(0f, -142f), new Vector2(360f, 68f), "100 COINS", Spend);
+        var forCoins = MakeButton(card, "ForCoins", Top, new Vector2(0f, -142f), new Vector2(360f, 68f), GameOverPage.OfferForCoins, Spend);
         forCoins.onClick.AddListener(results.OnClickAgainstCoins);
         var video = MakeButton(card, "WatchVideo", Top, new Vector2(0f, -222f), new Vector2(360f, 68f), "WATCH VIDEO", Accent);
         video.onClick.AddListener(results.PlayAd);
