@@ -18,10 +18,7 @@ public sealed class SkyOrderRenderTests
             var sky = new SceneObject("Sky").AddComponent<Sky>();
             sky.TopColor = new Color(0.1f, 0.2f, 0.7f);
             sky.HorizonColor = new Color(0.1f, 0.2f, 0.7f);
-            var camera = new SceneObject("Camera") { Tag = Camera.MainCameraTag };
-            camera.AddComponent<Camera>();
-            camera.Transform.Position = new Vector3(0f, 0f, -10f);
-            camera.Transform.LookAt(new Vector3(0f, 0f, 0f));
+            TestScene.MainCamera(new Vector3(0f, 0f, -10f), Vector3.Zero);
 
             var halves = new Texture("halves", 2, 1) { Smooth = false, Repeat = false };
             halves.SetPixel(0, 0, new Color(0.9f, 0.1f, 0.1f));
@@ -51,10 +48,6 @@ public sealed class SkyOrderRenderTests
         var mesh = new Mesh(name);
         MeshBuilder.AddBox(mesh, Vector3.Zero, new Vector3(4f, 4f, 0.1f), Color.White);
         mesh.Apply();
-        var panel = new SceneObject(name);
-        panel.Transform.Position = center;
-        var renderer = panel.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.Material = material;
+        TestScene.Place(name, mesh, center, material);
     }
 }

@@ -31,10 +31,7 @@ public sealed class SurfaceShaderRenderTests
             // Light travelling the way the camera looks: a face turned to the camera gets all of it.
             var light = new SceneObject("Light").AddComponent<Light>();
             light.Intensity = 0.5f;
-            var camera = new SceneObject("Camera") { Tag = Camera.MainCameraTag };
-            camera.AddComponent<Camera>();
-            camera.Transform.Position = new Vector3(0f, 0f, -10f);
-            camera.Transform.LookAt(Vector3.Zero);
+            TestScene.MainCamera(new Vector3(0f, 0f, -10f), Vector3.Zero);
 
             var lit = new Material("lit", Color.White);
             Panel("front", new Vector3(-3.5f, 1.2f, -5f), towardCamera: true, lit);
@@ -78,10 +75,6 @@ public sealed class SurfaceShaderRenderTests
         }
 
         mesh.Apply();
-        var panel = new SceneObject(name);
-        panel.Transform.Position = center;
-        var renderer = panel.AddComponent<MeshRenderer>();
-        renderer.Mesh = mesh;
-        renderer.Material = material;
+        TestScene.Place(name, mesh, center, material);
     }
 }
