@@ -7,6 +7,7 @@ using Laneweaver.Engine.Timing;
 using Laneweaver.Game.Vehicles;
 using Laneweaver.Game.Core;
 using Laneweaver.Game.Scenes;
+using Laneweaver.Game.Ui;
 
 namespace Laneweaver;
 
@@ -67,6 +68,8 @@ internal static class BenchCommand
         });
         using var backend = RaylibBackend.Install(host, window);
         backend.FrameRateOverride = 0;
+        // The game core applies the stored display settings when it starts; the bench is never paced.
+        DisplaySettings.Override(DisplaySettings.Unlimited, false);
         host.App.QualityLevel = level;
         var setup = new RaceSetup(world, GameMode.FreeRide, 0, Autopilot: true);
         host.Scenes.Register(RaceScene.BuildIndex, "Race", RaceScene.For(setup));
