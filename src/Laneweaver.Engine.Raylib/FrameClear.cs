@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Laneweaver.Engine.Diagnostics;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -18,31 +17,23 @@ internal static unsafe class FrameClear
     private const uint DepthBufferBit = 0x0100;
     private const uint StencilBufferBit = 0x0400;
 
-    private static readonly delegate* unmanaged<uint, void> GlClear = Resolve();
+    private static bool reported;
 
     public static void Clear(Raylib_cs.Color color)
     {
-        if (GlClear == null)
+        if (NativeGl.Clear == null)
         {
+            if (!reported)
+            {
+                reported = true;
+                Log.Info("glClear not found in " + NativeGl.Library + ": frames are cleared by raylib");
+            }
+
             RL.ClearBackground(color);
             return;
         }
 
         Rlgl.ClearColor(color.R, color.G, color.B, color.A);
-        GlClear(ColorBufferBit | DepthBufferBit | StencilBufferBit);
-    }
-
-    private static delegate* unmanaged<uint, void> Resolve()
-    {
-        var library = OperatingSystem.IsWindows() ? "opengl32.dll"
-            : OperatingSystem.IsMacOS() ? "/System/Library/Frameworks/OpenGL.framework/OpenGL"
-            : "libGL.so.1";
-        if (NativeLibrary.TryLoad(library, out var handle) && NativeLibrary.TryGetExport(handle, "glClear", out var clear))
-        {
-            return (delegate* unmanaged<uint, void>)clear;
-        }
-
-        Log.Info("glClear not found in " + library + ": frames are cleared by raylib");
-        return null;
+        NativeGl.Clear(ColorBufferBit | DepthBufferBit | StencilBufferBit);
     }
 }

@@ -24,6 +24,9 @@ public sealed class RaylibBackend : IDisposable
     private readonly RaylibUiRenderer ui;
     private readonly RaylibAudioDevice? audio;
     private int appliedFrameRate = int.MinValue;
+
+    // The next frame's update has run (while the last one was rasterised): its drawing comes next.
+    private bool updatedAhead;
     private bool focused = true;
     private bool minimised;
 
@@ -85,18 +88,30 @@ public sealed class RaylibBackend : IDisposable
             }
 
             RL.BeginDrawing();
-            if (host.Clock is ManualClock manual)
+            if (!updatedAhead)
             {
-                // A fixed clock makes a windowed run repeatable, frame for frame (render tests).
-                manual.Advance(1.0 / 60.0);
+                Update();
             }
 
-            host.RunFrame();
+            host.RunRender();
             ran++;
             if (screenshot != null && frames != null && ran == frames)
             {
                 Rlgl.DrawRenderBatchActive();
                 ScreenshotFailed = !Screenshot.Save(screenshot);
+            }
+
+            // With nothing pacing the frames, the next frame's logic runs while the driver rasterises this
+            // one (a software rasteriser does that on threads of its own): the frame goes out as soon as
+            // the slower of the two is done, one frame later than it would otherwise. With a frame-rate
+            // cap or vsync the frame's work fits its slot anyway, and the input is read just before it.
+            updatedAhead = appliedFrameRate <= 0 && !window.VSync && (frames == null || ran < frames)
+                && !host.App.QuitRequested && !stop.IsCancellationRequested;
+            if (updatedAhead)
+            {
+                Rlgl.DrawRenderBatchActive();
+                NativeGl.Submit();
+                Update();
             }
 
             var present = System.Diagnostics.Stopwatch.GetTimestamp();
@@ -114,6 +129,17 @@ public sealed class RaylibBackend : IDisposable
         }
 
         return ran;
+    }
+
+    private void Update()
+    {
+        if (host.Clock is ManualClock manual)
+        {
+            // A fixed clock makes a windowed run repeatable, frame for frame (render tests).
+            manual.Advance(1.0 / 60.0);
+        }
+
+        host.RunUpdate();
     }
 
     /// <summary>True when the last <see cref="Run"/> was asked for a screenshot and could not write it.</summary>

@@ -21,6 +21,8 @@ namespace Laneweaver.Engine.Raylib;
 public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
 {
     private const int MaxVerticesPerPart = 65535;
+    private const uint GlTriangles = 0x0004;
+    private const uint GlUnsignedShort = 0x1403;
 
     // Fog distances no pixel reaches: no fog for the frame, or for a material that ignores it.
     private const float NoFogStart = 1e9f;
@@ -41,6 +43,12 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     private EngineColor lastColor;
     private LitProgram? lastProgram;
     private int frameNumber;
+
+    // Halfway through a frame's triangles (as many as the last frame had) the draws so far go to the
+    // driver: a software rasteriser draws them on its threads while this one sets up the rest.
+    private int earlySubmitAt = int.MaxValue;
+    private bool submittedEarly;
+
     private Vector3 frameLightDirection;
     private Vector3 frameLight;
     private Vector3 frameAmbient;
@@ -75,6 +83,8 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
     {
         view = frame;
         frameNumber++;
+        earlySubmitAt = Triangles > 0 ? Math.Max(1, Triangles / 2) : int.MaxValue;
+        submittedEarly = false;
         DrawCalls = 0;
         Triangles = 0;
         lastMaterial = null;
@@ -164,9 +174,15 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var transform = Matrix4x4.Transpose(world);
         for (var i = 0; i < gpu.Parts.Length; i++)
         {
-            RL.DrawMesh(gpu.Parts[i], material, transform);
+            DrawPart(gpu.Parts[i], material, transform);
             DrawCalls++;
             Triangles += gpu.Parts[i].TriangleCount;
+        }
+
+        if (!submittedEarly && Triangles >= earlySubmitAt)
+        {
+            submittedEarly = true;
+            NativeGl.Submit();
         }
 
         if (engineMaterial.IsTransparent)
@@ -415,6 +431,60 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         return height * 0.5f;
     }
 
+    /// <summary>
+    /// Draws one uploaded part as raylib's DrawMesh would, but through glDrawRangeElements: told the
+    /// range of vertices a draw uses, and given an index buffer that reaches past the draw's last index
+    /// (every part is uploaded with one unused triangle at its end), a software rasteriser shades the
+    /// part's vertices in one straight run instead of looking each index up in a vertex cache.
+    /// </summary>
+    private static void DrawPart(RlMesh part, Raylib_cs.Material material, Matrix4x4 transform)
+    {
+        if (NativeGl.DrawRangeElements == null)
+        {
+            RL.DrawMesh(part, material, transform);
+            return;
+        }
+
+        var shader = material.Shader;
+        var locations = shader.Locs;
+        Rlgl.EnableShader(shader.Id);
+        var diffuse = material.Maps[(int)MaterialMapIndex.Albedo].Color;
+        var colour = stackalloc float[4] { diffuse.R / 255f, diffuse.G / 255f, diffuse.B / 255f, diffuse.A / 255f };
+        Rlgl.SetUniform(locations[(int)ShaderLocationIndex.ColorDiffuse], colour, (int)ShaderUniformDataType.Vec4, 1);
+        var view = Rlgl.GetMatrixModelview();
+        var projection = Rlgl.GetMatrixProjection();
+        var model = Raymath.MatrixMultiply(transform, Rlgl.GetMatrixTransform());
+        Rlgl.SetUniformMatrix(locations[(int)ShaderLocationIndex.MatrixModel], model);
+        var normalAt = locations[(int)ShaderLocationIndex.MatrixNormal];
+        if (normalAt != -1)
+        {
+            Rlgl.SetUniformMatrix(normalAt, Raymath.MatrixTranspose(Raymath.MatrixInvert(model)));
+        }
+
+        var texture = material.Maps[(int)MaterialMapIndex.Albedo].Texture.Id;
+        if (texture > 0)
+        {
+            var slot = 0;
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.EnableTexture(texture);
+            Rlgl.SetUniform(locations[(int)ShaderLocationIndex.MapAlbedo], &slot, (int)ShaderUniformDataType.Int, 1);
+        }
+
+        Rlgl.EnableVertexArray(part.VaoId);
+        Rlgl.SetUniformMatrix(locations[(int)ShaderLocationIndex.MatrixMvp], Raymath.MatrixMultiply(Raymath.MatrixMultiply(model, view), projection));
+        NativeGl.DrawRangeElements(GlTriangles, 0, (uint)(part.VertexCount - 1), part.TriangleCount * 3, GlUnsignedShort, null);
+        if (texture > 0)
+        {
+            Rlgl.ActiveTextureSlot(0);
+            Rlgl.DisableTexture();
+        }
+
+        Rlgl.DisableVertexArray();
+        Rlgl.DisableVertexBuffer();
+        Rlgl.DisableVertexBufferElement();
+        Rlgl.DisableShader();
+    }
+
     private GpuMesh Upload(EngineMesh mesh)
     {
         // A mesh that outlived an earlier window carries that window's buffers, long gone with its GL
@@ -491,12 +561,13 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
         var m = new RlMesh
         {
             VertexCount = count,
-            TriangleCount = indices.Length / 3,
+            // One unused triangle past the end, see DrawPart.
+            TriangleCount = (indices.Length / 3) + 1,
             Vertices = (float*)RL.MemAlloc((uint)(count * 3 * sizeof(float))),
             Normals = (float*)RL.MemAlloc((uint)(count * 3 * sizeof(float))),
             TexCoords = (float*)RL.MemAlloc((uint)(count * 2 * sizeof(float))),
             Colors = (byte*)RL.MemAlloc((uint)(count * 4)),
-            Indices = (ushort*)RL.MemAlloc((uint)(indices.Length * sizeof(ushort))),
+            Indices = (ushort*)RL.MemAlloc((uint)((indices.Length + 3) * sizeof(ushort))),
         };
         for (var i = 0; i < count; i++)
         {
@@ -526,7 +597,11 @@ public sealed unsafe class RaylibRenderer : IRenderer, IDisposable
             m.Indices[i] = (ushort)indices[i];
         }
 
+        m.Indices[indices.Length] = 0;
+        m.Indices[indices.Length + 1] = 0;
+        m.Indices[indices.Length + 2] = 0;
         RL.UploadMesh(&m, false);
+        m.TriangleCount--;
         return m;
     }
 

@@ -29,11 +29,9 @@ public sealed class FrameStats
 
     internal void BeginFrame() => frameStart = Stopwatch.GetTimestamp();
 
-    internal void BeginRender()
-    {
-        renderStart = Stopwatch.GetTimestamp();
-        LogicMilliseconds = Stopwatch.GetElapsedTime(frameStart, renderStart).TotalMilliseconds;
-    }
+    internal void EndUpdate() => LogicMilliseconds = Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds;
+
+    internal void BeginRender() => renderStart = Stopwatch.GetTimestamp();
 
     internal void EndRender() => SubmitMilliseconds = Stopwatch.GetElapsedTime(renderStart).TotalMilliseconds;
 

@@ -20,6 +20,9 @@ public sealed class EngineHost : IDisposable
     private readonly List<ILogSink> ownSinks = new();
     private bool disposed;
 
+    // An update has run whose frame is not drawn yet.
+    private bool updated;
+
     public EngineHost(EngineOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
@@ -87,7 +90,7 @@ public sealed class EngineHost : IDisposable
 
     public IWindow Window { get; }
 
-    /// <summary>True between the start and the end of <see cref="RunFrame"/>.</summary>
+    /// <summary>True while <see cref="RunUpdate"/> or <see cref="RunRender"/> (the halves of <see cref="RunFrame"/>) runs.</summary>
     public bool InFrame { get; private set; }
 
     public bool IsDisposed => disposed;
@@ -164,13 +167,24 @@ public sealed class EngineHost : IDisposable
     /// </summary>
     public void RunFrame()
     {
-        ObjectDisposedException.ThrowIf(disposed, this);
-        if (InFrame)
+        RunUpdate();
+        RunRender();
+    }
+
+    /// <summary>
+    /// The first half of <see cref="RunFrame"/>: fixed steps with physics, input, start, per-frame
+    /// callbacks, routines and late callbacks. A backend may run it while the previous frame is still
+    /// being rasterised; <see cref="RunRender"/> must follow before the next update.
+    /// </summary>
+    public void RunUpdate()
+    {
+        EnterFrame();
+        if (updated)
         {
-            throw new InvalidOperationException("RunFrame was called from inside a frame.");
+            InFrame = false;
+            throw new InvalidOperationException("RunUpdate was called twice without RunRender.");
         }
 
-        InFrame = true;
         try
         {
             Stats.BeginFrame();
@@ -201,6 +215,28 @@ public sealed class EngineHost : IDisposable
             Runtime.RunUpdates();
             Routines.ResumeAfterUpdate();
             Runtime.RunLateUpdates();
+            Stats.EndUpdate();
+        }
+        finally
+        {
+            updated = true;
+            Time.InFixedStep = false;
+            InFrame = false;
+        }
+    }
+
+    /// <summary>The second half of <see cref="RunFrame"/>: drawing, end-of-frame routines, destruction.</summary>
+    public void RunRender()
+    {
+        EnterFrame();
+        if (!updated)
+        {
+            InFrame = false;
+            throw new InvalidOperationException("RunRender was called without RunUpdate.");
+        }
+
+        try
+        {
             Stats.BeginRender();
             for (var m = 0; m < modules.Count; m++)
             {
@@ -215,9 +251,20 @@ public sealed class EngineHost : IDisposable
         }
         finally
         {
-            Time.InFixedStep = false;
+            updated = false;
             InFrame = false;
         }
+    }
+
+    private void EnterFrame()
+    {
+        ObjectDisposedException.ThrowIf(disposed, this);
+        if (InFrame)
+        {
+            throw new InvalidOperationException("RunFrame was called from inside a frame.");
+        }
+
+        InFrame = true;
     }
 
     /// <summary>Moves a manual clock on by <paramref name="seconds"/> and runs one frame.</summary>
