@@ -87,13 +87,14 @@ internal static class AppCommand
             Recursive = true,
             CustomParser = result => ParseFrameRate(result),
         };
-        var vsync = new Option<bool?>("--vsync")
+        // A bool option would take the next word only when it reads as true or false, never on or off.
+        var vsync = new Option<string?>("--vsync")
         {
             Description = "Vsync for this run: on or off (the stored setting otherwise; on by default).",
             HelpName = "on|off",
             Recursive = true,
-            CustomParser = result => ParseOnOff(result, "--vsync"),
         };
+        vsync.Validators.Add(result => OnOff(result.GetValueOrDefault<string?>(), error => result.AddError("--vsync " + error)));
 
         var ads = new Option<string?>("--ads")
         {
@@ -139,7 +140,7 @@ internal static class AppCommand
             parse.GetValue(adNetwork) ?? Array.Empty<string>(),
             parse.GetValue(recordAudio),
             parse.GetValue(fps),
-            parse.GetValue(vsync));
+            OnOff(parse.GetValue(vsync), _ => { }));
 
         var showcase = new Command("showcase", "A stretch of road that shows every engine service: light, fog, physics, a trigger, particles, sound and a button.");
         showcase.SetAction(parse => Start(Read(parse), "showcase", static host =>
@@ -347,9 +348,13 @@ internal static class AppCommand
         return value;
     }
 
-    private static bool? ParseOnOff(ArgumentResult result, string option)
+    private static bool? OnOff(string? text, Action<string> error)
     {
-        var text = result.Tokens.Count > 0 ? result.Tokens[0].Value : string.Empty;
+        if (text == null)
+        {
+            return null;
+        }
+
         if (string.Equals(text, "on", StringComparison.OrdinalIgnoreCase))
         {
             return true;
@@ -360,7 +365,7 @@ internal static class AppCommand
             return false;
         }
 
-        result.AddError(option + " needs on or off, got '" + text + "'.");
+        error("needs on or off, got '" + text + "'.");
         return null;
     }
 

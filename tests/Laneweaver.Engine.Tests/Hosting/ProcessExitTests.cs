@@ -42,6 +42,8 @@ public sealed class ProcessExitTests : IDisposable
     [InlineData("--screenshot", "", "--frames", "1")]
     [InlineData("--data-dir", "{file}/below", "--headless", "--frames", "1")]
     [InlineData("--screenshot", "--headless", "--frames", "1")]
+    [InlineData("--vsync", "maybe", "--headless", "--frames", "1")]
+    [InlineData("--fps", "fast", "--headless", "--frames", "1")]
     public async Task Bad_input_exits_2_and_makes_nothing(params string[] args)
     {
         var file = Path.Combine(dir, "a-file");
@@ -51,6 +53,17 @@ public sealed class ProcessExitTests : IDisposable
         Assert.Equal(2, run.Code);
         Assert.StartsWith("laneweaver: ", run.Errors, StringComparison.Ordinal);
         Assert.False(Directory.Exists(Path.Combine(dir, "--headless")));
+    }
+
+    [Theory]
+    [InlineData("--fps", "unlimited", "--vsync", "off")]
+    [InlineData("race", "--fps", "144", "--vsync", "ON")]
+    public async Task Frame_rate_and_vsync_for_one_run_are_taken_as_the_help_writes_them(params string[] options)
+    {
+        var run = await RunToEnd(options.Concat(new[] { "--headless", "--frames", "1", "--data-dir", dir }).ToArray());
+
+        Assert.True(run.Code == 0, run.Errors);
+        Assert.Equal(string.Empty, run.Errors);
     }
 
     [Fact]
