@@ -178,13 +178,7 @@ public sealed class EngineHost : IDisposable
     /// </summary>
     public void RunUpdate()
     {
-        EnterFrame();
-        if (updated)
-        {
-            InFrame = false;
-            throw new InvalidOperationException("RunUpdate was called twice without RunRender.");
-        }
-
+        EnterFrame(renderHalf: false);
         try
         {
             Stats.BeginFrame();
@@ -216,10 +210,10 @@ public sealed class EngineHost : IDisposable
             Routines.ResumeAfterUpdate();
             Runtime.RunLateUpdates();
             Stats.EndUpdate();
+            updated = true;
         }
         finally
         {
-            updated = true;
             Time.InFixedStep = false;
             InFrame = false;
         }
@@ -228,13 +222,7 @@ public sealed class EngineHost : IDisposable
     /// <summary>The second half of <see cref="RunFrame"/>: drawing, end-of-frame routines, destruction.</summary>
     public void RunRender()
     {
-        EnterFrame();
-        if (!updated)
-        {
-            InFrame = false;
-            throw new InvalidOperationException("RunRender was called without RunUpdate.");
-        }
-
+        EnterFrame(renderHalf: true);
         try
         {
             Stats.BeginRender();
@@ -256,12 +244,17 @@ public sealed class EngineHost : IDisposable
         }
     }
 
-    private void EnterFrame()
+    private void EnterFrame(bool renderHalf)
     {
         ObjectDisposedException.ThrowIf(disposed, this);
         if (InFrame)
         {
             throw new InvalidOperationException("RunFrame was called from inside a frame.");
+        }
+
+        if (updated != renderHalf)
+        {
+            throw new InvalidOperationException(renderHalf ? "RunRender was called without RunUpdate." : "RunUpdate was called twice without RunRender.");
         }
 
         InFrame = true;

@@ -41,6 +41,34 @@ public sealed class FrameHalvesTests : TestEngine
         Assert.Equal(2, Host.Time.FrameCount);
     }
 
+    [Fact]
+    public void An_update_that_throws_leaves_the_host_ready_for_the_next_frame()
+    {
+        var input = new ThrowingInput();
+        Host.AddModule(input);
+        Host.AddModule(new RenderJournal(journal));
+
+        Assert.Throws<InvalidOperationException>(() => Host.Step());
+        Assert.False(Host.InFrame);
+        Host.Step();
+
+        Assert.Equal(new[] { "render" }, journal);
+        Assert.Equal(2, input.Samples);
+    }
+
+    private sealed class ThrowingInput : IEngineModule
+    {
+        public int Samples { get; private set; }
+
+        public void SampleInput()
+        {
+            if (++Samples == 1)
+            {
+                throw new InvalidOperationException("the device went away");
+            }
+        }
+    }
+
     private sealed class RenderJournal : IEngineModule
     {
         private readonly List<string> journal;
