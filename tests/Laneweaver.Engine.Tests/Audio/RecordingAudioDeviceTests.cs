@@ -2,6 +2,7 @@ using System.Buffers.Binary;
 using System.Numerics;
 using Laneweaver.Engine.Audio;
 using Laneweaver.Engine.Scene;
+using Laneweaver.TestSupport;
 
 namespace Laneweaver.Engine.Tests.Audio;
 
@@ -202,7 +203,7 @@ public sealed class RecordingAudioDeviceTests : TestEngine
 
             sources[1].PlayOneShot(blip, 0.5f);
             Host.Step(60, Frame);
-            var before = GC.GetAllocatedBytesForCurrentThread();
+            using var watch = new AllocationWatch();
             for (var f = 0; f < 600; f++)
             {
                 sources[f % 4].pitch = 0.5f + (f % 20 * 0.1f);
@@ -213,9 +214,10 @@ public sealed class RecordingAudioDeviceTests : TestEngine
                 }
 
                 Host.Step(1, Frame);
+                watch.Frame(f);
             }
 
-            Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
+            Assert.True(watch.End() == 0, watch.Describe());
             Assert.Equal(11 * Rate, device.FramesMixed);
             device.Dispose();
         }

@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Laneweaver.Engine.Scene;
 using Laneweaver.Engine.Ui;
+using Laneweaver.TestSupport;
 
 namespace Laneweaver.Engine.Tests.Ui;
 
@@ -26,11 +27,14 @@ public sealed class BufferedTextTests : UiTest
         Host.Step(10);
         var version = label.Version;
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Host.Step(1_000);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        using var watch = new AllocationWatch();
+        for (var f = 0; f < 1_000; f++)
+        {
+            Host.Step();
+            watch.Frame(f);
+        }
 
-        Assert.Equal(0, allocated);
+        Assert.True(watch.End() == 0, watch.Describe());
         Assert.Equal(version + 1_000, label.Version);
         Assert.Equal("0001010", label.Chars.ToString());
         Assert.Equal("0001010", label.text);

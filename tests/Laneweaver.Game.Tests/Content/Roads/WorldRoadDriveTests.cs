@@ -4,6 +4,7 @@ using Laneweaver.Engine.Scene;
 using Laneweaver.Game.Art.Worlds;
 using Laneweaver.Game.Scenes;
 using Laneweaver.Game.Track;
+using Laneweaver.TestSupport;
 using Xunit.Abstractions;
 
 #pragma warning disable IDE0130 // A namespace ending in .Content would hide Laneweaver.Game.Content from the other test files.
@@ -77,6 +78,7 @@ public sealed class WorldRoadDriveTests
         var nodes = new HashSet<EndlessTrackInternal.BlockNode>(ReferenceEqualityComparer.Instance);
         var counts = new Dictionary<EndlessTrackInternal.BlocksBranch, int>(ReferenceEqualityComparer.Instance);
         var stopwatch = System.Diagnostics.Stopwatch.StartNew();
+        using var watch = new AllocationWatch();
         for (var frame = 1; frame < frames; frame++)
         {
             var ambientBefore = (int)track.worldBlockID;
@@ -84,9 +86,9 @@ public sealed class WorldRoadDriveTests
             var branchesBefore = track.Branches.Count;
             var chainBefore = player.ActiveBranch;
             var pendingBefore = track.AmbientChangePending;
-            var bytesBefore = GC.GetAllocatedBytesForCurrentThread();
+            watch.Begin();
             host.Step(Step);
-            var bytes = GC.GetAllocatedBytesForCurrentThread() - bytesBefore;
+            var bytes = watch.End();
 
             var distance = rig.Distance;
             var pos = player.TrackPos;
@@ -188,7 +190,7 @@ public sealed class WorldRoadDriveTests
                 steadyBytes += bytes;
                 if (bytes > 0)
                 {
-                    output.WriteLine(bytes + " B allocated at " + distance + " m on " + active);
+                    output.WriteLine(bytes + " B allocated at " + distance + " m on " + active + ": " + watch.Describe());
                 }
             }
             else
