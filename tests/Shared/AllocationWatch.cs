@@ -33,10 +33,7 @@ internal sealed class AllocationWatch : IDisposable
         Begin();
     }
 
-    /// <summary>Bytes this thread allocated since <see cref="Begin"/> (up to <see cref="End"/> once called).</summary>
-    public long Bytes => (ended ? endBytes : GC.GetAllocatedBytesForCurrentThread()) - startBytes;
-
-    /// <summary>Starts a stretch: <see cref="Bytes"/> counts from here.</summary>
+    /// <summary>Starts a stretch: what this thread allocates counts from here.</summary>
     public void Begin()
     {
         ended = false;
@@ -50,7 +47,7 @@ internal sealed class AllocationWatch : IDisposable
         lastMark = startBytes;
     }
 
-    /// <summary>Ends the stretch: what runs after it (the test's own checks) is not counted.</summary>
+    /// <summary>Ends the stretch and returns the bytes this thread allocated in it; what runs after (the test's own checks) is not counted.</summary>
     public long End()
     {
         endBytes = GC.GetAllocatedBytesForCurrentThread();
